@@ -1,0 +1,131 @@
+using Lorrowen.Engine.Services;
+
+namespace Lorrowen.Engine.Scenes;
+
+/// <summary>
+/// The one scene of the game: a tree of widgets under <see cref="Root"/> and every component
+/// attached to them, driven by <see cref="Start"/> and <see cref="RunFrame"/>.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<Component> _components = new();
+    private readonly List<(Widget Widget, float SecondsLeft)> _expiring = new();
+    private bool _started;
+
+    public Scene(PlatformServices services)
+    {
+        Services = services;
+        Root = new Widget(this, "Scene");
+    }
+
+    public PlatformServices Services { get; }
+    public Widget Root { get; }
+    public long FrameCount { get; private set; }
+    public IReadOnlyList<Component> Components => _components;
+
+    public Widget CreateWidget(string name, Widget? parent = null) => (parent ?? Root).Add(new Widget(this, name));
+
+    public T CreateWidget<T>(T widget, Widget? parent = null) where T : Widget => (parent ?? Root).Add(widget);
+
+    /// <summary>
+    /// Creates every component, activating each one whose widget is active right after its
+    /// creation, then gives scene start to every active component.
+    /// </summary>
+    public void Start()
+    {
+        if (_started)
+            throw new InvalidOperationException("The scene has already started.");
+        _started = true;
+        SharedRandom.Use(Services.Random);
+        foreach (var component in _components.ToList())
+        {
+            if (component.Stage != ComponentStage.New)
+                continue;
+            component.Create();
+            if (component.Stage == ComponentStage.Created && component.Widget.IsActiveInHierarchy)
+                component.Activate();
+        }
+        StartPendingComponents();
+    }
+
+    /// <summary>
+    /// One frame: work handed over from other threads, then each active component's frame,
+    /// then the removals whose time has come.
+    /// </summary>
+    public void RunFrame()
+    {
+        if (!_started)
+            throw new InvalidOperationException("Start the scene before running frames.");
+        FrameCount++;
+        Services.Clock.BeginFrame();
+        Services.Keyboard.BeginFrame(FrameCount);
+        Services.MainThread.RunPending();
+        StartPendingComponents();
+        foreach (var component in _components.ToList())
+            if (component.IsActive && component.HasStarted)
+                component.Frame();
+        AdvanceExpiries(Services.Clock.DeltaSeconds);
+    }
+
+    public void Remove(Widget widget)
+    {
+        foreach (var node in widget.SelfAndDescendants().ToList())
+        foreach (var component in node.Components)
+        {
+            component.MarkRemoved();
+            _components.Remove(component);
+        }
+        widget.Detach();
+    }
+
+    /// <summary>Removes the widget once the given seconds of frame time have passed.</summary>
+    public void RemoveAfter(Widget widget, float seconds) => _expiring.Add((widget, seconds));
+
+    internal void Register(Component component)
+    {
+        _components.Add(component);
+        if (_started)
+        {
+            component.Create();
+            if (component.Stage == ComponentStage.Created && component.Widget.IsActiveInHierarchy)
+                component.Activate();
+        }
+    }
+
+    internal void OnActivityChanged(Widget changed)
+    {
+        foreach (var node in changed.SelfAndDescendants().ToList())
+        foreach (var component in node.Components.ToList())
+        {
+            var shouldBeActive = node.IsActiveInHierarchy;
+            if (shouldBeActive && component.Stage is ComponentStage.Created or ComponentStage.Inactive)
+                component.Activate();
+            else if (!shouldBeActive && component.Stage == ComponentStage.Active)
+                component.Deactivate();
+        }
+    }
+
+    private void StartPendingComponents()
+    {
+        foreach (var component in _components.ToList())
+            if (component.IsActive && !component.HasStarted)
+                component.Start();
+    }
+
+    private void AdvanceExpiries(float seconds)
+    {
+        for (var i = _expiring.Count - 1; i >= 0; i--)
+        {
+            var (widget, left) = _expiring[i];
+            left -= seconds;
+            if (left > 0f && !widget.IsRemoved)
+            {
+                _expiring[i] = (widget, left);
+                continue;
+            }
+            _expiring.RemoveAt(i);
+            if (!widget.IsRemoved)
+                Remove(widget);
+        }
+    }
+}

@@ -1,0 +1,18 @@
+namespace Lorrowen.Engine.Services;
+
+/// <summary>The seconds that passed between the previous frame and this one.</summary>
+public interface IFrameClock
+{
+    float DeltaSeconds { get; }
+
+    /// <summary>Called by the scene once at the start of every frame.</summary>
+    void BeginFrame();
+}
+
+/// <summary>A clock on which every frame lasts the same time, whatever the wall clock says.</summary>
+public sealed class FixedStepClock(float secondsPerFrame) : IFrameClock
+{
+    public float DeltaSeconds { get; set; } = secondsPerFrame;
+
+    public void BeginFrame() { }
+}

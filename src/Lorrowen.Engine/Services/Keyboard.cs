@@ -1,0 +1,38 @@
+namespace Lorrowen.Engine.Services;
+
+public enum Key
+{
+    U,
+    Y,
+    R,
+    T,
+    F11,
+}
+
+/// <summary>Which keys went down during the current frame.</summary>
+public interface IKeyboard
+{
+    /// <summary>Called by the scene at the start of every frame, which are counted from 1.</summary>
+    void BeginFrame(long frame);
+
+    bool WentDown(Key key);
+}
+
+/// <summary>A keyboard that reports each scripted key as gone down in the frame given for it.</summary>
+public sealed class ScriptedKeyboard : IKeyboard
+{
+    private readonly Dictionary<long, HashSet<Key>> _presses = new();
+    private long _frame;
+
+    public ScriptedKeyboard Press(Key key, long frame)
+    {
+        if (!_presses.TryGetValue(frame, out var keys))
+            _presses[frame] = keys = new HashSet<Key>();
+        keys.Add(key);
+        return this;
+    }
+
+    public void BeginFrame(long frame) => _frame = frame;
+
+    public bool WentDown(Key key) => _presses.TryGetValue(_frame, out var keys) && keys.Contains(key);
+}

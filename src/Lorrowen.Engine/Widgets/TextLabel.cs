@@ -1,0 +1,23 @@
+using Lorrowen.Engine.Scenes;
+
+namespace Lorrowen.Engine.Widgets;
+
+/// <summary>A label whose text may hold bold and colour tags, drawn with word wrap.</summary>
+public class TextLabel : Widget
+{
+    public TextLabel(Scene scene, string name) : base(scene, name) { }
+
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 18f;
+    public Rgba Color { get; set; } = Rgba.White;
+    public TextAlignment Alignment { get; set; } = TextAlignment.Left;
+
+    /// <summary>Whether the view keeps the newest (last) lines in sight when the text overflows.</summary>
+    public bool FollowsEnd { get; set; }
+}
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+}

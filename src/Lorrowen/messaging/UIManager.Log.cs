@@ -1,0 +1,78 @@
+using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Services;
+using Lorrowen.Engine.Widgets;
+using Lorrowen.State;
+
+namespace Lorrowen.Messaging;
+
+/// <summary>
+/// The main screen's presenter. This part keeps the activity log: it stores every narrated line in
+/// the character's record, bounds it, and redraws the log label.
+/// </summary>
+public sealed partial class UIManager : Component
+{
+    private const string TruncatedMarker = "... truncated";
+
+    public TextLabel? TextBody;
+    private string _messages = "";
+
+    protected override void OnActivated()
+    {
+        Events.ShowActivity += OnShowActivity;
+        Events.ClearActivity += OnClearActivity;
+        Events.SetMenu += OnSetMenu;
+        Events.NewPlayer += OnNewPlayer;
+    }
+
+    protected override void OnDeactivated()
+    {
+        Events.ShowActivity -= OnShowActivity;
+        Events.ClearActivity -= OnClearActivity;
+        Events.SetMenu -= OnSetMenu;
+        Events.NewPlayer -= OnNewPlayer;
+    }
+
+    protected override void OnSceneStart() => RefreshMessages();
+
+    protected override void OnFrame()
+    {
+        if (Services.Keyboard.WentDown(Key.Y))
+            Events.InvokeShowActivity("decided to test the activity.", true);
+    }
+
+    public void OnShowActivity(string activity)
+    {
+        var loader = DataLoader.Inst!;
+        var messages = loader.UData.RPGMessages;
+        if (messages.Count > loader.SData.MaxMessages)
+        {
+            messages.RemoveAt(0);
+            messages.RemoveAt(0);
+            messages.Insert(0, TruncatedMarker);
+        }
+        messages.Add(activity);
+        loader.SaveData();
+        RefreshMessages();
+    }
+
+    public void OnClearActivity()
+    {
+        DataLoader.Inst!.UData.RPGMessages.Clear();
+        DataLoader.Inst.SaveData();
+        SetLogText("");
+    }
+
+    public void OnNewPlayer() => RefreshMessages();
+
+    private void RefreshMessages()
+    {
+        _messages = string.Concat(DataLoader.Inst!.UData.RPGMessages.Select(line => line + "\r\n"));
+        SetLogText(_messages);
+    }
+
+    private void SetLogText(string text)
+    {
+        if (TextBody != null)
+            TextBody.Text = text;
+    }
+}

@@ -1,0 +1,170 @@
+using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Services;
+using Lorrowen.Messaging;
+using Lorrowen.State;
+
+namespace Lorrowen.Sim;
+
+/// <summary>
+/// The simulation: turns frame time into whole steps, counts activities down and picks the next
+/// activity by the character's selection weights.
+/// </summary>
+public sealed partial class GameEvents : Component
+{
+    private const int MaxStepsPerFrame = 50;
+
+    private static DataLoader Loader => DataLoader.Inst ?? throw new InvalidOperationException("No DataLoader in the scene.");
+    private static User CurrentUser => Loader.UData;
+    private static CharacterStats Stats => Loader.UData.Stats;
+
+    protected override void OnFrame()
+    {
+        if (Services.Keyboard.WentDown(Key.U))
+            GenerateNewCharacter();
+        RunEvents();
+    }
+
+    public void RunEvents()
+    {
+        var session = Loader.SData;
+        CheckEndOfGame(session);
+
+        var stats = Stats;
+        stats.ManaPotions = Clamp(stats.ManaPotions, 0, session.MaxPotions);
+        stats.HealPotions = Clamp(stats.HealPotions, 0, session.MaxPotions);
+        if (stats.XP < 0)
+            stats.XP = 0;
+
+        var factor = session.DoubleSpeed ? 2.0f : 1.0f;
+        var user = CurrentUser;
+        user.Timer += factor * (Services.Clock.DeltaSeconds * session.Speed);
+        if (user.Timer < 1.0f)
+            return;
+
+        var counter = MaxStepsPerFrame;
+        while (counter != 0 && CurrentUser.Timer > 1.0f)
+        {
+            counter--;
+            if (counter == 0)
+                Services.Log.Warning("Reached max loops at " + Loader.SData.Speed.ToText());
+            user = CurrentUser;
+            user.CurWait--;
+            user.Timer -= 1.0f;
+            Loader.SaveData();
+            if (user.CurWait == 1)
+                ProcessCompletionEvents();
+            else
+                ProcessAdditiveEvents();
+        }
+    }
+
+    private static void CheckEndOfGame(Session session)
+    {
+        if (session.BeatGame || session.Speed < 1000f || session.Classes < 7)
+            return;
+        Events.InvokeShowDialog("Congrats!  You have beat the game and mastered <b>EVERYTHING</b> in LORROWEN 2!",
+            Enums.DialogTypes.Dialog, Enums.DialogPurpose.OK, "COOL!", "");
+        session.BeatGame = true;
+        Loader.WriteSession();
+    }
+
+    /// <summary>The step that ends an activity: level-up, death or the next activity.</summary>
+    public void ProcessCompletionEvents()
+    {
+        Events.InvokeShowActivity("", false);
+        var r = SharedRandom.Range(0, Stats.GetChances() + 1);
+        var user = CurrentUser;
+        user.MaxWait = 10;
+        user.CurWait = user.MaxWait;
+
+        var leveledUp = false;
+        if (Stats.XP > Stats.XPNext)
+        {
+            Stats.XPLast = Stats.XPNext;
+            user.GameMode = Enums.GameModes.LevelUp;
+            LevelUp();
+            leveledUp = true;
+        }
+        if (Stats.HPCur <= 0)
+        {
+            CurrentUser.GameMode = Enums.GameModes.Death;
+            Death();
+            return;
+        }
+        if (!leveledUp)
+            ChooseActivity(r);
+    }
+
+    private void ChooseActivity(int r)
+    {
+        var stats = Stats;
+        var x = r;
+        foreach (var (weight, mode, start) in Activities())
+        {
+            x -= weight(stats);
+            if (x > 0)
+                continue;
+            CurrentUser.GameMode = mode;
+            start();
+            return;
+        }
+    }
+
+    private IEnumerable<(Func<CharacterStats, int> Weight, Enums.GameModes Mode, Action Start)> Activities()
+    {
+        yield return (s => s.ChanceFight, Enums.GameModes.Fight, Fighting);
+        yield return (s => s.ChanceHeal, Enums.GameModes.Heal, () => { HealingMana(); HealingHealth(); });
+        yield return (s => s.ChanceCamp, Enums.GameModes.Camp, Camping);
+        yield return (s => s.ChanceQuest, Enums.GameModes.Quest, Questing);
+        yield return (s => s.ChanceSteal, Enums.GameModes.Steal, Stealing);
+        yield return (s => s.ChanceTrain, Enums.GameModes.Train, Training);
+        yield return (s => s.ChanceHeal, Enums.GameModes.Heal, HelpingOthers);
+        yield return (s => s.ChanceExplore, Enums.GameModes.Explore, Exploring);
+        yield return (s => s.ChanceShop, Enums.GameModes.Shop, SellingLoot);
+    }
+
+    /// <summary>A step inside an activity: the few fixed moments at which fights, quests, thefts and shopping act.</summary>
+    public void ProcessAdditiveEvents()
+    {
+        switch (CurrentUser.GameMode)
+        {
+            case Enums.GameModes.Fight:
+                if (CurrentUser.CurWait >= 11)
+                    FightingIncremental();
+                if (CurrentUser.CurWait == 10)
+                    FightingCompleted();
+                break;
+            case Enums.GameModes.Quest:
+                if (CurrentUser.CurWait == 10)
+                    QuestingCompleted();
+                break;
+            case Enums.GameModes.Steal:
+                if (CurrentUser.CurWait == 10)
+                    StealingCompleted();
+                break;
+            case Enums.GameModes.Shop:
+                Shopping();
+                break;
+        }
+    }
+
+    private void Shopping()
+    {
+        if (CurrentUser.CurWait == 20)
+        {
+            Events.InvokeShowActivity("is shopping for weapons.", true);
+            BuyWeapon();
+        }
+        if (CurrentUser.CurWait != 10)
+            return;
+        Events.InvokeShowActivity("is shopping for potions.", true);
+        var limit = Loader.SData.MaxPotions;
+        if (Stats.HealPotions < limit)
+            BuyPotions(false);
+        if (Stats.ManaPotions < limit)
+            BuyPotions(true);
+    }
+
+    // Checks the lower end first, so a limit below zero (from a damaged store) cannot throw.
+    private static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
+}

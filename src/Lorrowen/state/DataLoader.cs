@@ -1,0 +1,57 @@
+using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Services;
+
+namespace Lorrowen.State;
+
+/// <summary>
+/// The owner of the game state for the life of the app: the current character, kept in the save
+/// file, and the session settings, kept in the preference store.
+/// </summary>
+public sealed partial class DataLoader : Component
+{
+    public static DataLoader? Inst;
+
+    public User UData = new();
+    public Session SData = new();
+    private bool _dirtyLocalFile;
+    private bool _saving;
+    private bool _loading;
+    private bool _warned;
+    public bool InitComplete;
+    public string Path = "";
+    public bool AutoLoad = true;
+    public Widget? BackgroundMusic;
+    public IAudioMixer? Mixer;
+
+    /// <summary>Whether a write of the save file is pending.</summary>
+    public bool IsSavePending => _dirtyLocalFile;
+
+    private IPlatformLog Log => Services.Log;
+
+    protected override void OnCreated()
+    {
+        if (Inst != null && Inst != this)
+        {
+            Scene.Remove(Widget);
+            return;
+        }
+        Inst = this;
+        Widget.MarkSurvivesSceneChange();
+        if (AutoLoad)
+            Init();
+        GetSession();
+        SetAudioLevels();
+    }
+
+    protected override void OnFrame()
+    {
+        if (_dirtyLocalFile)
+            TrySave();
+    }
+
+    /// <summary>Asks for the save file to be rewritten at the next per-frame check.</summary>
+    public void SaveData() => _dirtyLocalFile = true;
+
+    /// <summary>Forgets the single instance, so a test can build a fresh scene.</summary>
+    internal static void ResetInstance() => Inst = null;
+}
