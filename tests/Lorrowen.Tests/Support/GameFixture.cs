@@ -1,0 +1,81 @@
+using Lorrowen.Engine.Services;
+using Lorrowen.Messaging;
+using Lorrowen.SceneSetup;
+using Lorrowen.State;
+
+namespace Lorrowen.Tests.Support;
+
+/// <summary>Tests that touch the game's singletons and the static bus run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameCollection
+{
+    public const string Name = "Game";
+}
+
+/// <summary>
+/// A fresh game scene on headless services, in a temporary data directory of its own, with a
+/// scripted random source and keyboard. Disposing it drops the singletons and the subscribers.
+/// </summary>
+public sealed class GameFixture : IDisposable
+{
+    public GameFixture(float secondsPerFrame = 1f, IPreferenceStore? preferences = null, string? dataDirectory = null)
+    {
+        ResetStatics();
+        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("lorrowen-test-").FullName;
+        Services = PlatformServices.Headless(DataDirectory, secondsPerFrame, log: Log, preferences: preferences ?? Preferences,
+            keyboard: Keyboard, random: Random);
+        Game = GameScene.Build(Services);
+    }
+
+    public string DataDirectory { get; }
+    public ScriptedRandomSource Random { get; } = new();
+    public ScriptedKeyboard Keyboard { get; } = new();
+    public CapturingLog Log { get; } = new();
+    public MemoryPreferenceStore Preferences { get; } = new();
+    public PlatformServices Services { get; }
+    public GameScene Game { get; }
+
+    public DataLoader Loader => Game.DataLoader;
+    public User User => Game.DataLoader.UData;
+    public Session Session => Game.DataLoader.SData;
+    public FixedStepClock Clock => (FixedStepClock)Services.Clock;
+
+    public GameFixture Start()
+    {
+        Game.Scene.Start();
+        return this;
+    }
+
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count; i++)
+            Game.Scene.RunFrame();
+    }
+
+    /// <summary>Every narrated line delivered from now on.</summary>
+    public List<string> CaptureActivity()
+    {
+        var lines = new List<string>();
+        Events.ShowActivity += lines.Add;
+        return lines;
+    }
+
+    public void Dispose()
+    {
+        ResetStatics();
+        try
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static void ResetStatics()
+    {
+        Events.ClearAllSubscribers();
+        DataLoader.ResetInstance();
+        SharedRandom.Use(new SeededRandomSource(0));
+    }
+}
