@@ -64,9 +64,14 @@ public class Widget
             Scene.OnActivityChanged(this);
     }
 
-    public void MarkSurvivesSceneChange() => Root.SurvivesSceneChange = true;
-
-    public Widget Root => Parent?.Root ?? this;
+    /// <summary>Marks the topmost widget of this one's hierarchy, just below the scene's root, to outlive scene changes.</summary>
+    public void MarkSurvivesSceneChange()
+    {
+        var top = this;
+        while (top.Parent?.Parent != null)
+            top = top.Parent;
+        top.SurvivesSceneChange = true;
+    }
 
     public IEnumerable<Widget> SelfAndDescendants()
     {

@@ -1,0 +1,28 @@
+using Lorrowen.Messaging;
+
+namespace Lorrowen.Tests.Messaging;
+
+public class FormatTextTests
+{
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("plain text", "plain text")]
+    [InlineData("<b>kept</b> <x>", "<b>kept</b> <x>")]
+    [InlineData("<N>upper</N>", "<N>upper</N>")]
+    [InlineData("<d>a</d>", "<b><color='FFFFFF'>a</color></b>")]
+    [InlineData("<l>Level 2</l>!", "<b><color='f3f333'>Level 2</color></b>!")]
+    [InlineData("<s>[HEAL]</s>", "<b><color='#ff9933'>[HEAL]</color></b>")]
+    [InlineData("<n>A</n> and <n>B</n>", "<b><color='#ff3333'>A</color></b> and <b><color='#ff3333'>B</color></b>")]
+    [InlineData("<i>+5</i>", "<b><color='#33ff33'>+5</color></b>")]
+    [InlineData("<c>Sword</c>", "<b><color='#3333ff'>Sword</color></b>")]
+    public void Log_conversion_gives_each_tag_its_colour(string message, string expected) =>
+        Assert.Equal(expected, Utils.FormatText(message));
+
+    [Theory]
+    [InlineData("<n>Ada</n>")]
+    [InlineData("<i>Ada</i>")]
+    [InlineData("<d>Ada</d>")]
+    [InlineData("<c>Ada</c>")]
+    public void Stat_conversion_draws_every_tag_in_the_same_grey(string message) =>
+        Assert.Equal("<b><color='C8C8C8'>Ada</color></b>", Utils.FormatTextStats(message));
+}
