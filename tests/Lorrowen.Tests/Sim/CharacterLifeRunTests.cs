@@ -35,6 +35,6 @@ public sealed class CharacterLifeRunTests
         Assert.All(narrated, text => Assert.Contains(lines, line => line.StartsWith(name + text, StringComparison.Ordinal)));
         Assert.True(game.User.Stats.Level >= 5, $"level {game.User.Stats.Level}");
         Assert.True(game.User.Stats.HealPotions <= game.Session.MaxPotions);
-        Assert.True(game.User.RPGMessages.Count <= game.Session.MaxMessages + 2);
+        Assert.True(game.User.RPGMessages.Count <= game.Session.MaxMessages + 1);
     }
 }
