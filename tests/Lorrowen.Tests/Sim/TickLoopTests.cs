@@ -178,6 +178,38 @@ public sealed class TickLoopTests : IDisposable
     }
 
     [Fact]
+    public void A_level_up_refills_hit_points_so_the_same_step_is_no_death()
+    {
+        var stats = _game.User.Stats;
+        GiveWarriorWeights(stats);
+        (stats.Level, stats.HPLvl, stats.HPCur, stats.XP) = (1, 1.3f, 0, 1201);
+
+        _game.Game.GameEvents.ProcessCompletionEvents();
+
+        Assert.Equal(Enums.GameModes.LevelUp, _game.User.GameMode);
+        Assert.True(stats.HPCur > 0);
+    }
+
+    [Theory]
+    [InlineData(51, "checked, but doesn't need to refresh thier MP.")]
+    [InlineData(60, "checked, but doesn't need to refresh thier MP.")]
+    [InlineData(101, "is helping others")]
+    [InlineData(110, "is helping others")]
+    public void Both_rows_weighted_by_healing_are_recorded_as_healing(int r, string lineStart)
+    {
+        GiveWarriorWeights(_game.User.Stats);
+        _game.User.Stats.MPCur = _game.User.Stats.MPMax;
+        _game.User.PlayerName = "Ada";
+        var lines = _game.CaptureActivity();
+        _game.Random.Ints(r);
+
+        _game.Game.GameEvents.ProcessCompletionEvents();
+
+        Assert.Equal(Enums.GameModes.Heal, _game.User.GameMode);
+        Assert.StartsWith("<b><color='#ff3333'>Ada</color></b> " + lineStart, lines[1]);
+    }
+
+    [Fact]
     public void The_completion_step_comes_when_the_wait_reaches_one()
     {
         GiveWarriorWeights(_game.User.Stats);
