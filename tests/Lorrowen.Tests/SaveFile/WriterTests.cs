@@ -40,6 +40,27 @@ public class WriterTests
     }
 
     [Fact]
+    public void Every_value_of_every_stored_enumeration_reads_back()
+    {
+        var modes = Enum.GetValues<Enums.GameModes>();
+        var classes = Enum.GetValues<Enums.Classes>();
+        var genders = Enum.GetValues<Enums.Genders>();
+        var weapons = Enum.GetValues<Enums.WeaponTypes>();
+        for (int i = 0; i < weapons.Length; i++)
+        {
+            var user = new User
+            {
+                GameMode = modes[i % modes.Length],
+                Class = classes[i % classes.Length],
+                Gender = genders[i % genders.Length],
+                Weapon = { WeaponType = weapons[i] },
+            };
+
+            SaveFileSamples.AssertSame(user, UserSaveFormat.Read(SaveFileSamples.Bytes(user)));
+        }
+    }
+
+    [Fact]
     public void The_records_come_in_the_order_of_the_save_file()
     {
         var user = SaveFileSamples.FullCharacter(3);
