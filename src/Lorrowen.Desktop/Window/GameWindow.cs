@@ -15,7 +15,7 @@ public sealed class GameWindow : IDisposable
     private const int FallbackFramesPerSecond = 60;
 
     private readonly RaylibKeyboard _keyboard = new();
-    private readonly FramePacer _pacer;
+    private readonly DrawPacer _pacer;
     private readonly SceneRenderer _renderer;
     private readonly ButtonPointer _pointer = new();
     private Scene? _lastDrawn;
@@ -23,7 +23,7 @@ public sealed class GameWindow : IDisposable
 
     private GameWindow(int framesPerSecond)
     {
-        _pacer = new FramePacer(framesPerSecond);
+        _pacer = new DrawPacer(framesPerSecond);
         _renderer = new SceneRenderer(new FontCache(FontCache.DefaultDirectory()));
     }
 

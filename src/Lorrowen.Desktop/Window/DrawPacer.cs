@@ -7,7 +7,7 @@ namespace Lorrowen.Desktop.Window;
 /// A frame that is not drawn still polls input and waits out its share of time, so the loop keeps
 /// its pace (swapping buffers is what paces a drawn frame).
 /// </summary>
-internal sealed class FramePacer(int framesPerSecond)
+internal sealed class DrawPacer(int framesPerSecond)
 {
     private const int UnfocusedDrawInterval = 4;
 
