@@ -42,15 +42,16 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             return ExitCodes.AlreadyRunning;
         }
         using (claim)
-            return options.Headless ? RunHeadless(directory) : RunInWindow(directory);
+        using (var log = new FileLog(Path.Combine(directory, LogFileName)))
+            return options.Headless ? RunHeadless(directory, log) : RunInWindow(directory, log);
     }
 
-    private int RunHeadless(string directory)
+    private int RunHeadless(string directory, IPlatformLog log)
     {
         var keyboard = new ScriptedKeyboard();
         foreach (var press in options.Presses)
             keyboard.Press(press.Key, press.Frame);
-        var services = BuildServices(directory, keyboard);
+        var services = BuildServices(directory, keyboard, log);
         var game = GameScene.Build(services);
         game.Scene.CreateWidget("HeadlessOutput").AddComponent(new ConsoleNarrator(console.Out, console.OutIsTerminal));
 
@@ -68,10 +69,10 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         return ShutDown(game, services);
     }
 
-    private int RunInWindow(string directory)
+    private int RunInWindow(string directory, IPlatformLog log)
     {
         using var window = GameWindow.Open(options.Width, options.Height, options.Fullscreen);
-        var services = BuildServices(directory, window.Keyboard);
+        var services = BuildServices(directory, window.Keyboard, log);
         var game = GameScene.Build(services);
 
         game.Scene.Start();
@@ -95,9 +96,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     private bool ShouldStop(Scene scene) =>
         stop.IsCancellationRequested || (options.Frames is { } frames && scene.FrameCount >= frames);
 
-    private PlatformServices BuildServices(string directory, IKeyboard keyboard)
+    private PlatformServices BuildServices(string directory, IKeyboard keyboard, IPlatformLog log)
     {
-        var log = new FileLog(Path.Combine(directory, LogFileName));
         var seed = options.Seed ?? Random.Shared.Next();
         log.Info($"Lorrowen started with random seed {seed}.");
         return new PlatformServices

@@ -1,3 +1,4 @@
+using Lorrowen.Engine.Services;
 using Lorrowen.State;
 
 namespace Lorrowen.Desktop.StateDump;
@@ -8,21 +9,8 @@ public static class StateDumpFile
     public static void Write(string path, User user, Session session)
     {
         var bytes = StateJson.Serialize(user, session);
-        // Beside the target, so the rename stays on one file system and replaces it in one step.
-        var temporary = path + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            File.Delete(temporary);
-            throw;
-        }
+        using var replacement = FileReplacement.Begin(path);
+        replacement.Stream.Write(bytes);
+        replacement.Commit(flushToDisk: true);
     }
 }
