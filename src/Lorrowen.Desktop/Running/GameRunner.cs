@@ -43,7 +43,18 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         }
         using (claim)
         using (var log = new FileLog(Path.Combine(directory, LogFileName)))
-            return options.Headless ? RunHeadless(directory, log) : RunInWindow(directory, log);
+        {
+            try
+            {
+                return options.Headless ? RunHeadless(directory, log) : RunInWindow(directory, log);
+            }
+            catch (Exception e)
+            {
+                // The console may be gone by the time someone asks why the game stopped; the log stays.
+                log.Error("Lorrowen stopped on an unexpected error: " + e);
+                throw;
+            }
+        }
     }
 
     private int RunHeadless(string directory, IPlatformLog log)
