@@ -43,7 +43,6 @@ internal struct StreamObject
     public bool IsSingleDimension;
     public int FirstValue;
     public int ValueCount;
-    public bool Built;
 }
 
 /// <summary>The description of a class, shared by every ClassWithId record that names it.</summary>

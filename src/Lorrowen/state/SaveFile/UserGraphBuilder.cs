@@ -8,7 +8,8 @@ namespace Lorrowen.State.SaveFile;
 /// Builds the game's records from a parsed stream, starting at the root. Only the game's own classes are
 /// made, each from a record of its own class name; members are found by name, unknown ones are left alone,
 /// and a known member of the wrong type makes the file unreadable. Members the stream lacks keep the
-/// values a new record starts with.
+/// values a new record starts with. Every record of the graph is reached from a member of another class
+/// and checked for its class name, so a reference cycle or a record shared by two members cannot pass.
 /// </summary>
 internal readonly ref struct UserGraphBuilder
 {
@@ -137,9 +138,6 @@ internal readonly ref struct UserGraphBuilder
         ref var array = ref _tables.Objects[items];
         if (array.Kind != ObjectKind.Array || array.ElementType != BinaryType.String || !array.IsSingleDimension)
             throw Unreadable.Because("the log's lines are not an array of strings");
-        if (array.Built)
-            throw Unreadable.Because("the log's array is used twice");
-        array.Built = true;
         if (size > array.Length)
             throw Unreadable.Because($"the log counts {size} lines in an array of {array.Length}");
 
@@ -180,15 +178,12 @@ internal readonly ref struct UserGraphBuilder
         return result;
     }
 
-    /// <summary>The class object at <paramref name="index"/>, checked for its name and marked as taken.</summary>
+    /// <summary>The class object at <paramref name="index"/>, checked for its class name.</summary>
     private int ClassObject(int index, byte[]? name, string what)
     {
         ref var record = ref _tables.Objects[index];
         if (record.Kind != ObjectKind.Class || (name is not null && !ClassName(record.Shape).SequenceEqual(name)))
             throw Unreadable.Because($"the {what} is a record of another kind");
-        if (record.Built)
-            throw Unreadable.Because($"the {what} is reached twice");
-        record.Built = true;
         return index;
     }
 
@@ -202,7 +197,9 @@ internal readonly ref struct UserGraphBuilder
     {
         if (value.Kind == ValueKind.Null)
             return null;
-        ref var record = ref _tables.Objects[Target(value)];
+        if (value.Kind is not (ValueKind.Reference or ValueKind.Object))
+            throw Unreadable.Because("a text member holds something else");
+        ref var record = ref _tables.Objects[value.Target];
         if (record.Kind != ObjectKind.String)
             throw Unreadable.Because("a text member holds something else");
         return Encoding.UTF8.GetString(_data.Slice(record.Offset, record.Length));
