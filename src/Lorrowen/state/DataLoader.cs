@@ -43,11 +43,7 @@ public sealed partial class DataLoader : Component
         SetAudioLevels();
     }
 
-    protected override void OnFrame()
-    {
-        if (_dirtyLocalFile)
-            TrySave();
-    }
+    protected override void OnFrame() => SaveIfNeeded();
 
     /// <summary>Asks for the save file to be rewritten at the next per-frame check.</summary>
     public void SaveData() => _dirtyLocalFile = true;

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using Lorrowen.Desktop.Storage;
+
+namespace Lorrowen.Tests.Persistence;
+
+public sealed class DataDirectoryLockTests : IDisposable
+{
+    private readonly string _directory = Directory.CreateTempSubdirectory("lorrowen-test-").FullName;
+
+    public void Dispose() => Directory.Delete(_directory, recursive: true);
+
+    [Fact]
+    public void A_second_acquirer_is_refused_while_the_first_holds_the_directory()
+    {
+        using (var first = DataDirectoryLock.TryAcquire(_directory))
+        {
+            Assert.NotNull(first);
+            Assert.Null(DataDirectoryLock.TryAcquire(_directory));
+        }
+
+        using var after = DataDirectoryLock.TryAcquire(_directory);
+        Assert.NotNull(after);
+    }
+
+    [Fact]
+    public void A_lock_file_left_behind_does_not_block_and_a_missing_directory_is_created()
+    {
+        var directory = Path.Combine(_directory, "new");
+        Directory.CreateDirectory(directory);
+        File.WriteAllText(Path.Combine(directory, DataDirectoryLock.FileName), "left by a killed copy");
+
+        using var held = DataDirectoryLock.TryAcquire(directory);
+        using var fresh = DataDirectoryLock.TryAcquire(Path.Combine(_directory, "newer"));
+
+        Assert.NotNull(held);
+        Assert.NotNull(fresh);
+    }
+
+    [Fact]
+    public void Another_process_holding_the_lock_refuses_it_until_that_process_is_killed()
+    {
+        // util-linux's flock takes the same kind of lock the game's own copies take.
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/flock"))
+            return;
+        var lockFile = Path.Combine(_directory, DataDirectoryLock.FileName);
+        using var holder = Process.Start(new ProcessStartInfo("/usr/bin/flock", ["--exclusive", "--close", lockFile, "sleep", "60"])
+        {
+            RedirectStandardOutput = true,
+        })!;
+        try
+        {
+            WaitUntil(() => DataDirectoryLock.TryAcquire(_directory) is not { } acquired || Release(acquired));
+            Assert.Null(DataDirectoryLock.TryAcquire(_directory));
+        }
+        finally
+        {
+            holder.Kill(entireProcessTree: true);
+            holder.WaitForExit();
+        }
+
+        DataDirectoryLock? afterKill = null;
+        WaitUntil(() => (afterKill = DataDirectoryLock.TryAcquire(_directory)) != null);
+        Assert.NotNull(afterKill);
+        afterKill.Dispose();
+    }
+
+    private static bool Release(DataDirectoryLock acquired)
+    {
+        acquired.Dispose();
+        return false;
+    }
+
+    private static void WaitUntil(Func<bool> condition)
+    {
+        for (var attempt = 0; attempt < 200 && !condition(); attempt++)
+            Thread.Sleep(25);
+    }
+}

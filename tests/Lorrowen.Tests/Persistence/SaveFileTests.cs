@@ -1,0 +1,289 @@
+using Lorrowen.Engine.Services;
+using Lorrowen.State;
+using Lorrowen.State.SaveFile;
+using Lorrowen.Tests.Support;
+
+namespace Lorrowen.Tests.Persistence;
+
+[Collection(GameCollection.Name)]
+public sealed class SaveFileTests
+{
+    [Fact]
+    public void A_first_start_logs_the_missing_file_and_writes_a_blank_character_in_the_first_frame()
+    {
+        using var game = new GameFixture();
+        var path = game.DataDirectory + "/user.data";
+
+        game.Start();
+
+        Assert.Equal(new[]
+        {
+            new LogEntry(LogLevel.Information, "Data initializing."),
+            new LogEntry(LogLevel.Information, "Save path defaulted to: " + path),
+            new LogEntry(LogLevel.Information, "Loading user data"),
+            new LogEntry(LogLevel.Warning, "Missing user data file '" + path + "', generating new file.)"),
+            new LogEntry(LogLevel.Information, "Generating new user data"),
+        }, game.Log.Entries);
+        Assert.Equal(path, game.Loader.Path);
+        Assert.False(File.Exists(path));
+        Assert.True(game.Loader.IsSavePending);
+
+        game.RunFrames(1);
+
+        var written = SaveFiles.Read(path);
+        Assert.True(written.IsBlankUser);
+        Assert.False(written.IsCorruptUser);
+        Assert.Equal(new[] { "user.data" }, Directory.GetFiles(game.DataDirectory).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_saved_character_is_loaded_by_the_next_start_and_is_not_written_back_until_it_changes()
+    {
+        using var first = new GameFixture().Start();
+        first.User.PlayerName = "Zoë";
+        first.User.QuestName = "";
+        first.User.Class = Enums.Classes.Ninja;
+        first.User.Stats.Gold = 321;
+        first.User.RPGMessages.AddRange(Enumerable.Range(1, 50).Select(i => "line " + i));
+        first.Loader.SaveData();
+        first.RunFrames(1);
+
+        using var second = new GameFixture(dataDirectory: first.DataDirectory).Start();
+
+        Assert.Equal("Zoë", second.User.PlayerName);
+        Assert.Equal("", second.User.QuestName);
+        Assert.Null(second.User.LastMonster);
+        Assert.Equal(Enums.Classes.Ninja, second.User.Class);
+        Assert.Equal(321, second.User.Stats.Gold);
+        Assert.Equal(first.User.RPGMessages, second.User.RPGMessages);
+        Assert.Contains(new LogEntry(LogLevel.Information, "Loading file"), second.Log.Entries);
+        Assert.DoesNotContain(second.Log.Entries, e => e.Level != LogLevel.Information);
+        Assert.False(second.Loader.IsSavePending);
+    }
+
+    public static TheoryData<string, byte[]> UnreadableFiles => new()
+    {
+        { "zero bytes", Array.Empty<byte>() },
+        { "random bytes", RandomBytes(4096) },
+        { "half a save file", SaveFiles.Bytes(new User())[..40] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_file_is_moved_aside_and_a_corrupt_blank_character_replaces_it(string what, byte[] content)
+    {
+        using var game = new GameFixture();
+        var path = game.DataDirectory + "/user.data";
+        File.WriteAllBytes(path, content);
+
+        game.Start();
+
+        Assert.Contains(new LogEntry(LogLevel.Error, "Error unpacking file " + path + " generating new file."), game.Log.Entries);
+        Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.EndsWith(" was moved to " + path + ".bad"));
+        Assert.True(game.User.IsBlankUser, what);
+        Assert.True(game.User.IsCorruptUser, what);
+        Assert.Equal(content, File.ReadAllBytes(path + ".bad"));
+
+        game.RunFrames(1);
+
+        Assert.True(SaveFiles.Read(path).IsCorruptUser);
+    }
+
+    [Fact]
+    public void A_second_unreadable_file_replaces_the_older_one_set_aside()
+    {
+        using var game = new GameFixture();
+        var path = game.DataDirectory + "/user.data";
+        File.WriteAllBytes(path + ".bad", [1, 2, 3]);
+        File.WriteAllBytes(path, [4, 5, 6]);
+
+        game.Start();
+
+        Assert.Equal(new byte[] { 4, 5, 6 }, File.ReadAllBytes(path + ".bad"));
+    }
+
+    [Fact]
+    public void Without_auto_load_nothing_is_read_and_every_save_is_refused_with_one_warning()
+    {
+        using var game = new GameFixture();
+        game.Loader.AutoLoad = false;
+        var blank = game.User;
+        game.Start();
+
+        for (var i = 0; i < 5; i++)
+        {
+            game.Loader.SaveData();
+            game.RunFrames(1);
+        }
+
+        Assert.Null(game.Loader.TryLoad());
+        Assert.Same(blank, game.User);
+        Assert.Equal("", game.Loader.Path);
+        Assert.False(game.Loader.InitComplete);
+        Assert.True(game.Loader.IsSavePending);
+        Assert.Empty(Directory.GetFiles(game.DataDirectory));
+        Assert.Equal(new[]
+        {
+            new LogEntry(LogLevel.Warning, "Warning: Data cannot be saved"),
+            new LogEntry(LogLevel.Information, "Can't load data, currently in an operation"),
+        }, game.Log.Entries);
+    }
+
+    [Fact]
+    public void The_first_save_allowed_after_a_refusal_withdraws_the_warning_once()
+    {
+        using var game = new GameFixture();
+        game.Loader.AutoLoad = false;
+        game.Start();
+        game.Loader.SaveData();
+        game.RunFrames(2);
+
+        game.Loader.Init();
+        game.RunFrames(3);
+
+        Assert.Single(game.Log.Entries, e => e.Text == "Warning: Data cannot be saved");
+        Assert.Single(game.Log.Entries, e => e.Text == "Data can now be saved");
+        Assert.True(File.Exists(game.Loader.Path));
+    }
+
+    [Fact]
+    public void A_second_loader_removes_itself_and_leaves_the_first_as_it_was()
+    {
+        using var game = new GameFixture().Start();
+        var first = game.Loader;
+        var user = first.UData;
+        var session = first.SData;
+        var logged = game.Log.Entries.Count;
+
+        var newcomer = game.Game.Scene.CreateWidget("Another persistence");
+        newcomer.AddComponent(new DataLoader());
+
+        Assert.True(newcomer.IsRemoved);
+        Assert.Same(first, DataLoader.Inst);
+        Assert.Same(user, first.UData);
+        Assert.Same(session, first.SData);
+        Assert.True(first.IsSavePending);
+        Assert.Equal(logged, game.Log.Entries.Count);
+    }
+
+    [Fact]
+    public void Generating_a_user_neither_installs_nor_saves_it()
+    {
+        using var game = new GameFixture().Start();
+        game.RunFrames(1);
+        var current = game.User;
+
+        var generated = game.Loader.GenerateNewUser(true);
+
+        Assert.True(generated.IsBlankUser);
+        Assert.True(generated.IsCorruptUser);
+        Assert.Same(current, game.User);
+        Assert.False(game.Loader.IsSavePending);
+        Assert.Equal(new LogEntry(LogLevel.Information, "Generating new user data"), game.Log.Entries[^1]);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Clearing_erases_the_preferences_and_the_character_but_only_deleting_saves(bool delete)
+    {
+        using var game = new GameFixture().Start();
+        game.RunFrames(1);
+        game.Session.Souls = 9;
+        game.Loader.WriteSession();
+        game.User.PlayerName = "Ada";
+        var flushes = game.Preferences.FlushCount;
+
+        if (delete)
+            game.Loader.DeleteLocalData();
+        else
+            game.Loader.ClearLocalData();
+
+        Assert.False(game.Preferences.HasKey("souls"));
+        Assert.Equal(flushes + 1, game.Preferences.FlushCount);
+        Assert.Null(game.User.PlayerName);
+        Assert.True(game.User.IsBlankUser);
+        Assert.False(game.User.IsCorruptUser);
+        Assert.Equal(9, game.Session.Souls);
+        Assert.Equal(delete, game.Loader.IsSavePending);
+        Assert.Contains(new LogEntry(LogLevel.Information, "Clearing user data"), game.Log.Entries);
+    }
+
+    [Fact]
+    public void A_failing_write_is_logged_once_retried_every_frame_and_its_recovery_logged_once()
+    {
+        using var game = new GameFixture(secondsPerFrame: NoSimulationSteps).Start();
+        var path = game.Loader.Path;
+        // A folder in the way of the temporary file makes every write fail, as a full disk would.
+        Directory.CreateDirectory(path + ".tmp");
+
+        game.RunFrames(5);
+
+        Assert.Single(game.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("Error saving file " + path, game.Log.Entries.Single(e => e.Level == LogLevel.Error).Text);
+        Assert.True(game.Loader.IsSavePending);
+        Assert.False(File.Exists(path));
+        Assert.NotNull(game.Loader.TryLoad()); // not refused: no write is left under way
+
+        Directory.Delete(path + ".tmp");
+        game.RunFrames(3);
+
+        Assert.False(game.Loader.IsSavePending);
+        Assert.True(File.Exists(path));
+        Assert.Single(game.Log.Entries, e => e.Text == "Data saved again to " + path);
+        Assert.Single(game.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_failed_write_leaves_the_previous_save_file_intact()
+    {
+        using var game = new GameFixture().Start();
+        game.User.PlayerName = "Ada";
+        game.Loader.SaveData();
+        game.RunFrames(1);
+        var saved = File.ReadAllBytes(game.Loader.Path);
+
+        Directory.CreateDirectory(game.Loader.Path + ".tmp");
+        game.User.PlayerName = "Bea";
+        game.Loader.SaveData();
+        game.RunFrames(1);
+
+        Assert.Equal(saved, File.ReadAllBytes(game.Loader.Path));
+    }
+
+    [Fact]
+    public void Saving_durably_writes_a_pending_change_at_once()
+    {
+        using var game = new GameFixture().Start();
+        game.User.PlayerName = "Ada";
+        game.Loader.SaveData();
+
+        game.Loader.SaveDurably();
+
+        Assert.False(game.Loader.IsSavePending);
+        Assert.Equal("Ada", SaveFiles.Read(game.Loader.Path).PlayerName);
+        Assert.False(File.Exists(game.Loader.Path + ".tmp"));
+    }
+
+    // Frames so short that the simulation, which asks for a save in every step, stays out of the way.
+    private const float NoSimulationSteps = 0.001f;
+
+    private static byte[] RandomBytes(int count)
+    {
+        var bytes = new byte[count];
+        new System.Random(7).NextBytes(bytes);
+        return bytes;
+    }
+}
+
+internal static class SaveFiles
+{
+    public static byte[] Bytes(User user)
+    {
+        var stream = new MemoryStream();
+        UserSaveFormat.Write(stream, user);
+        return stream.ToArray();
+    }
+
+    public static User Read(string path) => UserSaveFormat.Read(File.ReadAllBytes(path));
+}

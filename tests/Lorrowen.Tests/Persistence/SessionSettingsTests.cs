@@ -1,0 +1,220 @@
+using Lorrowen.Desktop.Storage;
+using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Services;
+using Lorrowen.State;
+using Lorrowen.Tests.Support;
+
+namespace Lorrowen.Tests.Persistence;
+
+[Collection(GameCollection.Name)]
+public sealed class SessionSettingsTests
+{
+    [Fact]
+    public void An_empty_store_leaves_the_starting_values_sets_the_top_levels_and_writes_nothing()
+    {
+        using var game = new GameFixture();
+        var music = game.Game.Scene.CreateWidget("Background music");
+        music.Hide();
+        game.Loader.BackgroundMusic = music;
+
+        game.Start();
+        game.RunFrames(3);
+
+        AssertStartingValues(game.Session);
+        Assert.True(music.IsShown);
+        Assert.Equal(0f, Levels(game)["SFX"]);
+        Assert.Equal(-10f, Levels(game)["Music"]);
+        Assert.False(game.Preferences.HasKey("souls"));
+        Assert.Equal(0, game.Preferences.FlushCount);
+    }
+
+    [Fact]
+    public void Writing_the_session_stores_all_ten_keys_in_their_order_and_then_flushes()
+    {
+        var store = new RecordingPreferenceStore();
+        using var game = new GameFixture(preferences: store).Start();
+        var session = game.Session;
+        (session.Retries, session.Speed, session.SoulSpeed, session.SFXVol, session.MusVol) = (4, 1.15f, 1.05f, 2, 1);
+        (session.Classes, session.MaxPotions, session.Souls, session.BeatGame, session.DoubleSpeed) = (3, 6, 12, false, true);
+
+        game.Loader.WriteSession();
+
+        Assert.Equal(new[]
+        {
+            "int retries 4", "float speed 1.15", "float soulspeed 1.05", "int sfx 2", "int music 1", "int classes 3",
+            "int potions 6", "int souls 12", "text beatgame False", "text doublespeed True", "flush",
+        }, store.Calls);
+    }
+
+    [Fact]
+    public void A_store_holding_only_souls_changes_only_the_souls()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("souls", 12);
+
+        using var game = new GameFixture(preferences: store).Start();
+
+        Assert.Equal(12, game.Session.Souls);
+        game.Session.Souls = 0;
+        AssertStartingValues(game.Session);
+    }
+
+    [Fact]
+    public void Every_stored_setting_comes_back_after_a_restart_through_the_preference_file()
+    {
+        // The preference file lives apart from the fixtures' data directories, which go with each fixture.
+        var directory = Directory.CreateTempSubdirectory("lorrowen-test-").FullName;
+        var file = Path.Combine(directory, "preferences.json");
+        using (var first = new GameFixture(preferences: new JsonPreferenceStore(file, new CapturingLog())).Start())
+        {
+            var session = first.Session;
+            (session.Retries, session.Speed, session.SoulSpeed, session.SFXVol, session.MusVol) = (4, 1.10000002f, 1.04999995f, 0, 2);
+            (session.Classes, session.MaxPotions, session.Souls, session.BeatGame, session.DoubleSpeed) = (7, 9, 3, true, true);
+            first.Loader.WriteSession();
+        }
+        using var second = new GameFixture(preferences: new JsonPreferenceStore(file, new CapturingLog())).Start();
+        Directory.Delete(directory, recursive: true);
+
+        var restored = second.Session;
+        Assert.Equal((4, 0, 2, 7, 9, 3, true, true),
+            (restored.Retries, restored.SFXVol, restored.MusVol, restored.Classes, restored.MaxPotions, restored.Souls, restored.BeatGame, restored.DoubleSpeed));
+        Assert.Equal(BitConverter.SingleToInt32Bits(1.10000002f), BitConverter.SingleToInt32Bits(restored.Speed));
+        Assert.Equal(BitConverter.SingleToInt32Bits(1.04999995f), BitConverter.SingleToInt32Bits(restored.SoulSpeed));
+    }
+
+    [Theory]
+    [InlineData(0, -80f, -80f)]
+    [InlineData(1, -20f, -40f)]
+    [InlineData(2, -10f, -20f)]
+    [InlineData(3, 0f, -10f)]
+    [InlineData(7, 0f, -10f)]
+    [InlineData(-1, 0f, -10f)]
+    public void Each_volume_step_has_its_level_in_each_table(int step, float soundEffects, float music)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("sfx", step);
+        store.SetInt("music", step);
+
+        using var game = new GameFixture(preferences: store).Start();
+
+        Assert.Equal(step, game.Session.SFXVol);
+        Assert.Equal(soundEffects, Levels(game)["SFX"]);
+        Assert.Equal(music, Levels(game)["Music"]);
+    }
+
+    [Fact]
+    public void After_erasing_everything_a_restart_brings_back_the_starting_values()
+    {
+        var store = new MemoryPreferenceStore();
+        using (var first = new GameFixture(preferences: store).Start())
+        {
+            first.Session.Souls = 5;
+            first.Session.DoubleSpeed = true;
+            first.Loader.WriteSession();
+            first.Loader.DeleteLocalData();
+            Assert.Equal(5, first.Session.Souls);
+        }
+
+        using var second = new GameFixture(preferences: store).Start();
+
+        AssertStartingValues(second.Session);
+    }
+
+    public static TheoryData<string, Action<IPreferenceStore>> UnusableValues => new()
+    {
+        { "no classes", s => s.SetInt("classes", 0) },
+        { "more classes than exist", s => s.SetInt("classes", 99) },
+        { "negative classes", s => s.SetInt("classes", -3) },
+        { "speed NaN", s => s.SetFloat("speed", float.NaN) },
+        { "speed infinite", s => s.SetFloat("speed", float.PositiveInfinity) },
+        { "speed negative", s => s.SetFloat("speed", -2f) },
+        { "speed zero", s => s.SetFloat("speed", 0f) },
+        { "soul speed NaN", s => s.SetFloat("soulspeed", float.NaN) },
+        { "double speed in lower case", s => s.SetString("doublespeed", "true") },
+        { "beat game as a number", s => s.SetString("beatgame", "1") },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableValues))]
+    public void A_stored_value_the_game_cannot_use_is_reported_and_the_game_runs_on(string what, Action<IPreferenceStore> store)
+    {
+        var preferences = new MemoryPreferenceStore();
+        store(preferences);
+        using var game = new GameFixture(preferences: preferences);
+        game.Keyboard.Press(Key.U, 1);
+
+        game.Start();
+        game.RunFrames(120);
+
+        Assert.Single(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Stored '"));
+        Assert.False(game.Session.DoubleSpeed, what);
+        Assert.False(game.Session.BeatGame, what);
+    }
+
+    [Fact]
+    public void A_stored_number_the_game_cannot_use_is_kept_as_stored()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("classes", 99);
+        store.SetFloat("speed", float.NaN);
+
+        using var game = new GameFixture(preferences: store).Start();
+
+        Assert.Equal(99, game.Session.Classes);
+        Assert.True(float.IsNaN(game.Session.Speed));
+        Assert.Equal("Stored 'classes' is 99, outside 1 to 7.", game.Log.Entries.First(e => e.Text.StartsWith("Stored")).Text);
+    }
+
+    private static IReadOnlyDictionary<string, float> Levels(GameFixture game) => ((SilentMixer)game.Services.Mixer).Levels;
+
+    private static void AssertStartingValues(Session session)
+    {
+        var fresh = new Session();
+        Assert.Equal(
+            (fresh.Retries, fresh.Speed, fresh.SoulSpeed, fresh.SFXVol, fresh.MusVol, fresh.Classes, fresh.DoubleSpeed, fresh.MaxPotions, fresh.Souls, fresh.BeatGame),
+            (session.Retries, session.Speed, session.SoulSpeed, session.SFXVol, session.MusVol, session.Classes, session.DoubleSpeed, session.MaxPotions, session.Souls, session.BeatGame));
+    }
+}
+
+/// <summary>A store in memory that also lists every write and flush in the order they came.</summary>
+internal sealed class RecordingPreferenceStore : IPreferenceStore
+{
+    private readonly MemoryPreferenceStore _values = new();
+
+    public List<string> Calls { get; } = new();
+
+    public bool HasKey(string key) => _values.HasKey(key);
+    public int GetInt(string key) => _values.GetInt(key);
+    public float GetFloat(string key) => _values.GetFloat(key);
+    public string GetString(string key) => _values.GetString(key);
+
+    public void SetInt(string key, int value)
+    {
+        Calls.Add($"int {key} {value}");
+        _values.SetInt(key, value);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        Calls.Add($"float {key} {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        _values.SetFloat(key, value);
+    }
+
+    public void SetString(string key, string value)
+    {
+        Calls.Add($"text {key} {value}");
+        _values.SetString(key, value);
+    }
+
+    public void DeleteAll()
+    {
+        Calls.Add("delete all");
+        _values.DeleteAll();
+    }
+
+    public void Flush()
+    {
+        Calls.Add("flush");
+        _values.Flush();
+    }
+}

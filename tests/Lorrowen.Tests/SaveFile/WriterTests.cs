@@ -1,0 +1,129 @@
+using System.Formats.Nrbf;
+using System.Reflection;
+using Lorrowen.State;
+using Lorrowen.State.SaveFile;
+
+namespace Lorrowen.Tests.SaveFile;
+
+/// <summary>What our writer produces, checked with the platform's own decoder and by reading it back.</summary>
+public class WriterTests
+{
+    public static TheoryData<string> Characters => ["blank", "full", "no monster, absent texts", "empty texts, no lines"];
+
+    private static User Character(string name) => name switch
+    {
+        "blank" => new User(),
+        "full" => SaveFileSamples.FullCharacter(50),
+        "no monster, absent texts" => new User { Weapon = { WeaponName = null }, RPGMessages = ["only line"] },
+        _ => new User { QuestName = "", PlayerName = "", LastMonster = new MonsterID { Name = "" }, Weapon = { WeaponName = "" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Characters))]
+    public void The_platform_decoder_reads_the_same_values(string name)
+    {
+        var user = Character(name);
+
+        var root = NrbfDecoder.DecodeClassRecord(new MemoryStream(SaveFileSamples.Bytes(user)));
+
+        Assert.Equal("User", root.TypeName.FullName);
+        SaveFileSamples.AssertSame(user, FromRecord(root, typeof(User)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Characters))]
+    public void Reading_back_gives_the_same_character(string name)
+    {
+        var user = Character(name);
+
+        SaveFileSamples.AssertSame(user, UserSaveFormat.Read(SaveFileSamples.Bytes(user)));
+    }
+
+    [Fact]
+    public void Every_value_of_every_stored_enumeration_reads_back()
+    {
+        var modes = Enum.GetValues<Enums.GameModes>();
+        var classes = Enum.GetValues<Enums.Classes>();
+        var genders = Enum.GetValues<Enums.Genders>();
+        var weapons = Enum.GetValues<Enums.WeaponTypes>();
+        for (int i = 0; i < weapons.Length; i++)
+        {
+            var user = new User
+            {
+                GameMode = modes[i % modes.Length],
+                Class = classes[i % classes.Length],
+                Gender = genders[i % genders.Length],
+                Weapon = { WeaponType = weapons[i] },
+            };
+
+            SaveFileSamples.AssertSame(user, UserSaveFormat.Read(SaveFileSamples.Bytes(user)));
+        }
+    }
+
+    [Fact]
+    public void The_records_come_in_the_order_of_the_save_file()
+    {
+        var user = SaveFileSamples.FullCharacter(3);
+        var bytes = SaveFileSamples.Bytes(user);
+
+        NrbfDecoder.Decode(new MemoryStream(bytes), out var records);
+
+        string[] expected =
+        [
+            "BinaryLibrary", "ClassWithMembersAndTypes User", "BinaryObjectString", "BinaryObjectString",
+            "ClassWithMembersAndTypes Enums+GameModes", "ClassWithMembersAndTypes Enums+Classes", "ClassWithMembersAndTypes Enums+Genders",
+            "ClassWithMembersAndTypes MonsterID", "BinaryObjectString",
+            "SystemClassWithMembersAndTypes System.Collections.Generic.List`1[[System.String, mscorlib]]",
+            "ClassWithMembersAndTypes CharacterStats",
+            "ClassWithMembersAndTypes WeaponStats", "BinaryObjectString", "ClassWithMembersAndTypes Enums+WeaponTypes",
+            "ArraySingleString", "BinaryObjectString", "BinaryObjectString", "BinaryObjectString",
+        ];
+        Assert.Equal(expected, records.Values.Select(Describe));
+        Assert.Equal([0x00, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0, 0x0C, 2, 0, 0, 0], bytes[..22]);
+        Assert.Equal(0x0B, bytes[^1]);
+    }
+
+    [Fact]
+    public void An_absent_monster_is_a_null_and_no_monster_record()
+    {
+        var root = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(SaveFileSamples.Bytes(new User())), out var records);
+
+        Assert.Null(root.GetRawValue("LastMonster"));
+        Assert.DoesNotContain(records.Values, r => r is ClassRecord c && c.TypeName.FullName == "MonsterID");
+        Assert.Empty(((SZArrayRecord<string>)root.GetClassRecord("RPGMessages")!.GetArrayRecord("_items")!).GetArray());
+    }
+
+    private static string Describe(SerializationRecord record) => record switch
+    {
+        ClassRecord c => $"{c.RecordType} {c.TypeName.FullName}".Replace(", mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089", ", mscorlib"),
+        _ => record.RecordType.ToString(),
+    };
+
+    /// <summary>A game record made from what the decoder found, member by member under the game's field names.</summary>
+    private static object FromRecord(ClassRecord record, Type type)
+    {
+        object result = Activator.CreateInstance(type)!;
+        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            string name = field.Name;
+            object? value = field.FieldType switch
+            {
+                var t when t == typeof(int) => record.GetInt32(name),
+                var t when t == typeof(float) => record.GetSingle(name),
+                var t when t == typeof(bool) => record.GetBoolean(name),
+                var t when t == typeof(string) => record.GetString(name),
+                var t when t.IsEnum => Enum.ToObject(t, record.GetClassRecord(name)!.GetInt32("value__")),
+                var t when t == typeof(List<string>) => Lines(record.GetClassRecord(name)!),
+                var t => record.GetClassRecord(name) is { } nested ? FromRecord(nested, t) : null,
+            };
+            field.SetValue(result, value);
+        }
+        return result;
+    }
+
+    private static List<string> Lines(ClassRecord list)
+    {
+        var items = ((SZArrayRecord<string>)list.GetArrayRecord("_items")!).GetArray();
+        return items.Take(list.GetInt32("_size")).Select(s => s!).ToList();
+    }
+}
