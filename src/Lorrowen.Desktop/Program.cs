@@ -1,6 +1,36 @@
+using System.CommandLine;
+using System.Text;
+using Lorrowen.Desktop.CommandLine;
+using Lorrowen.Desktop.Running;
+
 namespace Lorrowen.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        using var signals = new ShutdownSignals();
+        // Buffered and flushed once per frame: a headless run prints many lines per second.
+        using var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false));
+        var console = new ProgramConsole(output, Console.Error, OutIsTerminal: !Console.IsOutputRedirected);
+        return Run(args, console, Environment.GetEnvironmentVariable, signals.Token);
+    }
+
+    /// <summary>Parses the command line and runs what it asks for; the tests call this in-process.</summary>
+    public static int Run(string[] args, ProgramConsole console, Func<string, string?> environment, CancellationToken stop)
+    {
+        var command = new LaunchCommand(options => new GameRunner(options, console, environment, stop).Run());
+        var parsed = command.Root.Parse(args, LaunchCommand.ParserConfiguration);
+        if (parsed.Errors.Count > 0)
+            return console.RefuseArguments(parsed.Errors.Select(error => error.Message));
+        var exitCode = parsed.Invoke(new InvocationConfiguration
+        {
+            Output = console.Out,
+            Error = console.Error,
+            // The run stops on signals itself, between frames, so the shutdown can save.
+            ProcessTerminationTimeout = null,
+        });
+        console.Out.Flush();
+        return exitCode;
+    }
 }

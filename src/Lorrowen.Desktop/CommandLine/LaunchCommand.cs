@@ -1,0 +1,173 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Numerics;
+
+namespace Lorrowen.Desktop.CommandLine;
+
+/// <summary>
+/// The options of <c>lorrowen</c> and their checks. Every check here is on the text alone, so a
+/// bad command line is refused before anything on disk is touched.
+/// </summary>
+internal sealed class LaunchCommand
+{
+    public const int MinimumWidth = 320;
+    public const int MinimumHeight = 180;
+
+    private readonly Option<string> _dataDirectory = new("--data-dir")
+    {
+        HelpName = "DIR",
+        Description = "Where the save file, the preferences and the log live [default: $XDG_DATA_HOME/lorrowen, else ~/.local/share/lorrowen]",
+    };
+
+    private readonly Option<bool> _headless = new("--headless")
+    {
+        Description = "Run without a window or sound and print the narrated lines, toasts and dialogs",
+    };
+
+    private readonly Option<long?> _frames = Number<long>("--frames", "N", "Stop cleanly after N frames (0: right after start-up)",
+        frames => frames < 0 ? $"must be 0 or more, not {frames}." : null);
+
+    private readonly Option<float?> _secondsPerFrame = Number<float>("--dt", "SECONDS",
+        "Let every frame last this many seconds of game time and run the frames back to back",
+        dt => float.IsFinite(dt) && dt > 0f ? null : $"must be a finite number of seconds above 0, not {dt.ToString(CultureInfo.InvariantCulture)}.");
+
+    private readonly Option<int?> _seed = Number<int>("--seed", "N", "Seed the random source, so the same seed, data and options give the same run",
+        _ => null);
+
+    private readonly Option<List<KeyPress>> _presses = new("--press")
+    {
+        HelpName = "KEY@FRAME,...",
+        Description = "In a headless run, report each key as gone down in the given frame (frames count from 1), e.g. U@1,Y@30",
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = ParsePresses,
+    };
+
+    private readonly Option<string> _dumpState = OutputFile("--dump-state", "On exit, write the character and the session settings as JSON to FILE");
+
+    private readonly Option<string> _screenshot = OutputFile("--screenshot", "In the window, save a PNG of the last frame drawn to FILE before exiting");
+
+    private readonly Option<int?> _width = Number<int>("--width", "W", $"Width of the window [default: {LaunchOptions.DefaultWidth}]",
+        width => width < MinimumWidth ? $"must be at least {MinimumWidth}, not {width}." : null);
+
+    private readonly Option<int?> _height = Number<int>("--height", "H", $"Height of the window [default: {LaunchOptions.DefaultHeight}]",
+        height => height < MinimumHeight ? $"must be at least {MinimumHeight}, not {height}." : null);
+
+    private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Open the window full screen" };
+
+    public LaunchCommand(Func<LaunchOptions, int> run)
+    {
+        Root = new RootCommand("Lorrowen, an idle role-playing game that plays itself.")
+        {
+            _dataDirectory, _headless, _frames, _secondsPerFrame, _seed, _presses, _dumpState, _screenshot, _width, _height, _fullscreen,
+        };
+        _dataDirectory.Validators.Add(result =>
+        {
+            if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string>()))
+                result.AddError("--data-dir: the folder name is empty.");
+        });
+        Root.Validators.Add(CheckCombinations);
+        Root.SetAction(result => run(Read(result)));
+    }
+
+    public RootCommand Root { get; }
+
+    public static ParserConfiguration ParserConfiguration { get; } = new()
+    {
+        // A leading '@' would otherwise read a file of further arguments, which the game has no use for.
+        ResponseFileTokenReplacer = null,
+    };
+
+    private LaunchOptions Read(ParseResult result) => new()
+    {
+        DataDirectory = result.GetValue(_dataDirectory),
+        Headless = result.GetValue(_headless),
+        Frames = result.GetValue(_frames),
+        SecondsPerFrame = result.GetValue(_secondsPerFrame),
+        Seed = result.GetValue(_seed),
+        Presses = result.GetValue(_presses) ?? [],
+        DumpStatePath = FullPathOrNull(result.GetValue(_dumpState)),
+        ScreenshotPath = FullPathOrNull(result.GetValue(_screenshot)),
+        Width = result.GetValue(_width) ?? LaunchOptions.DefaultWidth,
+        Height = result.GetValue(_height) ?? LaunchOptions.DefaultHeight,
+        Fullscreen = result.GetValue(_fullscreen),
+    };
+
+    private void CheckCombinations(CommandResult result)
+    {
+        var headless = result.GetValue(_headless);
+        if (!headless && result.GetResult(_presses) is not null)
+            result.AddError("--press works only with --headless; in the window, press the keys themselves.");
+        if (headless && result.GetResult(_screenshot) is not null)
+            result.AddError("--screenshot needs the window; leave out --headless.");
+    }
+
+    private static Option<T?> Number<T>(string name, string helpName, string description, Func<T, string?> check)
+        where T : struct, INumber<T>
+    {
+        var styles = typeof(T) == typeof(float) ? NumberStyles.Float : NumberStyles.AllowLeadingSign;
+        var kind = typeof(T) == typeof(float) ? "a number" : "a whole number";
+        return new Option<T?>(name)
+        {
+            HelpName = helpName,
+            Description = description,
+            Arity = ArgumentArity.ExactlyOne,
+            CustomParser = result =>
+            {
+                var text = result.Tokens[0].Value;
+                if (!T.TryParse(text, styles, CultureInfo.InvariantCulture, out var value))
+                {
+                    result.AddError($"{name}: '{text}' is not {kind}.");
+                    return null;
+                }
+                var problem = check(value);
+                if (problem is null)
+                    return value;
+                result.AddError($"{name} {problem}");
+                return null;
+            },
+        };
+    }
+
+    private static Option<string> OutputFile(string name, string description)
+    {
+        var option = new Option<string>(name) { HelpName = "FILE", Description = description };
+        option.Validators.Add(result =>
+        {
+            var problem = OutputFileProblem(result.GetValueOrDefault<string>());
+            if (problem is not null)
+                result.AddError($"{name}: {problem}");
+        });
+        return option;
+    }
+
+    /// <summary>Only the folder is checked: the file itself is written at exit, and replaces any that is there.</summary>
+    private static string? OutputFileProblem(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+            return "the file name is empty.";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"'{path}' is not a file name ({e.Message}).";
+        }
+        if (Directory.Exists(full))
+            return $"'{path}' is a folder, not a file.";
+        var folder = Path.GetDirectoryName(full);
+        return folder is null || Directory.Exists(folder) ? null : $"the folder '{folder}' does not exist.";
+    }
+
+    private static List<KeyPress>? ParsePresses(ArgumentResult result)
+    {
+        if (KeyPress.TryParseList(result.Tokens[0].Value, out var presses, out var error))
+            return presses;
+        result.AddError($"--press: {error}");
+        return null;
+    }
+
+    private static string? FullPathOrNull(string? path) => path is null ? null : Path.GetFullPath(path);
+}

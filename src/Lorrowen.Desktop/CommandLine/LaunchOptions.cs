@@ -1,0 +1,21 @@
+namespace Lorrowen.Desktop.CommandLine;
+
+/// <summary>What the command line asked for, checked and ready to run.</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>The folder given with --data-dir, or null for the default one.</summary>
+    public string? DataDirectory { get; init; }
+    public bool Headless { get; init; }
+    public long? Frames { get; init; }
+    public float? SecondsPerFrame { get; init; }
+    public int? Seed { get; init; }
+    public IReadOnlyList<KeyPress> Presses { get; init; } = [];
+    public string? DumpStatePath { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Fullscreen { get; init; }
+}

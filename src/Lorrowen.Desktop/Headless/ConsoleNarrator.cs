@@ -1,0 +1,36 @@
+using Lorrowen.Engine.Scenes;
+using Lorrowen.Messaging;
+using Lorrowen.State;
+
+namespace Lorrowen.Desktop.Headless;
+
+/// <summary>
+/// The headless run's view: prints every narrated line, toast and dialog. On a terminal the rich
+/// text is drawn with escapes; otherwise each line goes out exactly as the game delivered it.
+/// </summary>
+public sealed class ConsoleNarrator(TextWriter output, bool terminal) : Component
+{
+    protected override void OnActivated()
+    {
+        Events.ShowActivity += OnShowActivity;
+        Events.ShowDialog += OnShowDialog;
+    }
+
+    protected override void OnDeactivated()
+    {
+        Events.ShowActivity -= OnShowActivity;
+        Events.ShowDialog -= OnShowDialog;
+    }
+
+    private void OnShowActivity(string activity) => output.WriteLine(Styled(activity));
+
+    // Answering a single-button dialog with its button belongs to the dialog manager's headless
+    // seat; until that manager is in the scene, a dialog is only printed.
+    private void OnShowDialog(string message, Enums.DialogTypes dialogType, Enums.DialogPurpose purpose, string btn1, string btn2)
+    {
+        var kind = dialogType == Enums.DialogTypes.Toast ? "[toast] " : "[dialog] ";
+        output.WriteLine(kind + Styled(message));
+    }
+
+    private string Styled(string richText) => terminal ? AnsiRichText.Render(richText) : richText;
+}

@@ -1,0 +1,79 @@
+using Raylib_cs;
+
+namespace Lorrowen.Desktop.Rendering;
+
+/// <summary>A font loaded at one pixel size, with the advances of its glyphs for layout.</summary>
+internal sealed class LoadedFont(Font font, GlyphMetrics metrics)
+{
+    public Font Font { get; } = font;
+    public GlyphMetrics Metrics { get; } = metrics;
+    public long LastUsed { get; set; }
+}
+
+/// <summary>
+/// Noto Sans Regular and Bold, each loaded at exactly the pixel size it is drawn at, so text stays
+/// crisp at every window size and display density. Sizes left unused for a while are unloaded,
+/// since resizing the window goes through many of them.
+/// </summary>
+internal sealed class FontCache : IDisposable
+{
+    private const long FramesKeptUnused = 120;
+
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly string _regularPath;
+    private readonly string _boldPath;
+    private readonly Dictionary<(bool Bold, int PixelSize), LoadedFont> _fonts = new();
+    private long _frame;
+
+    public FontCache(string directory)
+    {
+        _regularPath = RequireFile(Path.Combine(directory, "NotoSans-Regular.ttf"));
+        _boldPath = RequireFile(Path.Combine(directory, "NotoSans-Bold.ttf"));
+    }
+
+    public static string DefaultDirectory() => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+
+    public LoadedFont Get(bool bold, int pixelSize)
+    {
+        if (!_fonts.TryGetValue((bold, pixelSize), out var loaded))
+        {
+            var font = Raylib.LoadFontEx(bold ? _boldPath : _regularPath, pixelSize, Codepoints, Codepoints.Length);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            loaded = new LoadedFont(font, GlyphMetrics.Of(font));
+            _fonts[(bold, pixelSize)] = loaded;
+        }
+        loaded.LastUsed = _frame;
+        return loaded;
+    }
+
+    /// <summary>Called once per drawn frame.</summary>
+    public void ForgetUnused()
+    {
+        _frame++;
+        foreach (var (key, loaded) in _fonts.Where(entry => _frame - entry.Value.LastUsed > FramesKeptUnused).ToList())
+        {
+            Raylib.UnloadFont(loaded.Font);
+            _fonts.Remove(key);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var loaded in _fonts.Values)
+            Raylib.UnloadFont(loaded.Font);
+        _fonts.Clear();
+    }
+
+    private static string RequireFile(string path) =>
+        File.Exists(path) ? path : throw new FileNotFoundException($"The font '{path}' is missing from the program's assets.", path);
+
+    /// <summary>Latin-1 and Latin Extended-A (names such as "Zoë" or "Łukasz"), and the common typographic punctuation.</summary>
+    private static int[] BuildCodepoints()
+    {
+        var ascii = Enumerable.Range(0x20, 0x7F - 0x20);
+        var latin = Enumerable.Range(0xA0, 0x180 - 0xA0);
+        int[] punctuation = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC];
+        return ascii.Concat(latin).Concat(punctuation).ToArray();
+    }
+}

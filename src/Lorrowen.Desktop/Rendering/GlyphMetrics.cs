@@ -1,0 +1,41 @@
+using Raylib_cs;
+
+namespace Lorrowen.Desktop.Rendering;
+
+/// <summary>
+/// The advance of each glyph of a loaded font, in pixels at the size it was loaded at. A character
+/// the font lacks measures as '?', which is what raylib draws for it.
+/// </summary>
+internal sealed class GlyphMetrics
+{
+    private readonly Dictionary<char, float> _advances;
+    private readonly float _missing;
+
+    public GlyphMetrics(Dictionary<char, float> advances)
+    {
+        _advances = advances;
+        _missing = advances.GetValueOrDefault('?');
+    }
+
+    public float Width(ReadOnlySpan<char> text)
+    {
+        var width = 0f;
+        foreach (var c in text)
+            width += _advances.TryGetValue(c, out var advance) ? advance : _missing;
+        return width;
+    }
+
+    public static unsafe GlyphMetrics Of(Font font)
+    {
+        var advances = new Dictionary<char, float>(font.GlyphCount);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var glyph = font.Glyphs[i];
+            if (glyph.Value > char.MaxValue)
+                continue;
+            // raylib steps over a glyph without an advance by its picture's width.
+            advances[(char)glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width + glyph.OffsetX;
+        }
+        return new GlyphMetrics(advances);
+    }
+}

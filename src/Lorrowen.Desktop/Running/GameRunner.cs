@@ -1,0 +1,177 @@
+using Lorrowen.Desktop.CommandLine;
+using Lorrowen.Desktop.Headless;
+using Lorrowen.Desktop.StateDump;
+using Lorrowen.Desktop.Storage;
+using Lorrowen.Desktop.Timing;
+using Lorrowen.Desktop.Window;
+using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Services;
+using Lorrowen.SceneSetup;
+
+namespace Lorrowen.Desktop.Running;
+
+/// <summary>
+/// One run of the game: claims the data directory, builds the services and the scene, drives the
+/// frames headless or in the window, and shuts down in order (pending save, state dump, release).
+/// </summary>
+public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Func<string, string?> environment, CancellationToken stop)
+{
+    public const string LogFileName = "lorrowen.log";
+    public const string PreferencesFileName = "preferences.json";
+    private const int HeadlessFramesPerSecond = 60;
+
+    public int Run()
+    {
+        var directory = DataDirectoryLocator.Resolve(options.DataDirectory, environment);
+        var problem = DataDirectoryAccess.Prepare(directory);
+        if (problem is not null)
+            return RefuseDataDirectory(problem);
+
+        DataDirectoryLock? claim;
+        try
+        {
+            claim = DataDirectoryLock.TryAcquire(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return RefuseDataDirectory($"'{directory}' cannot be written ({e.Message}).");
+        }
+        if (claim is null)
+        {
+            console.Error.WriteLine($"Another copy of Lorrowen is already using {directory}.");
+            return ExitCodes.AlreadyRunning;
+        }
+        using (claim)
+        using (var log = new FileLog(Path.Combine(directory, LogFileName)))
+        {
+            try
+            {
+                return options.Headless ? RunHeadless(directory, log) : RunInWindow(directory, log);
+            }
+            catch (Exception e)
+            {
+                // The console may be gone by the time someone asks why the game stopped; the log stays.
+                log.Error("Lorrowen stopped on an unexpected error: " + e);
+                throw;
+            }
+        }
+    }
+
+    private int RunHeadless(string directory, IPlatformLog log)
+    {
+        var keyboard = new ScriptedKeyboard();
+        foreach (var press in options.Presses)
+            keyboard.Press(press.Key, press.Frame);
+        var services = BuildServices(directory, keyboard, log);
+        var game = GameScene.Build(services);
+        game.Scene.CreateWidget("HeadlessOutput").AddComponent(new ConsoleNarrator(console.Out, console.OutIsTerminal));
+
+        game.Scene.Start();
+        console.Out.Flush();
+        var pacer = options.SecondsPerFrame is null ? new FramePacer(HeadlessFramesPerSecond) : null;
+        while (!ShouldStop(game.Scene))
+        {
+            pacer?.WaitForNextFrame(stop);
+            if (stop.IsCancellationRequested)
+                break;
+            game.Scene.RunFrame();
+            console.Out.Flush();
+        }
+        return ShutDown(game, services);
+    }
+
+    private int RunInWindow(string directory, IPlatformLog log)
+    {
+        using var window = TryOpenWindow();
+        if (window is null)
+            return ExitCodes.Failed;
+        var services = BuildServices(directory, window.Keyboard, log);
+        var game = GameScene.Build(services);
+
+        game.Scene.Start();
+        var drawn = false;
+        while (!ShouldStop(game.Scene) && !window.CloseRequested)
+        {
+            game.Scene.RunFrame();
+            window.Draw(game.Scene);
+            drawn = true;
+        }
+        var screenshotSaved = options.ScreenshotPath is not { } screenshot || TrySaveScreenshot(window, game.Scene, screenshot, drawn);
+        var exitCode = ShutDown(game, services);
+        return screenshotSaved ? exitCode : ExitCodes.Failed;
+    }
+
+    private GameWindow? TryOpenWindow()
+    {
+        try
+        {
+            return GameWindow.Open(options.Width, options.Height, options.Fullscreen);
+        }
+        catch (InvalidOperationException e)
+        {
+            console.Error.WriteLine($"lorrowen: {e.Message} Run with --headless to play without a window.");
+            return null;
+        }
+    }
+
+    private bool TrySaveScreenshot(GameWindow window, Scene scene, string path, bool drawn)
+    {
+        // With --frames 0 no frame ran; the picture is then the scene as it started.
+        if (!drawn)
+            window.Draw(scene);
+        try
+        {
+            window.SaveScreenshot(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            console.Error.WriteLine("lorrowen: " + e.Message);
+            return false;
+        }
+    }
+
+    private bool ShouldStop(Scene scene) =>
+        stop.IsCancellationRequested || (options.Frames is { } frames && scene.FrameCount >= frames);
+
+    private PlatformServices BuildServices(string directory, IKeyboard keyboard, IPlatformLog log)
+    {
+        var seed = options.Seed ?? Random.Shared.Next();
+        log.Info($"Lorrowen started with random seed {seed}.");
+        return new PlatformServices
+        {
+            Clock = options.SecondsPerFrame is { } seconds ? new FixedStepClock(seconds) : new RealTimeClock(),
+            Random = new SeededRandomSource(seed),
+            Keyboard = keyboard,
+            Log = log,
+            Preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log),
+            DataDirectory = new DataDirectory(directory),
+            Mixer = new SilentMixer(),
+        };
+    }
+
+    private int ShutDown(GameScene game, PlatformServices services)
+    {
+        game.DataLoader.SaveDurably();
+        services.Preferences.Flush();
+        if (options.DumpStatePath is not { } dumpPath)
+            return ExitCodes.Success;
+        try
+        {
+            StateDumpFile.Write(dumpPath, game.DataLoader.UData, game.DataLoader.SData);
+            return ExitCodes.Success;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            console.Error.WriteLine($"lorrowen: the state dump could not be written to {dumpPath} ({e.Message}).");
+            return ExitCodes.Failed;
+        }
+    }
+
+    private int RefuseDataDirectory(string problem) => console.RefuseArguments(
+    [
+        options.DataDirectory is null
+            ? $"the data directory {problem} Choose another one with --data-dir."
+            : $"--data-dir: {problem}",
+    ]);
+}

@@ -1,0 +1,99 @@
+using Lorrowen.Desktop.Rendering;
+using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Services;
+using Raylib_cs;
+
+namespace Lorrowen.Desktop.Window;
+
+/// <summary>
+/// The native window. Each call to <see cref="Draw"/> is one frame of the program loop: it polls
+/// input (also while nothing is drawn), presses the button clicked, and draws the widget tree.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private const string Title = "Lorrowen";
+    private const int FallbackFramesPerSecond = 60;
+
+    private readonly RaylibKeyboard _keyboard = new();
+    private readonly DrawPacer _pacer;
+    private readonly SceneRenderer _renderer;
+    private readonly ButtonPointer _pointer = new();
+    private Scene? _lastDrawn;
+    private bool _disposed;
+
+    private GameWindow(int framesPerSecond)
+    {
+        _pacer = new DrawPacer(framesPerSecond);
+        _renderer = new SceneRenderer(new FontCache(FontCache.DefaultDirectory()));
+    }
+
+    public IKeyboard Keyboard => _keyboard;
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public static GameWindow Open(int width, int height, bool fullscreen)
+    {
+        // raylib narrates every step of its start-up on standard output, which belongs to the game.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow
+            | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened: is there a display?");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        var refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        var framesPerSecond = refreshRate > 0 ? refreshRate : FallbackFramesPerSecond;
+        Raylib.SetTargetFPS(framesPerSecond);
+        if (fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+        return new GameWindow(framesPerSecond);
+    }
+
+    public void Draw(Scene scene)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            Raylib.ToggleBorderlessWindowed();
+        var view = LayoutView.OfWindow();
+        _pointer.Update(scene, view);
+        if (!_pacer.ShouldDraw(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()))
+        {
+            _pacer.WaitWithoutDrawing();
+            return;
+        }
+        Raylib.BeginDrawing();
+        _renderer.Render(scene, view, _pointer);
+        Raylib.EndDrawing();
+        _pacer.Drew();
+        _renderer.ForgetUnusedFonts();
+        _lastDrawn = scene;
+    }
+
+    /// <summary>Writes a PNG of the last frame drawn, drawing the same tree once more to read it back.</summary>
+    public void SaveScreenshot(string path)
+    {
+        var scene = _lastDrawn ?? throw new InvalidOperationException("No frame has been drawn yet.");
+        Raylib.BeginDrawing();
+        _renderer.Render(scene, LayoutView.OfWindow(), _pointer);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            ScreenshotFile.Write(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,65 @@
+using Lorrowen.Desktop.Headless;
+using Lorrowen.Messaging;
+using Lorrowen.State;
+using Lorrowen.Tests.Support;
+
+namespace Lorrowen.Tests.CommandLine;
+
+[Collection(GameCollection.Name)]
+public sealed class ConsoleNarratorTests
+{
+    private static (GameFixture Game, StringWriter Output, Engine.Scenes.Widget Widget) Narrated(bool terminal)
+    {
+        var game = new GameFixture();
+        var output = new StringWriter { NewLine = "\n" };
+        var widget = game.Game.Scene.CreateWidget("HeadlessOutput");
+        widget.AddComponent(new ConsoleNarrator(output, terminal));
+        game.Start();
+        return (game, output, widget);
+    }
+
+    [Fact]
+    public void Off_a_terminal_each_line_is_printed_exactly_as_delivered()
+    {
+        var (game, output, _) = Narrated(terminal: false);
+        using var _game = game;
+
+        Events.InvokeShowActivity("is fighting <n>a Rat</n>", true);
+        Events.InvokeShowActivity("", false);
+        Events.InvokeShowDialog("Welcome, <b>friend</b>!", Enums.DialogTypes.Toast, Enums.DialogPurpose.None, "", "");
+        Events.InvokeShowDialog("Start anew?", Enums.DialogTypes.Dialog, Enums.DialogPurpose.NewPlayer, "OK", "Cancel");
+
+        Assert.Equal(
+            "<b><color='#ff3333'></color></b> is fighting <b><color='#ff3333'>a Rat</color></b>\n" +
+            "\n" +
+            "[toast] Welcome, <b>friend</b>!\n" +
+            "[dialog] Start anew?\n",
+            output.ToString());
+    }
+
+    [Fact]
+    public void On_a_terminal_the_rich_text_is_drawn_with_escapes()
+    {
+        var (game, output, _) = Narrated(terminal: true);
+        using var _game = game;
+
+        Events.InvokeShowActivity("found <i>5</i> gold", false);
+        Events.InvokeShowDialog("<b>Hi</b>", Enums.DialogTypes.Toast, Enums.DialogPurpose.None, "", "");
+
+        Assert.Equal("found \u001b[1m\u001b[38;2;51;255;51m5\u001b[39m\u001b[22m gold\n[toast] \u001b[1mHi\u001b[22m\n", output.ToString());
+    }
+
+    [Fact]
+    public void A_hidden_narrator_stops_listening()
+    {
+        var (game, output, widget) = Narrated(terminal: false);
+        using var _game = game;
+
+        widget.Hide();
+        Events.InvokeShowActivity("unheard", false);
+        widget.Show();
+        Events.InvokeShowActivity("heard once", false);
+
+        Assert.Equal("heard once\n", output.ToString());
+    }
+}

@@ -1,0 +1,71 @@
+using System.Text.Json;
+using Lorrowen.Desktop.Running;
+using Lorrowen.Tests.Support;
+
+namespace Lorrowen.Tests.CommandLine;
+
+[Collection(GameCollection.Name)]
+public sealed class HeadlessRunTests
+{
+    private const string TestLine = "<b><color='#ff3333'></color></b> decided to test the activity.";
+
+    [Fact]
+    public void A_run_of_600_frames_of_a_tenth_of_a_second_ends_with_0()
+    {
+        using var folder = new TemporaryFolder();
+
+        var run = InProcessRun.Of("--headless", "--frames", "600", "--dt", "0.1", "--data-dir", folder["data"]);
+
+        Assert.Equal(ExitCodes.Success, run.ExitCode);
+        Assert.Equal("", run.Error);
+    }
+
+    [Theory]
+    [InlineData("Y@1", 1, 1)]
+    [InlineData("Y@2", 1, 0)]
+    [InlineData("Y@2,Y@3,Y@9", 3, 2)]
+    [InlineData("Y@1", 0, 0)]
+    public void A_scripted_press_goes_down_in_the_frame_it_names_counted_from_1(string presses, int frames, int lines)
+    {
+        using var folder = new TemporaryFolder();
+
+        var run = InProcessRun.Of("--headless", "--frames", frames.ToString(), "--dt", "0.01", "--press", presses, "--data-dir", folder["data"]);
+
+        Assert.Equal(ExitCodes.Success, run.ExitCode);
+        Assert.Equal(Enumerable.Repeat(TestLine, lines), run.OutLines);
+    }
+
+    [Fact]
+    public void A_save_still_pending_at_exit_is_written_and_frames_0_dumps_what_was_loaded()
+    {
+        using var folder = new TemporaryFolder();
+        var data = folder["data"];
+
+        // The line lands in the last frame, after the loader's own write of that frame.
+        var first = InProcessRun.Of("--headless", "--frames", "5", "--dt", "0.01", "--press", "Y@5", "--data-dir", data);
+        var second = InProcessRun.Of("--headless", "--frames", "0", "--dump-state", folder["state.json"], "--data-dir", data);
+
+        Assert.Equal((ExitCodes.Success, ExitCodes.Success), (first.ExitCode, second.ExitCode));
+        Assert.Equal("", second.Out);
+        var user = JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement.GetProperty("User");
+        Assert.Equal([TestLine], user.GetProperty("RPGMessages").EnumerateArray().Select(line => line.GetString()));
+        var timerAfterFiveFrames = 0f;
+        for (var frame = 0; frame < 5; frame++)
+            timerAfterFiveFrames += 0.01f;
+        Assert.Equal(timerAfterFiveFrames, user.GetProperty("Timer").GetSingle()); // the second run ran no frame
+    }
+
+    [Fact]
+    public void The_same_seed_data_and_options_give_the_same_run()
+    {
+        using var folder = new TemporaryFolder();
+        string[] Options(string name) => ["--headless", "--seed", "77", "--frames", "400", "--dt", "0.5", "--press", "U@1",
+            "--data-dir", folder[name], "--dump-state", folder[name + ".json"]];
+
+        var first = InProcessRun.Of(Options("a"));
+        var second = InProcessRun.Of(Options("b"));
+
+        Assert.Equal(first, second);
+        Assert.Equal(File.ReadAllText(folder["a.json"]), File.ReadAllText(folder["b.json"]));
+    }
+}

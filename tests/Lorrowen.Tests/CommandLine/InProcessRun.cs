@@ -1,0 +1,60 @@
+using Lorrowen.Desktop;
+using Lorrowen.Desktop.Running;
+using Lorrowen.Engine.Services;
+using Lorrowen.Messaging;
+using Lorrowen.State;
+
+namespace Lorrowen.Tests.CommandLine;
+
+/// <summary>Runs <c>lorrowen</c> inside the test process with captured output and a clean set of singletons.</summary>
+public sealed record InProcessRun(int ExitCode, string Out, string Error)
+{
+    public string[] OutLines => Out.Split(Environment.NewLine)[..^1];
+
+    public static InProcessRun Of(params string[] args) => Of(args, name => null);
+
+    public static InProcessRun Of(string[] args, Func<string, string?> environment, bool terminal = false)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        ResetStatics();
+        try
+        {
+            var exitCode = Program.Run(args, new ProgramConsole(output, error, terminal), environment, CancellationToken.None);
+            return new InProcessRun(exitCode, output.ToString(), error.ToString());
+        }
+        finally
+        {
+            ResetStatics();
+        }
+    }
+
+    private static void ResetStatics()
+    {
+        Events.ClearAllSubscribers();
+        DataLoader.ResetInstance();
+        SharedRandom.Use(new SeededRandomSource(0));
+    }
+}
+
+/// <summary>A temporary folder for one test, removed afterwards.</summary>
+public sealed class TemporaryFolder : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("lorrowen-cli-").FullName;
+
+    public string this[string name] => System.IO.Path.Combine(Path, name);
+
+    public string[] Entries() => Directory.GetFileSystemEntries(Path, "*", SearchOption.AllDirectories)
+        .Select(entry => System.IO.Path.GetRelativePath(Path, entry)).Order().ToArray();
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
