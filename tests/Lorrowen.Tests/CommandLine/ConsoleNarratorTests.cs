@@ -8,7 +8,7 @@ namespace Lorrowen.Tests.CommandLine;
 [Collection(GameCollection.Name)]
 public sealed class ConsoleNarratorTests
 {
-    private static (GameFixture Game, StringWriter Output, Engine.Scenes.Widget Widget) Narrated(bool terminal)
+    private static (GameFixture Game, StringWriter Output, Lorrowen.Engine.Scenes.Widget Widget) Narrated(bool terminal)
     {
         var game = new GameFixture();
         var output = new StringWriter { NewLine = "\n" };

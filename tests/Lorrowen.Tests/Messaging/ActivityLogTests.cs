@@ -38,7 +38,7 @@ public sealed class ActivityLogTests : IDisposable
     [Fact]
     public void A_longer_saved_log_keeps_its_length()
     {
-        _game.User.RPGMessages.AddRange(Lines(1, 60));
+        _game.WriteSaveFile(new Lorrowen.State.User { RPGMessages = Lines(1, 60).ToList() });
         _game.Start();
 
         Narrate(61, 61);
@@ -52,7 +52,7 @@ public sealed class ActivityLogTests : IDisposable
     [Fact]
     public void The_label_shows_the_saved_log_at_scene_start_with_a_line_break_after_every_line()
     {
-        _game.User.RPGMessages.AddRange(["first", "", "last"]);
+        _game.WriteSaveFile(new Lorrowen.State.User { RPGMessages = ["first", "", "last"] });
 
         _game.Start();
 
@@ -106,9 +106,9 @@ public sealed class ActivityLogTests : IDisposable
     [Fact]
     public void The_y_key_narrates_a_test_line_with_the_name()
     {
-        _game.User.PlayerName = "Ada";
         _game.Keyboard.Press(Key.Y, 1);
         _game.Start();
+        _game.User.PlayerName = "Ada";
 
         _game.RunFrames(2);
 

@@ -40,6 +40,13 @@ public sealed class GameFixture : IDisposable
     public Session Session => Game.DataLoader.SData;
     public FixedStepClock Clock => (FixedStepClock)Services.Clock;
 
+    /// <summary>Puts a save file in the data directory, for the scene to load when it starts.</summary>
+    public void WriteSaveFile(User user)
+    {
+        using var file = File.Create(Path.Combine(DataDirectory, "user.data"));
+        Lorrowen.State.SaveFile.UserSaveFormat.Write(file, user);
+    }
+
     public GameFixture Start()
     {
         Game.Scene.Start();
