@@ -37,7 +37,9 @@ public sealed partial class GameEvents : Component
 
         var factor = session.DoubleSpeed ? 2.0f : 1.0f;
         var user = CurrentUser;
-        user.Timer += factor * (Services.Clock.DeltaSeconds * session.Speed);
+        if (!float.IsFinite(user.Timer))
+            user.Timer = 0f;
+        user.Timer += factor * (Services.Clock.DeltaSeconds * UsableSpeed(session.Speed));
         if (user.Timer < 1.0f)
             return;
 
@@ -164,6 +166,13 @@ public sealed partial class GameEvents : Component
         if (Stats.ManaPotions < limit)
             BuyPotions(true);
     }
+
+    /// <summary>
+    /// A damaged preference store can hold a speed that is not a finite positive number. It stays
+    /// stored as it is, but the clock runs at the starting speed instead: an infinite or NaN step
+    /// count would otherwise stall the character for good or flood the log every frame.
+    /// </summary>
+    private static float UsableSpeed(float speed) => float.IsFinite(speed) && speed > 0f ? speed : 1.0f;
 
     // Checks the lower end first, so a limit below zero (from a damaged store) cannot throw.
     private static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;

@@ -101,6 +101,33 @@ public sealed class TickLoopTests : IDisposable
         Assert.True(_game.User.Stats.HealPotions <= 0);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(0f)]
+    [InlineData(-3f)]
+    public void A_speed_the_clock_cannot_use_runs_at_the_starting_speed_and_stays_stored(float speed)
+    {
+        _game.Session.Speed = speed;
+        _game.User.CurWait = 1000;
+
+        RunOneFrame(3f);
+
+        Assert.Equal((998, 1.0f), (_game.User.CurWait, _game.User.Timer));
+        Assert.Equal(speed, _game.Session.Speed);
+    }
+
+    [Fact]
+    public void A_saved_timer_that_is_not_a_number_starts_again_from_zero()
+    {
+        _game.User.Timer = float.NaN;
+        _game.User.CurWait = 1000;
+
+        RunOneFrame(2f);
+
+        Assert.Equal((999, 1.0f), (_game.User.CurWait, _game.User.Timer));
+    }
+
     public static TheoryData<int, Enums.GameModes> WarriorPicks()
     {
         var data = new TheoryData<int, Enums.GameModes>();
