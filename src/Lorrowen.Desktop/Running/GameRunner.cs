@@ -82,7 +82,9 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
 
     private int RunInWindow(string directory, IPlatformLog log)
     {
-        using var window = GameWindow.Open(options.Width, options.Height, options.Fullscreen);
+        using var window = TryOpenWindow();
+        if (window is null)
+            return ExitCodes.Failed;
         var services = BuildServices(directory, window.Keyboard, log);
         var game = GameScene.Build(services);
 
@@ -94,14 +96,39 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             window.Draw(game.Scene);
             drawn = true;
         }
-        if (options.ScreenshotPath is { } screenshot)
+        var screenshotSaved = options.ScreenshotPath is not { } screenshot || TrySaveScreenshot(window, game.Scene, screenshot, drawn);
+        var exitCode = ShutDown(game, services);
+        return screenshotSaved ? exitCode : ExitCodes.Failed;
+    }
+
+    private GameWindow? TryOpenWindow()
+    {
+        try
         {
-            // With --frames 0 no frame ran; the picture is then the scene as it started.
-            if (!drawn)
-                window.Draw(game.Scene);
-            window.SaveScreenshot(screenshot);
+            return GameWindow.Open(options.Width, options.Height, options.Fullscreen);
         }
-        return ShutDown(game, services);
+        catch (InvalidOperationException e)
+        {
+            console.Error.WriteLine($"lorrowen: {e.Message} Run with --headless to play without a window.");
+            return null;
+        }
+    }
+
+    private bool TrySaveScreenshot(GameWindow window, Scene scene, string path, bool drawn)
+    {
+        // With --frames 0 no frame ran; the picture is then the scene as it started.
+        if (!drawn)
+            window.Draw(scene);
+        try
+        {
+            window.SaveScreenshot(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            console.Error.WriteLine("lorrowen: " + e.Message);
+            return false;
+        }
     }
 
     private bool ShouldStop(Scene scene) =>
