@@ -33,6 +33,8 @@ public sealed class GameWindow : IDisposable
 
     public static GameWindow Open(int width, int height, bool fullscreen)
     {
+        if (DisplayProbe.Problem() is { } problem)
+            throw new InvalidOperationException("The window could not be opened: " + problem);
         // raylib narrates every step of its start-up on standard output, which belongs to the game.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow
@@ -47,11 +49,20 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(framesPerSecond);
         if (fullscreen)
             Raylib.ToggleBorderlessWindowed();
-        return new GameWindow(framesPerSecond);
+        try
+        {
+            return new GameWindow(framesPerSecond);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
     }
 
     public void Draw(Scene scene)
     {
+        _lastDrawn = scene;
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
         var view = LayoutView.OfWindow();
@@ -66,10 +77,12 @@ public sealed class GameWindow : IDisposable
         Raylib.EndDrawing();
         _pacer.Drew();
         _renderer.ForgetUnusedFonts();
-        _lastDrawn = scene;
     }
 
-    /// <summary>Writes a PNG of the last frame drawn, drawing the same tree once more to read it back.</summary>
+    /// <summary>
+    /// Writes a PNG of the last frame, drawing the same tree once more to read it back (the frame
+    /// shown is gone once the buffers are swapped).
+    /// </summary>
     public void SaveScreenshot(string path)
     {
         var scene = _lastDrawn ?? throw new InvalidOperationException("No frame has been drawn yet.");
