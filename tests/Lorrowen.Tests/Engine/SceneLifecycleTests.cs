@@ -114,11 +114,11 @@ public class SceneLifecycleTests
     }
 
     [Fact]
-    public void Work_handed_over_from_another_thread_runs_at_the_next_frame()
+    public async Task Work_handed_over_from_another_thread_runs_at_the_next_frame()
     {
         _scene.Start();
         var ran = false;
-        Task.Run(() => _scene.Services.MainThread.Post(() => ran = true)).Wait();
+        await Task.Run(() => _scene.Services.MainThread.Post(() => ran = true));
         Assert.False(ran);
 
         _scene.RunFrame();
