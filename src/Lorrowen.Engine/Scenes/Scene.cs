@@ -9,6 +9,9 @@ namespace Lorrowen.Engine.Scenes;
 public sealed class Scene
 {
     private readonly List<Component> _components = new();
+    // A snapshot of _components taken when it changes, so a frame neither copies the list nor trips over
+    // components that are added or removed while it runs.
+    private Component[]? _snapshot;
     private readonly List<(Widget Widget, float SecondsLeft)> _expiring = new();
     private bool _started;
 
@@ -37,7 +40,7 @@ public sealed class Scene
             throw new InvalidOperationException("The scene has already started.");
         _started = true;
         SharedRandom.Use(Services.Random);
-        foreach (var component in _components.ToList())
+        foreach (var component in Snapshot())
         {
             if (component.Stage != ComponentStage.New)
                 continue;
@@ -61,7 +64,7 @@ public sealed class Scene
         Services.Keyboard.BeginFrame(FrameCount);
         Services.MainThread.RunPending();
         StartPendingComponents();
-        foreach (var component in _components.ToList())
+        foreach (var component in Snapshot())
             if (component.IsActive && component.HasStarted)
                 component.Frame();
         AdvanceExpiries(Services.Clock.DeltaSeconds);
@@ -74,6 +77,7 @@ public sealed class Scene
         {
             component.MarkRemoved();
             _components.Remove(component);
+            _snapshot = null;
         }
         widget.Detach();
     }
@@ -84,6 +88,7 @@ public sealed class Scene
     internal void Register(Component component)
     {
         _components.Add(component);
+        _snapshot = null;
         if (_started)
         {
             component.Create();
@@ -105,9 +110,11 @@ public sealed class Scene
         }
     }
 
+    private Component[] Snapshot() => _snapshot ??= _components.ToArray();
+
     private void StartPendingComponents()
     {
-        foreach (var component in _components.ToList())
+        foreach (var component in Snapshot())
             if (component.IsActive && !component.HasStarted)
                 component.Start();
     }

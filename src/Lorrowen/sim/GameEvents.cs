@@ -101,29 +101,30 @@ public sealed partial class GameEvents : Component
     {
         var stats = Stats;
         var x = r;
-        foreach (var (weight, mode, start) in Activities())
+        foreach (var (weight, mode, start) in SelectionTable)
         {
             x -= weight(stats);
             if (x > 0)
                 continue;
             CurrentUser.GameMode = mode;
-            start();
+            start(this);
             return;
         }
     }
 
-    private IEnumerable<(Func<CharacterStats, int> Weight, Enums.GameModes Mode, Action Start)> Activities()
-    {
-        yield return (s => s.ChanceFight, Enums.GameModes.Fight, Fighting);
-        yield return (s => s.ChanceHeal, Enums.GameModes.Heal, () => { HealingMana(); HealingHealth(); });
-        yield return (s => s.ChanceCamp, Enums.GameModes.Camp, Camping);
-        yield return (s => s.ChanceQuest, Enums.GameModes.Quest, Questing);
-        yield return (s => s.ChanceSteal, Enums.GameModes.Steal, Stealing);
-        yield return (s => s.ChanceTrain, Enums.GameModes.Train, Training);
-        yield return (s => s.ChanceHeal, Enums.GameModes.Heal, HelpingOthers);
-        yield return (s => s.ChanceExplore, Enums.GameModes.Explore, Exploring);
-        yield return (s => s.ChanceShop, Enums.GameModes.Shop, SellingLoot);
-    }
+    /// <summary>The activities in the order the draw walks them; healing's weight counts a second time for helping others.</summary>
+    private static readonly (Func<CharacterStats, int> Weight, Enums.GameModes Mode, Action<GameEvents> Start)[] SelectionTable =
+    [
+        (s => s.ChanceFight, Enums.GameModes.Fight, g => g.Fighting()),
+        (s => s.ChanceHeal, Enums.GameModes.Heal, g => { g.HealingMana(); g.HealingHealth(); }),
+        (s => s.ChanceCamp, Enums.GameModes.Camp, g => g.Camping()),
+        (s => s.ChanceQuest, Enums.GameModes.Quest, g => g.Questing()),
+        (s => s.ChanceSteal, Enums.GameModes.Steal, g => g.Stealing()),
+        (s => s.ChanceTrain, Enums.GameModes.Train, g => g.Training()),
+        (s => s.ChanceHeal, Enums.GameModes.Heal, g => g.HelpingOthers()),
+        (s => s.ChanceExplore, Enums.GameModes.Explore, _ => Exploring()),
+        (s => s.ChanceShop, Enums.GameModes.Shop, g => g.SellingLoot()),
+    ];
 
     /// <summary>A step inside an activity: the few fixed moments at which fights, quests, thefts and shopping act.</summary>
     public void ProcessAdditiveEvents()
