@@ -9,9 +9,24 @@ namespace Lorrowen.Desktop.Window;
 /// </summary>
 internal sealed class RaylibKeyboard : IKeyboard
 {
-    public void BeginFrame(long frame) { }
+    private readonly HashSet<KeyboardKey> _queued = new();
 
-    public bool WentDown(Key key) => Raylib.IsKeyPressed(ToRaylib(key));
+    /// <summary>
+    /// Takes raylib's queue of keys pressed since the last poll: a tap whose press and release fall
+    /// between two polls leaves no key state behind, but it is in the queue.
+    /// </summary>
+    public void BeginFrame(long frame)
+    {
+        _queued.Clear();
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+            _queued.Add(key);
+    }
+
+    public bool WentDown(Key key)
+    {
+        var raylibKey = ToRaylib(key);
+        return _queued.Contains(raylibKey) || Raylib.IsKeyPressed(raylibKey);
+    }
 
     private static KeyboardKey ToRaylib(Key key) => key switch
     {
