@@ -202,6 +202,44 @@ public sealed class TickLoopTests : IDisposable
         _game.Game.GameEvents.ProcessCompletionEvents();
 
         Assert.Equal(Enums.GameModes.Death, _game.User.GameMode);
+        Assert.Equal((0, 141), _game.Random.IntRequests[0]);
+    }
+
+    [Theory]
+    [InlineData(20, new[] { "is shopping for weapons." })]
+    [InlineData(10, new[] { "is shopping for potions." })]
+    [InlineData(19, new string[0])]
+    [InlineData(11, new string[0])]
+    public void Shopping_narrates_its_two_stops(int waitAfterStep, string[] expected)
+    {
+        _game.User.PlayerName = "Ada";
+        _game.User.GameMode = Enums.GameModes.Shop;
+        _game.User.CurWait = waitAfterStep + 1;
+        var lines = _game.CaptureActivity();
+
+        RunOneFrame(2f);
+
+        Assert.Equal(expected.Select(line => "<b><color='#ff3333'>Ada</color></b> " + line), lines);
+    }
+
+    [Theory]
+    [InlineData(Enums.GameModes.None)]
+    [InlineData(Enums.GameModes.Heal)]
+    [InlineData(Enums.GameModes.Camp)]
+    [InlineData(Enums.GameModes.Train)]
+    [InlineData(Enums.GameModes.Explore)]
+    [InlineData(Enums.GameModes.LevelUp)]
+    [InlineData(Enums.GameModes.Death)]
+    public void Steps_inside_other_activities_pass_without_a_line(Enums.GameModes mode)
+    {
+        _game.User.GameMode = mode;
+        _game.User.CurWait = 25;
+        var lines = _game.CaptureActivity();
+
+        RunOneFrame(20f);
+
+        Assert.Empty(lines);
+        Assert.Equal(6, _game.User.CurWait);
     }
 
     [Fact]
@@ -269,6 +307,7 @@ public sealed class TickLoopTests : IDisposable
     [Theory]
     [InlineData(999.99f, 7)]
     [InlineData(1000f, 6)]
+    [InlineData(float.NaN, 7)]
     public void The_end_of_the_game_needs_both_the_speed_and_every_class(float speed, int classes)
     {
         var dialogs = 0;
