@@ -88,6 +88,30 @@ public class CraftedStreamTests
         Assert.InRange(allocated, 0, 64 * 1024);
     }
 
+    [Fact]
+    public void Lines_that_all_refer_to_one_long_string_share_it_and_cost_a_reference_each()
+    {
+        const int lines = 2000;
+        var text = new string('x', 64 * 1024);
+        var b = UserRecord(Start()).String(3, "Zoë").Ref(4).Int(7)
+            .SystemClassRecord(4, ListName, ListMembers).Ref(5).Int(lines).Int(0)
+            .StringArray(5, lines).String(6, text);
+        for (int i = 1; i < lines; i++)
+            b.Ref(6);
+        var file = b.End().Bytes;
+        UserSaveFormat.Read(file);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var user = UserSaveFormat.Read(file);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Decoded once: the string in UTF-16 and the list of references, far below a copy per line.
+        Assert.InRange(allocated, 0, 4L * file.Length);
+        Assert.Equal(lines, user.RPGMessages.Count);
+        Assert.Equal(text, user.RPGMessages[0]);
+        Assert.All(user.RPGMessages, line => Assert.Same(user.RPGMessages[0], line));
+    }
+
     public static TheoryData<string> Unreadable => new(UnreadableCases.Keys);
 
     private static readonly Dictionary<string, Func<byte[]>> UnreadableCases = new()

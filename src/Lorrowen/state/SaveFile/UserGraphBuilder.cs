@@ -10,6 +10,7 @@ namespace Lorrowen.State.SaveFile;
 /// and a known member of the wrong type makes the file unreadable. Members the stream lacks keep the
 /// values a new record starts with. Every record of the graph is reached from a member of another class
 /// and checked for its class name, so a reference cycle or a record shared by two members cannot pass.
+/// Strings alone may be shared; each is decoded once, so a reference to it costs a reference, however long it is.
 /// </summary>
 internal readonly ref struct UserGraphBuilder
 {
@@ -31,6 +32,7 @@ internal readonly ref struct UserGraphBuilder
 
     private readonly ReadOnlySpan<byte> _data;
     private readonly StreamTables _tables;
+    private readonly Dictionary<int, string> _texts = new();
 
     public UserGraphBuilder(ReadOnlySpan<byte> data, StreamTables tables)
     {
@@ -202,7 +204,12 @@ internal readonly ref struct UserGraphBuilder
         ref var record = ref _tables.Objects[value.Target];
         if (record.Kind != ObjectKind.String)
             throw Unreadable.Because("a text member holds something else");
-        return Encoding.UTF8.GetString(_data.Slice(record.Offset, record.Length));
+        if (!_texts.TryGetValue(value.Target, out var text))
+        {
+            text = Encoding.UTF8.GetString(_data.Slice(record.Offset, record.Length));
+            _texts.Add(value.Target, text);
+        }
+        return text;
     }
 
     private static bool IsNull(in StreamValue value) => value.Kind == ValueKind.Null;
