@@ -73,7 +73,7 @@ public sealed partial class DataLoader
     {
         try
         {
-            user = UserSaveFormat.Read(File.ReadAllBytes(Path));
+            user = UserSaveFormat.ReadFile(Path);
             failure = "";
             return true;
         }

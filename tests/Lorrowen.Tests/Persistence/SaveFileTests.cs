@@ -90,6 +90,46 @@ public sealed class SaveFileTests
     }
 
     [Fact]
+    public void A_file_as_large_as_the_size_limit_is_read()
+    {
+        using var game = StartWithSaveExtendedTo(UserSaveFormat.MaxFileBytes);
+
+        Assert.Equal("Ada", game.User.PlayerName);
+        Assert.False(game.User.IsCorruptUser);
+    }
+
+    [Fact]
+    public void A_file_larger_than_the_size_limit_is_unreadable_and_moved_aside_whole()
+    {
+        using var game = StartWithSaveExtendedTo(UserSaveFormat.MaxFileBytes + 1);
+        var path = game.Loader.Path;
+
+        Assert.Contains(new LogEntry(LogLevel.Error, "Error unpacking file " + path + " generating new file."), game.Log.Entries);
+        Assert.True(game.User.IsCorruptUser);
+        Assert.Equal(UserSaveFormat.MaxFileBytes + 1, new FileInfo(path + ".bad").Length);
+    }
+
+    [Fact]
+    public void A_file_without_end_is_read_no_further_than_the_size_limit()
+    {
+        if (OperatingSystem.IsWindows())
+            return; // no endless device to link to
+        using var game = new GameFixture();
+        var path = game.DataDirectory + "/user.data";
+        File.CreateSymbolicLink(path, "/dev/zero");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Start();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(allocated, 0, 3L * UserSaveFormat.MaxFileBytes);
+        Assert.True(game.User.IsCorruptUser);
+        Assert.Equal("/dev/zero", new FileInfo(path + ".bad").LinkTarget);
+        game.RunFrames(1);
+        Assert.True(SaveFiles.Read(path).IsCorruptUser);
+    }
+
+    [Fact]
     public void A_second_unreadable_file_replaces_the_older_one_set_aside()
     {
         using var game = new GameFixture();
@@ -267,6 +307,18 @@ public sealed class SaveFileTests
 
     // Frames so short that the simulation, which asks for a save in every step, stays out of the way.
     private const float NoSimulationSteps = 0.001f;
+
+    /// <summary>A game started on a save of "Ada" followed by zeros, which the reader ignores, up to <paramref name="size"/> bytes.</summary>
+    private static GameFixture StartWithSaveExtendedTo(long size)
+    {
+        var game = new GameFixture();
+        var path = game.DataDirectory + "/user.data";
+        File.WriteAllBytes(path, SaveFiles.Bytes(new User { PlayerName = "Ada" }));
+        // Extending leaves the file sparse, so the test costs no disk.
+        using (var file = new FileStream(path, FileMode.Open))
+            file.SetLength(size);
+        return game.Start();
+    }
 
     private static byte[] RandomBytes(int count)
     {

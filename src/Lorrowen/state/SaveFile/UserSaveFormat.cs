@@ -6,6 +6,12 @@ namespace Lorrowen.State.SaveFile;
 /// </summary>
 public static class UserSaveFormat
 {
+    /// <summary>
+    /// The largest file that is read. A save holds a few kilobytes; the margin is for an older game's longer
+    /// log. Anything larger (or a device that never ends) is unreadable rather than read whole into memory.
+    /// </summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
     // Kept per thread and reused: the file is rewritten in nearly every frame.
     [ThreadStatic] private static UserGraphWriter? t_writer;
     [ThreadStatic] private static StreamTables? t_tables;
@@ -15,6 +21,34 @@ public static class UserSaveFormat
     {
         var writer = t_writer ??= new UserGraphWriter();
         output.Write(writer.Write(user));
+    }
+
+    /// <summary>Reads the character in the file at <paramref name="path"/>; see <see cref="Read"/>.</summary>
+    public static User ReadFile(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        // The length is only a first guess: a device or a file that grows reports another one. So a full
+        // buffer is followed by a probe for one more byte, and grows only if there is one.
+        var buffer = new byte[(int)Math.Clamp(file.Length, 0, MaxFileBytes)];
+        int length = Fill(file, buffer, 0);
+        Span<byte> probe = stackalloc byte[1];
+        while (length == buffer.Length && file.Read(probe) == 1)
+        {
+            if (length == MaxFileBytes)
+                throw Unreadable.Because($"the file is larger than {MaxFileBytes} bytes");
+            Array.Resize(ref buffer, (int)Math.Clamp(2L * length, 4096, MaxFileBytes));
+            buffer[length++] = probe[0];
+            length = Fill(file, buffer, length);
+        }
+        return Read(buffer.AsSpan(0, length));
+    }
+
+    private static int Fill(FileStream file, byte[] buffer, int length)
+    {
+        int read;
+        while (length < buffer.Length && (read = file.Read(buffer, length, buffer.Length - length)) > 0)
+            length += read;
+        return length;
     }
 
     /// <summary>
