@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Lorrowen.Engine.Services;
 
 /// <summary>
@@ -59,14 +61,29 @@ public sealed class FileReplacement : IDisposable
         }
     }
 
+    /// <summary>How many numbered names are tried when the ".bad" name cannot be used.</summary>
+    public const int NumberedAsideNames = 9;
+
     /// <summary>
     /// Moves a file that could not be read to the same name with ".bad" appended, replacing an older one,
-    /// so that replacing the file destroys nothing. Returns the new path.
+    /// so that replacing the file destroys nothing. When that name cannot be used (a folder stands there,
+    /// say), ".bad.1", ".bad.2" and so on are tried in turn. Returns the new path; throws the last failure
+    /// when no name could be used, and the file is then where it was.
     /// </summary>
     public static string MoveAside(string path)
     {
         var aside = path + ".bad";
-        File.Move(path, aside, overwrite: true);
-        return aside;
+        for (int number = 1; ; number++)
+        {
+            try
+            {
+                File.Move(path, aside, overwrite: true);
+                return aside;
+            }
+            catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && number <= NumberedAsideNames)
+            {
+                aside = path + ".bad." + number.ToString(CultureInfo.InvariantCulture);
+            }
+        }
     }
 }

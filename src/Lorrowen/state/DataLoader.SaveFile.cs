@@ -13,6 +13,9 @@ public sealed partial class DataLoader
     private float _secondsSinceDurableWrite;
     private bool _writtenSinceDurableWrite;
     private bool _writeFailing;
+    // Set when an unreadable file could not be moved aside: writing would destroy it, so nothing is written
+    // for the rest of the run and the game goes on in memory.
+    private bool _keepingUnreadableFile;
 
     public void Init()
     {
@@ -95,7 +98,9 @@ public sealed partial class DataLoader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("The unreadable file " + Path + " could not be moved aside: " + e.Message);
+            _keepingUnreadableFile = true;
+            Log.Error("The unreadable file " + Path + " could not be moved aside (" + e.Message
+                + "): progress will not be saved until it is moved away.");
         }
     }
 
@@ -114,6 +119,8 @@ public sealed partial class DataLoader
 
     private void TrySave(bool flushToDisk)
     {
+        if (_keepingUnreadableFile)
+            return;
         if (_loading || _saving || !InitComplete)
         {
             if (!_warned)

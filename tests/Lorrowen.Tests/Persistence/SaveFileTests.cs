@@ -143,6 +143,48 @@ public sealed class SaveFileTests
     }
 
     [Fact]
+    public void When_the_name_for_unreadable_files_is_taken_by_a_folder_a_numbered_name_beside_it_is_used()
+    {
+        using var game = new GameFixture();
+        var path = game.DataDirectory + "/user.data";
+        Directory.CreateDirectory(path + ".bad");
+        File.WriteAllBytes(path, [4, 5, 6]);
+
+        game.Start();
+        game.RunFrames(1);
+
+        Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.EndsWith(" was moved to " + path + ".bad.1"));
+        Assert.Equal(new byte[] { 4, 5, 6 }, File.ReadAllBytes(path + ".bad.1"));
+        Assert.True(SaveFiles.Read(path).IsCorruptUser);
+    }
+
+    [Fact]
+    public void An_unreadable_file_that_cannot_be_moved_aside_is_never_written_over_and_the_game_goes_on()
+    {
+        using var game = new GameFixture(secondsPerFrame: NoSimulationSteps);
+        var path = game.DataDirectory + "/user.data";
+        Directory.CreateDirectory(path + ".bad");
+        for (int number = 1; number <= FileReplacement.NumberedAsideNames; number++)
+            Directory.CreateDirectory(path + ".bad." + number);
+        File.WriteAllBytes(path, [4, 5, 6]);
+
+        game.Start();
+        game.User.PlayerName = "Ada";
+        game.Loader.SaveData();
+        game.RunFrames(3);
+        game.Loader.DeleteLocalData();
+        game.RunFrames(3);
+        game.Loader.SaveDurably();
+
+        Assert.Equal(new byte[] { 4, 5, 6 }, File.ReadAllBytes(path));
+        Assert.Equal(new[] { "user.data" }, Directory.GetFiles(game.DataDirectory).Select(Path.GetFileName));
+        Assert.True(game.User.IsBlankUser);
+        var error = Assert.Single(game.Log.Entries, e => e.Level == LogLevel.Error && e.Text != "Error unpacking file " + path + " generating new file.");
+        Assert.StartsWith("The unreadable file " + path + " could not be moved aside", error.Text);
+        Assert.EndsWith("progress will not be saved until it is moved away.", error.Text);
+    }
+
+    [Fact]
     public void Without_auto_load_nothing_is_read_and_every_save_is_refused_with_one_warning()
     {
         using var game = new GameFixture();
