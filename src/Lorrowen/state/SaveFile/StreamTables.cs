@@ -13,12 +13,13 @@ internal enum ValueKind : byte
     NullRun,
 }
 
+// The wide fields first: 16 bytes instead of 24, and a file can hold one value in each of its bytes.
 internal struct StreamValue
 {
-    public ValueKind Kind;
-    public PrimitiveType Primitive;
     public long Bits;
     public int Target;
+    public ValueKind Kind;
+    public PrimitiveType Primitive;
 }
 
 internal enum ObjectKind : byte

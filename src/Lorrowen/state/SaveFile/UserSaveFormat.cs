@@ -16,6 +16,10 @@ public static class UserSaveFormat
     [ThreadStatic] private static UserGraphWriter? t_writer;
     [ThreadStatic] private static StreamTables? t_tables;
 
+    // The tables grow with the file read; those of a file much larger than a save are let go with it
+    // rather than kept for the life of the thread.
+    private const int LargestFileWhoseTablesAreKept = 256 * 1024;
+
     /// <summary>Writes the whole graph of <paramref name="user"/> in one go.</summary>
     public static void Write(Stream output, User user)
     {
@@ -68,6 +72,11 @@ public static class UserSaveFormat
         {
             // A fault of the reader itself on a strange file must still end in the unreadable path.
             throw new UnreadableSaveFileException("Unreadable save file: the reader failed on it.", fault);
+        }
+        finally
+        {
+            if (data.Length > LargestFileWhoseTablesAreKept)
+                t_tables = null;
         }
     }
 }
