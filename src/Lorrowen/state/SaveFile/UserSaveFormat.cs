@@ -8,9 +8,11 @@ public static class UserSaveFormat
 {
     /// <summary>
     /// The largest file that is read. A save holds a few kilobytes; the margin is for an older game's longer
-    /// log. Anything larger (or a device that never ends) is unreadable rather than read whole into memory.
+    /// log (tens of thousands of lines). Anything larger (or a device that never ends) is unreadable rather
+    /// than read whole into memory; the cap also bounds what a crafted file of many tiny values can cost the
+    /// reader, about fifty times its size for a moment.
     /// </summary>
-    public const int MaxFileBytes = 16 * 1024 * 1024;
+    public const int MaxFileBytes = 2 * 1024 * 1024;
 
     // Kept per thread and reused: the file is rewritten in nearly every frame.
     [ThreadStatic] private static UserGraphWriter? t_writer;
