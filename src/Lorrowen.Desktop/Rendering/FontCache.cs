@@ -65,8 +65,24 @@ internal sealed class FontCache : IDisposable
         _fonts.Clear();
     }
 
-    private static string RequireFile(string path) =>
-        File.Exists(path) ? path : throw new FileNotFoundException($"The font '{path}' is missing from the program's assets.", path);
+    /// <summary>Opens the file once, so that a font that cannot be loaded stops the start rather than a later frame.</summary>
+    /// <exception cref="IOException">The file is missing or cannot be read; the message says so to the player.</exception>
+    private static string RequireFile(string path)
+    {
+        try
+        {
+            using var _ = File.OpenRead(path);
+            return path;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new FileNotFoundException($"the font file {path} is missing; reinstall the game.", path, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"the font file {path} cannot be read ({e.Message}); reinstall the game.", e);
+        }
+    }
 
     /// <summary>Latin-1 and Latin Extended-A (names such as "Zoë" or "Łukasz"), and the common typographic punctuation.</summary>
     private static int[] BuildCodepoints()

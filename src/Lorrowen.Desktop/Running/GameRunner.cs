@@ -62,7 +62,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         var keyboard = new ScriptedKeyboard();
         foreach (var press in options.Presses)
             keyboard.Press(press.Key, press.Frame);
-        var services = BuildServices(directory, keyboard, log);
+        var preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log);
+        var services = BuildServices(directory, keyboard, log, preferences);
         var game = GameScene.Build(services);
         game.Scene.CreateWidget("HeadlessOutput").AddComponent(new ConsoleNarrator(console.Out, console.OutIsTerminal));
 
@@ -77,7 +78,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             game.Scene.RunFrame();
             console.Out.Flush();
         }
-        return ShutDown(game, services);
+        return ShutDown(game, preferences, directory);
     }
 
     private int RunInWindow(string directory, IPlatformLog log)
@@ -85,7 +86,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         using var window = TryOpenWindow();
         if (window is null)
             return ExitCodes.Failed;
-        var services = BuildServices(directory, window.Keyboard, log);
+        var preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log);
+        var services = BuildServices(directory, window.Keyboard, log, preferences);
         var game = GameScene.Build(services);
 
         game.Scene.Start();
@@ -97,7 +99,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             drawn = true;
         }
         var screenshotSaved = options.ScreenshotPath is not { } screenshot || TrySaveScreenshot(window, game.Scene, screenshot, drawn);
-        var exitCode = ShutDown(game, services);
+        var exitCode = ShutDown(game, preferences, directory);
         return screenshotSaved ? exitCode : ExitCodes.Failed;
     }
 
@@ -134,7 +136,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     private bool ShouldStop(Scene scene) =>
         stop.IsCancellationRequested || (options.Frames is { } frames && scene.FrameCount >= frames);
 
-    private PlatformServices BuildServices(string directory, IKeyboard keyboard, IPlatformLog log)
+    private PlatformServices BuildServices(string directory, IKeyboard keyboard, IPlatformLog log, JsonPreferenceStore preferences)
     {
         var seed = options.Seed ?? Random.Shared.Next();
         log.Info($"Lorrowen started with random seed {seed}.");
@@ -144,27 +146,43 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             Random = new SeededRandomSource(seed),
             Keyboard = keyboard,
             Log = log,
-            Preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log),
+            Preferences = preferences,
             DataDirectory = new DataDirectory(directory),
             Mixer = new SilentMixer(),
         };
     }
 
-    private int ShutDown(GameScene game, PlatformServices services)
+    // The state dump is written even when the game could not be saved: it may be all that is left of the session.
+    private int ShutDown(GameScene game, JsonPreferenceStore preferences, string directory)
     {
         game.DataLoader.SaveDurably();
-        services.Preferences.Flush();
-        if (options.DumpStatePath is not { } dumpPath)
-            return ExitCodes.Success;
+        preferences.Flush();
+        var log = Path.Combine(directory, LogFileName);
+        var saved = ReportUnsaved(game.DataLoader.IsSavePending, "the game", game.DataLoader.Path, log)
+            & ReportUnsaved(preferences.HasUnwrittenChanges, "the settings", preferences.FilePath, log);
+        var dumped = options.DumpStatePath is not { } dumpPath || TryDumpState(game, dumpPath);
+        return saved && dumped ? ExitCodes.Success : ExitCodes.Failed;
+    }
+
+    /// <returns>Whether nothing is lost.</returns>
+    private bool ReportUnsaved(bool unsaved, string what, string path, string log)
+    {
+        if (unsaved)
+            console.Error.WriteLine($"lorrowen: {what} could not be saved to {path}, so what changed in this session is lost; {log} tells why.");
+        return !unsaved;
+    }
+
+    private bool TryDumpState(GameScene game, string path)
+    {
         try
         {
-            StateDumpFile.Write(dumpPath, game.DataLoader.UData, game.DataLoader.SData);
-            return ExitCodes.Success;
+            StateDumpFile.Write(path, game.DataLoader.UData, game.DataLoader.SData);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            console.Error.WriteLine($"lorrowen: the state dump could not be written to {dumpPath} ({e.Message}).");
-            return ExitCodes.Failed;
+            console.Error.WriteLine($"lorrowen: the state dump could not be written to {path} ({e.Message}).");
+            return false;
         }
     }
 

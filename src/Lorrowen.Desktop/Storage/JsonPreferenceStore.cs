@@ -10,20 +10,11 @@ namespace Lorrowen.Desktop.Storage;
 /// </summary>
 public sealed class JsonPreferenceStore : IPreferenceStore
 {
-    private const string IntKind = "int";
-    private const string FloatKind = "float";
-    private const string TextKind = "text";
-
-    private static readonly JsonDocumentOptions ReadOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
-
     private readonly string _filePath;
     private readonly IPlatformLog _log;
     private readonly Dictionary<string, object> _values;
     private bool _flushFailing;
+    private bool _changedSinceFlush;
 
     public JsonPreferenceStore(string filePath, IPlatformLog log)
     {
@@ -39,11 +30,20 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     public float GetFloat(string key) => _values.TryGetValue(key, out var value) && value is float f ? f : 0f;
     public string GetString(string key) => _values.TryGetValue(key, out var value) && value is string s ? s : "";
 
-    public void SetInt(string key, int value) => _values[key] = value;
-    public void SetFloat(string key, float value) => _values[key] = value;
-    public void SetString(string key, string value) => _values[key] = value;
+    public void SetInt(string key, int value) => Store(key, value);
+    public void SetFloat(string key, float value) => Store(key, value);
+    public void SetString(string key, string value) => Store(key, value);
 
-    public void DeleteAll() => _values.Clear();
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _changedSinceFlush = true;
+    }
+
+    public string FilePath => _filePath;
+
+    /// <summary>Whether values changed since the last flush that reached the file, and are lost if the program ends now.</summary>
+    public bool HasUnwrittenChanges => _changedSinceFlush;
 
     /// <summary>
     /// Writes every value to the file and flushes it to disk. A failing write is logged once and leaves the
@@ -58,6 +58,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
                 WriteValues(replacement.Stream);
                 replacement.Commit(flushToDisk: true);
             }
+            _changedSinceFlush = false;
             if (_flushFailing)
             {
                 _flushFailing = false;
@@ -73,19 +74,29 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         }
     }
 
+    private void Store(string key, object value)
+    {
+        _values[key] = value;
+        _changedSinceFlush = true;
+    }
+
     private Dictionary<string, object> Load()
     {
         if (!File.Exists(_filePath))
             return new Dictionary<string, object>();
+        PreferenceFileContent content;
         try
         {
-            return ReadValues(File.ReadAllBytes(_filePath));
+            content = PreferenceFileContent.Read(File.ReadAllBytes(_filePath));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
         {
             MoveUnreadableFileAside(e.Message);
             return new Dictionary<string, object>();
         }
+        if (content.Dropped.Count > 0)
+            KeepCopyOfFileWithout(content.Dropped);
+        return content.Values;
     }
 
     private void MoveUnreadableFileAside(string failure)
@@ -101,56 +112,23 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         }
     }
 
-    private static Dictionary<string, object> ReadValues(byte[] content)
+    // The next flush rewrites the file without the dropped entries; the copy keeps what the person wrote.
+    private void KeepCopyOfFileWithout(List<DroppedPreference> dropped)
     {
-        using var document = JsonDocument.Parse(content, ReadOptions);
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-            throw new FormatException("the file does not hold a JSON object");
-        var values = new Dictionary<string, object>();
-        foreach (var entry in root.EnumerateObject())
-            values[entry.Name] = ReadValue(entry.Name, entry.Value);
-        return values;
-    }
-
-    private static object ReadValue(string key, JsonElement element)
-    {
-        if (element.ValueKind != JsonValueKind.Object)
-            throw new FormatException($"'{key}' is not an object with one typed value");
-        var properties = element.EnumerateObject().ToList();
-        if (properties.Count != 1)
-            throw new FormatException($"'{key}' does not hold exactly one typed value");
-        var (kind, value) = (properties[0].Name, properties[0].Value);
-        return kind switch
+        var aside = _filePath + ".bad"; // where an unreadable file is moved, so there is one place to look
+        string copied;
+        try
         {
-            IntKind when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) => i,
-            FloatKind => ReadFloat(key, value),
-            TextKind when value.ValueKind == JsonValueKind.String => value.GetString()!,
-            _ => throw new FormatException($"'{key}' holds a value of kind '{kind}' that cannot be read"),
-        };
-    }
-
-    // Finite floats are numbers in their shortest form that reads back to the same bits; the others are texts.
-    private static float ReadFloat(string key, JsonElement value)
-    {
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number))
-            return number;
-        if (value.ValueKind == JsonValueKind.String)
-        {
-            var text = value.GetString();
-            if (text == NaNText)
-                return float.NaN;
-            if (text == PositiveInfinityText)
-                return float.PositiveInfinity;
-            if (text == NegativeInfinityText)
-                return float.NegativeInfinity;
+            File.Copy(_filePath, aside, overwrite: true);
+            copied = "the file as it was is copied to " + aside;
         }
-        throw new FormatException($"'{key}' does not hold a float");
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            copied = "the file as it was could not be copied to " + aside + " (" + e.Message + ")";
+        }
+        foreach (var entry in dropped)
+            _log.Warning("Preference '" + entry.Key + "' in " + _filePath + " cannot be read (" + entry.Reason + ") and is left out; " + copied + ".");
     }
-
-    private static readonly string NaNText = float.NaN.ToString(CultureInfo.InvariantCulture);
-    private static readonly string PositiveInfinityText = float.PositiveInfinity.ToString(CultureInfo.InvariantCulture);
-    private static readonly string NegativeInfinityText = float.NegativeInfinity.ToString(CultureInfo.InvariantCulture);
 
     private void WriteValues(Stream output)
     {
@@ -162,16 +140,16 @@ public sealed class JsonPreferenceStore : IPreferenceStore
             switch (value)
             {
                 case int i:
-                    writer.WriteNumber(IntKind, i);
+                    writer.WriteNumber(PreferenceFileContent.IntKind, i);
                     break;
                 case float f when float.IsFinite(f):
-                    writer.WriteNumber(FloatKind, f);
+                    writer.WriteNumber(PreferenceFileContent.FloatKind, f);
                     break;
                 case float f:
-                    writer.WriteString(FloatKind, f.ToString(CultureInfo.InvariantCulture));
+                    writer.WriteString(PreferenceFileContent.FloatKind, f.ToString(CultureInfo.InvariantCulture));
                     break;
                 case string s:
-                    writer.WriteString(TextKind, s);
+                    writer.WriteString(PreferenceFileContent.TextKind, s);
                     break;
             }
             writer.WriteEndObject();

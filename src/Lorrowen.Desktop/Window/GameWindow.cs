@@ -31,6 +31,7 @@ public sealed class GameWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <exception cref="InvalidOperationException">There is no display, or the program's fonts are missing.</exception>
     public static GameWindow Open(int width, int height, bool fullscreen)
     {
         if (DisplayProbe.Problem() is { } problem)
@@ -52,6 +53,11 @@ public sealed class GameWindow : IDisposable
         try
         {
             return new GameWindow(framesPerSecond);
+        }
+        catch (IOException e)
+        {
+            Raylib.CloseWindow();
+            throw new InvalidOperationException("The window could not be opened: " + e.Message, e);
         }
         catch
         {

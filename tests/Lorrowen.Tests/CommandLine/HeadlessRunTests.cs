@@ -55,6 +55,28 @@ public sealed class HeadlessRunTests
         Assert.Equal(timerAfterFiveFrames, user.GetProperty("Timer").GetSingle()); // the second run ran no frame
     }
 
+    // A folder where the file or its temporary copy belongs makes the write fail, also for root.
+    [Theory]
+    [InlineData("user.data", "the game")]
+    [InlineData("preferences.json.tmp", "the settings")]
+    public void A_save_that_fails_to_the_end_is_reported_and_ends_with_1_after_the_state_dump(string blocked, string what)
+    {
+        using var folder = new TemporaryFolder();
+        var data = folder["data"];
+        Directory.CreateDirectory(Path.Combine(data, blocked));
+        // Settings that win the game in the first frame, which stores them.
+        File.WriteAllText(Path.Combine(data, GameRunner.PreferencesFileName),
+            "{\"speed\": {\"float\": 1000}, \"classes\": {\"int\": 7}, \"beatgame\": {\"text\": \"False\"}}");
+
+        var run = InProcessRun.Of("--headless", "--frames", "3", "--dt", "0.1", "--data-dir", data, "--dump-state", folder["state.json"]);
+
+        Assert.Equal(ExitCodes.Failed, run.ExitCode);
+        var file = Path.Combine(data, blocked.Replace(".tmp", ""));
+        Assert.Equal($"lorrowen: {what} could not be saved to {file}, so what changed in this session is lost; "
+            + $"{Path.Combine(data, GameRunner.LogFileName)} tells why.{Environment.NewLine}", run.Error);
+        Assert.True(File.Exists(folder["state.json"]));
+    }
+
     [Fact]
     public void The_same_seed_data_and_options_give_the_same_run()
     {

@@ -32,6 +32,38 @@ public sealed class FileLogTests : IDisposable
         }, echo.Entries);
     }
 
+    [Fact]
+    public void A_file_already_past_the_limit_at_start_becomes_the_previous_one_replacing_the_older()
+    {
+        var path = Path.Combine(_directory, "lorrowen.log");
+        File.WriteAllText(path + ".1", "the oldest run\n");
+        File.WriteAllText(path, new string('x', 300) + "\n");
+        using var log = new FileLog(path, echo: null, limitBytes: 300);
+
+        log.Write(LogLevel.Information, "new run");
+
+        Assert.Equal([new string('x', 300)], ReadShared(path + ".1"));
+        Assert.EndsWith("new run", Assert.Single(ReadShared(path)));
+    }
+
+    [Fact]
+    public void While_running_the_file_starts_anew_past_the_limit_keeping_one_previous_file_and_every_recent_line()
+    {
+        var path = Path.Combine(_directory, "lorrowen.log");
+        using var log = new FileLog(path, echo: null, limitBytes: 400);
+
+        // Lines of 53 bytes: a new file after every eighth line.
+        for (var i = 0; i < 30; i++)
+            log.Write(LogLevel.Information, "line " + i.ToString("D2"));
+
+        var previous = ReadShared(path + ".1");
+        var current = ReadShared(path);
+        Assert.Equal(new[] { "lorrowen.log", "lorrowen.log.1" }, Directory.GetFiles(_directory).Select(Path.GetFileName).Order());
+        Assert.True(new FileInfo(path + ".1").Length is >= 400 and < 470, $"The previous file has {new FileInfo(path + ".1").Length} bytes.");
+        var numbers = previous.Concat(current).Select(line => int.Parse(line[^2..])).ToList();
+        Assert.Equal(Enumerable.Range(16, 14), numbers);
+    }
+
     private static string[] ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

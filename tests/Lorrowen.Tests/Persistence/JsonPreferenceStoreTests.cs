@@ -114,21 +114,16 @@ public sealed class JsonPreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("not json at all")]
     [InlineData("")]
+    [InlineData("{\"souls\": {\"int\": 1}")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"souls\": 12}")]
-    [InlineData("{\"souls\": {\"int\": 1.5}}")]
-    [InlineData("{\"souls\": {\"int\": 1, \"text\": \"a\"}}")]
-    [InlineData("{\"speed\": {\"float\": \"fast\"}}")]
-    [InlineData("{\"speed\": {\"float\": 1e39}}")]
-    [InlineData("{\"souls\": {\"number\": 1}}")]
-    public void An_unreadable_file_is_moved_aside_and_the_store_starts_empty(string content)
+    [InlineData("\"souls\"")]
+    public void A_file_that_is_not_a_json_object_is_moved_aside_and_the_store_starts_empty(string content)
     {
         File.WriteAllText(FilePath, content);
 
         var store = Open();
 
         Assert.False(store.HasKey("souls"));
-        Assert.False(store.HasKey("speed"));
         Assert.False(File.Exists(FilePath));
         Assert.Equal(content, File.ReadAllText(FilePath + ".bad"));
         var error = Assert.Single(_log.Entries);
@@ -136,8 +131,94 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         Assert.Contains("moved it to " + FilePath + ".bad", error.Text);
     }
 
+    // Each entry sits between two good ones; a null value means the entry is dropped.
+    [Theory]
+    [InlineData("\"speed\": {\"float\": 1e39}", "speed", null)]
+    [InlineData("\"speed\": {\"float\": -1e39}", "speed", null)]
+    [InlineData("\"speed\": {\"float\": \"fast\"}", "speed", null)]
+    [InlineData("\"speed\": {\"float\": 1e3}", "speed", 1000f)]
+    [InlineData("\"speed\": {\"float\": \"Infinity\"}", "speed", float.PositiveInfinity)]
+    [InlineData("\"speed\": null", "speed", null)]
+    [InlineData("\"classes\": {\"int\": 1e3}", "classes", 1000)]
+    [InlineData("\"classes\": {\"int\": 12.0}", "classes", 12)]
+    [InlineData("\"classes\": {\"int\": 120E-1}", "classes", 12)]
+    [InlineData("\"classes\": {\"int\": -0.0}", "classes", 0)]
+    [InlineData("\"classes\": {\"int\": 0e99999999999999999999}", "classes", 0)]
+    [InlineData("\"classes\": {\"int\": -2147483648}", "classes", int.MinValue)]
+    [InlineData("\"classes\": {\"int\": 2.147483647e9}", "classes", int.MaxValue)]
+    [InlineData("\"classes\": {\"int\": 2147483648}", "classes", null)]
+    [InlineData("\"classes\": {\"int\": 1e10}", "classes", null)]
+    [InlineData("\"classes\": {\"int\": 1e99999999999999999999}", "classes", null)]
+    [InlineData("\"classes\": {\"int\": 1.5}", "classes", null)]
+    [InlineData("\"classes\": {\"int\": 1.00000000000000000001}", "classes", null)]
+    [InlineData("\"classes\": {\"int\": 15e-1}", "classes", null)]
+    [InlineData("\"classes\": {\"int\": \"3\"}", "classes", null)]
+    [InlineData("\"classes\": 3", "classes", null)]
+    [InlineData("\"classes\": {}", "classes", null)]
+    [InlineData("\"classes\": {\"int\": 1, \"text\": \"a\"}", "classes", null)]
+    [InlineData("\"beatgame\": {\"text\": true}", "beatgame", null)]
+    [InlineData("\"extra\": {\"blob\": 1}", "extra", null)]
+    [InlineData("\"extra\": {\"int\": 1}", "extra", 1)]
+    public void Each_entry_is_read_on_its_own_and_one_that_cannot_be_is_dropped_with_a_copy_of_the_file_kept(
+        string entry, string key, object? expected)
+    {
+        var content = "{\"souls\": {\"int\": 7},\n" + entry + ",\n\"doublespeed\": {\"text\": \"True\"}}";
+        File.WriteAllText(FilePath, content);
+
+        var store = Open();
+
+        Assert.Equal((7, "True"), (store.GetInt("souls"), store.GetString("doublespeed")));
+        Assert.Equal(content, File.ReadAllText(FilePath));
+        Assert.Equal(expected is not null, store.HasKey(key));
+        switch (expected)
+        {
+            case int i:
+                Assert.Equal(i, store.GetInt(key));
+                break;
+            case float f:
+                Assert.Equal(f, store.GetFloat(key));
+                break;
+            case null:
+                var warning = Assert.Single(_log.Entries);
+                Assert.Equal(LogLevel.Warning, warning.Level);
+                Assert.StartsWith($"Preference '{key}' in {FilePath} cannot be read (", warning.Text);
+                Assert.EndsWith("the file as it was is copied to " + FilePath + ".bad.", warning.Text);
+                Assert.Equal(content, File.ReadAllText(FilePath + ".bad"));
+                return;
+        }
+        Assert.Empty(_log.Entries);
+        Assert.False(File.Exists(FilePath + ".bad"));
+    }
+
     [Fact]
-    public void A_failing_flush_is_logged_once_keeps_the_values_and_the_old_file_and_recovers()
+    public void A_file_saved_with_a_byte_order_mark_reads_whole()
+    {
+        File.WriteAllText(FilePath, "{\"souls\": {\"int\": 7}}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        Assert.Equal(7, Open().GetInt("souls"));
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void After_entries_are_dropped_the_next_flush_writes_the_rest_and_the_copy_keeps_the_original()
+    {
+        const string content = "{\"souls\": {\"int\": 7}, \"speed\": null, \"music\": {\"int\": 1.5}}";
+        File.WriteAllText(FilePath, content);
+        var store = Open();
+        Assert.Equal(new[] { "speed", "music" }, _log.Entries.Select(e => e.Text.Split('\'')[1]));
+        Assert.False(store.HasUnwrittenChanges);
+
+        store.Flush();
+
+        var reopened = Open();
+        Assert.Equal(7, reopened.GetInt("souls"));
+        Assert.False(reopened.HasKey("speed") || reopened.HasKey("music"));
+        Assert.Equal(content, File.ReadAllText(FilePath + ".bad"));
+        Assert.Equal(2, _log.Entries.Count);
+    }
+
+    [Fact]
+    public void A_failing_flush_is_logged_once_keeps_the_values_as_unwritten_and_the_old_file_and_recovers()
     {
         var store = Open();
         store.SetInt("souls", 1);
@@ -145,9 +226,11 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         Directory.CreateDirectory(FilePath + ".tmp");
 
         store.SetInt("souls", 2);
+        Assert.True(store.HasUnwrittenChanges);
         store.Flush();
         store.Flush();
 
+        Assert.True(store.HasUnwrittenChanges);
         Assert.Single(_log.Entries, e => e.Level == LogLevel.Error);
         Assert.Equal(2, store.GetInt("souls"));
         Assert.Equal(1, Open().GetInt("souls"));
@@ -155,6 +238,7 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         Directory.Delete(FilePath + ".tmp");
         store.Flush();
 
+        Assert.False(store.HasUnwrittenChanges);
         Assert.Equal(2, Open().GetInt("souls"));
         Assert.Single(_log.Entries, e => e.Level == LogLevel.Information);
     }
