@@ -15,6 +15,9 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     private readonly Dictionary<string, object> _values;
     private bool _flushFailing;
     private bool _changedSinceFlush;
+    // Set when the file holds something that could not be read and could not be kept elsewhere either:
+    // writing over it would destroy it, so this run keeps its settings in memory only.
+    private bool _mustKeepFile;
 
     public JsonPreferenceStore(string filePath, IPlatformLog log)
     {
@@ -51,6 +54,8 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     /// </summary>
     public void Flush()
     {
+        if (_mustKeepFile)
+            return;
         try
         {
             using (var replacement = FileReplacement.Begin(_filePath))
@@ -108,23 +113,24 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error("Error reading preferences " + _filePath + " (" + failure + "), and it could not be moved aside (" + e.Message + "); starting without stored preferences.");
+            _mustKeepFile = true;
+            _log.Error("Error reading preferences " + _filePath + " (" + failure + "), and it could not be moved aside (" + e.Message
+                + "); starting without stored preferences, which will not be saved until the file is moved away.");
         }
     }
 
     // The next flush rewrites the file without the dropped entries; the copy keeps what the person wrote.
     private void KeepCopyOfFileWithout(List<DroppedPreference> dropped)
     {
-        var aside = _filePath + ".bad"; // where an unreadable file is moved, so there is one place to look
         string copied;
         try
         {
-            File.Copy(_filePath, aside, overwrite: true);
-            copied = "the file as it was is copied to " + aside;
+            copied = "the file as it was is copied to " + FileReplacement.CopyAside(_filePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            copied = "the file as it was could not be copied to " + aside + " (" + e.Message + ")";
+            _mustKeepFile = true;
+            copied = "the file as it was could not be copied aside (" + e.Message + "), so it is not written over in this run";
         }
         foreach (var entry in dropped)
             _log.Warning("Preference '" + entry.Key + "' in " + _filePath + " cannot be read (" + entry.Reason + ") and is left out; " + copied + ".");

@@ -70,14 +70,19 @@ public sealed class FileReplacement : IDisposable
     /// say), ".bad.1", ".bad.2" and so on are tried in turn. Returns the new path; throws the last failure
     /// when no name could be used, and the file is then where it was.
     /// </summary>
-    public static string MoveAside(string path)
+    public static string MoveAside(string path) => PutAside(path, aside => File.Move(path, aside, overwrite: true));
+
+    /// <summary>Like <see cref="MoveAside"/>, but leaves the file where it is and puts a copy aside.</summary>
+    public static string CopyAside(string path) => PutAside(path, aside => File.Copy(path, aside, overwrite: true));
+
+    private static string PutAside(string path, Action<string> putTo)
     {
         var aside = path + ".bad";
         for (int number = 1; ; number++)
         {
             try
             {
-                File.Move(path, aside, overwrite: true);
+                putTo(aside);
                 return aside;
             }
             catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && number <= NumberedAsideNames)

@@ -131,6 +131,26 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         Assert.Contains("moved it to " + FilePath + ".bad", error.Text);
     }
 
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("{\"souls\": {\"int\": 12}, \"speed\": null}")]
+    public void A_file_that_cannot_be_kept_aside_is_never_written_over(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        Directory.CreateDirectory(FilePath + ".bad");
+        for (var number = 1; number <= FileReplacement.NumberedAsideNames; number++)
+            Directory.CreateDirectory(FilePath + ".bad." + number);
+
+        var store = Open();
+        store.SetInt("souls", 99);
+        store.Flush();
+
+        Assert.Equal(content, File.ReadAllText(FilePath));
+        Assert.True(store.HasUnwrittenChanges);
+        Assert.Contains(_log.Entries, e => e.Text.Contains("not written over", StringComparison.Ordinal)
+            || e.Text.Contains("will not be saved until the file is moved away", StringComparison.Ordinal));
+    }
+
     // Each entry sits between two good ones; a null value means the entry is dropped.
     [Theory]
     [InlineData("\"speed\": {\"float\": 1e39}", "speed", null)]
