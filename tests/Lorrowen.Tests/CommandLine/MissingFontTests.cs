@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Lorrowen.Desktop.Running;
 using Lorrowen.Tests.Rendering;
 
@@ -13,11 +12,11 @@ public sealed class MissingFontTests
         var program = CopyProgramWithoutAssets(folder["program"]);
         var font = Path.Combine(program, "assets", "fonts", "NotoSans-Regular.ttf");
 
-        var (exitCode, error) = RunUnderVirtualDisplay(program, "--data-dir", folder["data"], "--frames", "5");
+        var run = ProgramProcess.Run(["--data-dir", folder["data"], "--frames", "5"], underXvfb: true, programFolder: program);
 
-        Assert.True(exitCode == ExitCodes.Failed, $"exit code {exitCode}\n{error}");
-        Assert.Contains($"lorrowen: The window could not be opened: the font file {font} is missing; reinstall the game.", error);
-        Assert.DoesNotContain("   at ", error); // no stack trace
+        Assert.True(run.ExitCode == ExitCodes.Failed, run.Describe());
+        Assert.Contains($"lorrowen: The window could not be opened: the font file {font} is missing; reinstall the game.", run.Error);
+        Assert.DoesNotContain("   at ", run.Error); // no stack trace
     }
 
     private static string CopyProgramWithoutAssets(string target)
@@ -33,24 +32,5 @@ public sealed class MissingFontTests
             File.Copy(file, copy);
         }
         return target;
-    }
-
-    private static (int ExitCode, string Error) RunUnderVirtualDisplay(string program, params string[] arguments)
-    {
-        var info = new ProcessStartInfo(ProgramProcess.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in new[] { "-a", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", Path.Combine(program, "lorrowen.dll") })
-            info.ArgumentList.Add(argument);
-        foreach (var argument in arguments)
-            info.ArgumentList.Add(argument);
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The program ran longer than two minutes.");
-        }
-        _ = output.Result;
-        return (process.ExitCode, error.Result);
     }
 }

@@ -59,10 +59,11 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
 
     public string Describe() => $"exit code {ExitCode}\nout:\n{Out}\nerror:\n{Error}";
 
-    public static ProgramProcess Run(IEnumerable<string> arguments, bool underXvfb = false)
+    /// <summary>Runs the program of the test output folder, or the copy in <paramref name="programFolder"/>.</summary>
+    public static ProgramProcess Run(IEnumerable<string> arguments, bool underXvfb = false, string? programFolder = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var program = Path.Combine(AppContext.BaseDirectory, "lorrowen.dll");
+        var program = Path.Combine(programFolder ?? AppContext.BaseDirectory, "lorrowen.dll");
         var info = new ProcessStartInfo(underXvfb ? XvfbRun! : dotnet)
         {
             RedirectStandardOutput = true,
