@@ -22,6 +22,7 @@ public sealed class UITextUpdater : Component
     public ButtonWidget? ActiveButton;
     public int ClassID;
     public TextLabel? TextInfoAlt;
+    private readonly StatLine _line = new();
 
     protected override void OnFrame()
     {
@@ -35,8 +36,8 @@ public sealed class UITextUpdater : Component
         var weapon = user.Weapon;
         switch (UIDataType)
         {
-            case Enums.UIDataTypes.Name: SetText("<n>" + user.PlayerName + "</n>"); break;
-            case Enums.UIDataTypes.Gold: SetText("GOLD: <i>" + stats.Gold.ToText() + "</i>"); break;
+            case Enums.UIDataTypes.Name: SetText(Line("<n>").Add(user.PlayerName).Add("</n>")); break;
+            case Enums.UIDataTypes.Gold: SetText(Line("GOLD: <i>").Add(stats.Gold).Add("</i>")); break;
             case Enums.UIDataTypes.EXP:
                 SetBar("XP: ", stats.XP, stats.XPNext, stats.XPNext < 1 ? 0f : 1f - (float)(stats.XP - stats.XPLast) / (stats.XPNext - stats.XPLast));
                 break;
@@ -46,30 +47,30 @@ public sealed class UITextUpdater : Component
             case Enums.UIDataTypes.MP:
                 SetBar("MP: ", stats.MPCur, stats.MPMax, stats.MPMax < 1 ? 0f : 1f - (float)stats.MPCur / stats.MPMax);
                 break;
-            case Enums.UIDataTypes.Att: SetText("ATTACK: <i>" + stats.Attack.ToText() + "</i>"); break;
-            case Enums.UIDataTypes.Def: SetText("DEFENSE: <i>" + stats.Defense.ToText() + "</i>"); break;
-            case Enums.UIDataTypes.Mag: SetText("MAGIC: <i>" + stats.Magic.ToText() + "</i>"); break;
+            case Enums.UIDataTypes.Att: SetText(Line("ATTACK: <i>").Add(stats.Attack).Add("</i>")); break;
+            case Enums.UIDataTypes.Def: SetText(Line("DEFENSE: <i>").Add(stats.Defense).Add("</i>")); break;
+            case Enums.UIDataTypes.Mag: SetText(Line("MAGIC: <i>").Add(stats.Magic).Add("</i>")); break;
             case Enums.UIDataTypes.Item:
-                SetText("ITEM: <n>" + weapon.WeaponName + "</n> [<c>" + weapon.WeaponType + "</c>] <i>+" + weapon.Strength.ToText() + " ATT</i>");
+                SetText(Line("ITEM: <n>").Add(weapon.WeaponName).Add("</n> [<c>").Add(weapon.WeaponType).Add("</c>] <i>+").Add(weapon.Strength).Add(" ATT</i>"));
                 break;
-            case Enums.UIDataTypes.HPot: SetText("HEAL POTIONS: <i>" + stats.HealPotions.ToText() + "</i>"); break;
-            case Enums.UIDataTypes.MPot: SetText("MANA POTIONS: <i>" + stats.ManaPotions.ToText() + "</i>"); break;
-            case Enums.UIDataTypes.Loot: SetText("LOOT: <i>" + stats.Items.ToText() + "</i>"); break;
-            case Enums.UIDataTypes.Fights: SetText("FIGHTS: <i>" + stats.Fights.ToText() + "</i>"); break;
-            case Enums.UIDataTypes.Quests: SetText("QUESTS: <i>" + stats.Quests.ToText() + "</i>"); break;
-            case Enums.UIDataTypes.Deaths: SetText("DEATHS: <i>" + stats.Deaths.ToText() + "</i>"); break;
-            case Enums.UIDataTypes.Level: SetText("LEVEL: <i>" + stats.Level.ToText() + "</i> <c>" + user.Class + "</c>"); break;
+            case Enums.UIDataTypes.HPot: SetText(Line("HEAL POTIONS: <i>").Add(stats.HealPotions).Add("</i>")); break;
+            case Enums.UIDataTypes.MPot: SetText(Line("MANA POTIONS: <i>").Add(stats.ManaPotions).Add("</i>")); break;
+            case Enums.UIDataTypes.Loot: SetText(Line("LOOT: <i>").Add(stats.Items).Add("</i>")); break;
+            case Enums.UIDataTypes.Fights: SetText(Line("FIGHTS: <i>").Add(stats.Fights).Add("</i>")); break;
+            case Enums.UIDataTypes.Quests: SetText(Line("QUESTS: <i>").Add(stats.Quests).Add("</i>")); break;
+            case Enums.UIDataTypes.Deaths: SetText(Line("DEATHS: <i>").Add(stats.Deaths).Add("</i>")); break;
+            case Enums.UIDataTypes.Level: SetText(Line("LEVEL: <i>").Add(stats.Level).Add("</i> <c>").Add(user.Class).Add("</c>")); break;
             case Enums.UIDataTypes.QuestProgress:
                 if (user.MaxWait >= 1 && FillBar != null)
                     FillBar.FillAmount = (float)user.CurWait / user.MaxWait;
                 break;
-            case Enums.UIDataTypes.Speed: SetText("SPEED: " + session.Speed.ToText() + "x"); break;
-            case Enums.UIDataTypes.Retries: SetText("RETRIES: " + session.Retries.ToText()); break;
-            case Enums.UIDataTypes.Version: SetText("VERSION: " + session.Version); break;
-            case Enums.UIDataTypes.Potions: SetText("MAX POTIONS: " + session.MaxPotions.ToText()); break;
-            case Enums.UIDataTypes.Double: SetText("DOUBLE SPEED: " + (session.DoubleSpeed ? "True" : "False")); break;
-            case Enums.UIDataTypes.Classes: SetText("CLASSES: " + session.Classes.ToText()); break;
-            case Enums.UIDataTypes.SoulStones: SetText(session.Souls.ToText() + " SOULS"); break;
+            case Enums.UIDataTypes.Speed: SetText(Line("SPEED: ").Add(session.Speed).Add("x")); break;
+            case Enums.UIDataTypes.Retries: SetText(Line("RETRIES: ").Add(session.Retries)); break;
+            case Enums.UIDataTypes.Version: SetText(Line("VERSION: ").Add(session.Version)); break;
+            case Enums.UIDataTypes.Potions: SetText(Line("MAX POTIONS: ").Add(session.MaxPotions)); break;
+            case Enums.UIDataTypes.Double: SetText(Line("DOUBLE SPEED: ").Add(session.DoubleSpeed)); break;
+            case Enums.UIDataTypes.Classes: SetText(Line("CLASSES: ").Add(session.Classes)); break;
+            case Enums.UIDataTypes.SoulStones: SetText(Line("").Add(session.Souls).Add(" SOULS")); break;
             case Enums.UIDataTypes.FasterBtn: SetUpgradeButton(session.Speed < 1000f); break;
             case Enums.UIDataTypes.PotionsBtn: SetUpgradeButton(session.MaxPotions < 30); break;
             case Enums.UIDataTypes.ClassesBtn: SetUpgradeButton(session.Classes < 7); break;
@@ -78,16 +79,18 @@ public sealed class UITextUpdater : Component
         }
     }
 
-    private void SetText(string marked)
+    private StatLine Line(string first) => _line.Start(first);
+
+    private void SetText(StatLine line)
     {
         if (TextInfo != null)
-            TextInfo.Text = Utils.FormatTextStats(marked);
+            line.WriteTo(TextInfo, convertMarkup: true);
     }
 
     /// <summary>The text goes first, then the bar, which covers the share of the gauge that is missing.</summary>
     private void SetBar(string caption, int current, int maximum, float missing)
     {
-        SetText(caption + "<i>" + current.ToText() + "</i>/<i>" + maximum.ToText() + "</i>");
+        SetText(Line(caption).Add("<i>").Add(current).Add("</i>/<i>").Add(maximum).Add("</i>"));
         if (FillBar != null)
             FillBar.FillAmount = missing;
     }
@@ -115,8 +118,11 @@ public sealed class UITextUpdater : Component
         if (TextInfo == null)
             return;
         TextInfo.Show();
-        TextInfo.Text = unlocked >= ClassID ? "PURCHASED"
-            : reachable ? (ClassID * ClassPriceInSouls).ToText() + " SOULS"
-            : "LOCKED";
+        if (unlocked >= ClassID)
+            TextInfo.Text = "PURCHASED";
+        else if (reachable)
+            Line("").Add(ClassID * ClassPriceInSouls).Add(" SOULS").WriteTo(TextInfo, convertMarkup: false);
+        else
+            TextInfo.Text = "LOCKED";
     }
 }
