@@ -13,24 +13,16 @@ namespace Lorrowen.Bench;
 /// empty scene's frame: with values that stand still, as between two simulation steps, and with the
 /// gold and the hit points changing every frame, as in a fight at high speed.
 /// </summary>
-[MemoryDiagnoser]
-public class StatPanelBenchmarks
+public class StatPanelBenchmarks : EmptyFrameBaseline
 {
-    private string _directory = "";
-    private Scene _emptyScene = null!;
     private Scene _panel = null!;
     private CharacterStats _stats = null!;
 
     [GlobalSetup]
     public void SetUp()
     {
-        _directory = Directory.CreateTempSubdirectory("lorrowen-bench-").FullName;
-        _emptyScene = new Scene(PlatformServices.Headless(_directory));
-        _emptyScene.Start();
-
-        DataLoader.ResetInstance();
-        Events.ClearAllSubscribers();
-        _panel = new Scene(PlatformServices.Headless(_directory));
+        SetUpBaseline();
+        _panel = new Scene(PlatformServices.Headless(DataDirectory));
         var loader = _panel.CreateWidget("Persistence").AddComponent(new DataLoader { AutoLoad = false });
         var rows = Enum.GetValues<Enums.UIDataTypes>().Where(type => type != Enums.UIDataTypes.ClassesIDBtn)
             .Select(type => (type, 0)).Concat(Enumerable.Range(1, 7).Select(id => (Enums.UIDataTypes.ClassesIDBtn, id)));
@@ -55,17 +47,6 @@ public class StatPanelBenchmarks
         _panel.Start();
         _panel.RunFrame();
     }
-
-    [GlobalCleanup]
-    public void CleanUp()
-    {
-        Events.ClearAllSubscribers();
-        DataLoader.ResetInstance();
-        Directory.Delete(_directory, recursive: true);
-    }
-
-    [Benchmark(Baseline = true)]
-    public void EmptyFrame() => _emptyScene.RunFrame();
 
     [Benchmark]
     public void StillPanel() => _panel.RunFrame();
