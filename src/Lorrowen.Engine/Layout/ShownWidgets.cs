@@ -28,7 +28,9 @@ public static class ShownWidgets
         var bounds = widget == widget.Scene.Root ? parent : widget.Placement.Resolve(parent, scale);
         disabled |= widget is ButtonWidget { IsEnabled: false };
         into.Add(new PlacedWidget(widget, bounds, disabled));
-        foreach (var child in widget.Children)
-            Walk(child, bounds, scale, disabled, into);
+        // By index: an enumerator of the read-only list would be allocated for every widget in every frame.
+        var children = widget.Children;
+        for (var i = 0; i < children.Count; i++)
+            Walk(children[i], bounds, scale, disabled, into);
     }
 }
