@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.State;
 
@@ -17,6 +18,10 @@ public sealed class UIImagePositionUpdater : Component
     private Vector3 TargetPosition;
     private Enums.GameModes _lastMode = Enums.GameModes.None;
 
+    /// <summary>
+    /// The first target is where the picture stands on the screen; until an activity's own target
+    /// replaces it, the glide follows it as an anchored position.
+    /// </summary>
     protected override void OnSceneStart()
     {
         if (TargetImage != null)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Tests.Support;
@@ -100,7 +101,9 @@ public sealed class PictureGlideTests : IDisposable
 
     public PictureGlideTests()
     {
-        _picture = _panel.Add(new ImageWidget(_panel.Scene, "Picture") { Position = new Vector2F(300f, 40f) });
+        // The picture's corner of a frame placed inside the screen: anchored at (0, 0), on the screen at (100, 50).
+        var frame = _panel.Add(new Widget(_panel.Scene, "Frame") { Placement = Placement.At(Anchor.TopLeft, new(400f, 300f), new(100f, 50f)) });
+        _picture = frame.Add(new ImageWidget(_panel.Scene, "Picture") { Placement = Placement.At(Anchor.TopLeft, new(64f, 64f)) });
         _glide = _panel.AddComponent(new UIImagePositionUpdater { TargetImage = _picture });
         Target(GameModes.Fight, 60f, 120f);
         Target(GameModes.Heal, -30f, 90f);
@@ -171,13 +174,13 @@ public sealed class PictureGlideTests : IDisposable
     [Theory]
     [InlineData(GameModes.Camp)]
     [InlineData(GameModes.Shop)]
-    public void Without_a_target_at_scene_start_the_picture_heads_for_its_absolute_position(GameModes mode)
+    public void Without_a_target_at_scene_start_the_screen_position_is_followed_as_an_anchored_one(GameModes mode)
     {
         StartAt(mode, 70f);
 
         _panel.RunFrames(1);
 
-        Assert.Equal(new Vector2F(300f, 40f), _picture.AnchoredPosition);
+        Assert.Equal((new Vector2F(100f, 50f), new Vector2F(200f, 100f)), (_picture.AnchoredPosition, _picture.Position));
     }
 
     [Fact]
