@@ -1,7 +1,9 @@
 using Lorrowen.Engine.Scenes;
+using Lorrowen.Messaging;
 using Lorrowen.State;
 
-namespace Lorrowen.Messaging;
+// UIManager's parts sit in the folders of the subsystems they serve, so the class lives in the game's own namespace.
+namespace Lorrowen;
 
 /// <summary>
 /// The menu's frame: opening and closing it over the main screen, its class page, the share and help
