@@ -20,6 +20,8 @@ public sealed class MusicCrossFadeTests : IDisposable
     {
         _backgroundMusic = _game.Game.Scene.CreateWidget("Background music");
         _backgroundMusic.AddComponent(new MusicController { MusicType = Enums.MusicTypes.Main, MusicMain = _main, MusicOther = _other });
+        _game.Game.UIManager.Menu = _game.Game.Scene.CreateWidget("Menu");
+        _game.Game.UIManager.Menu.Hide();
         _game.Start();
     }
 
@@ -78,7 +80,7 @@ public sealed class MusicCrossFadeTests : IDisposable
         Events.InvokeShowMusic(Enums.MusicTypes.Main);
         Assert.Equal(0f, OtherVolumes(12)[^1], 5);
 
-        Assert.True(Ui.Menu == null || Ui.Menu.IsShown);
+        Assert.True(Ui.Menu!.IsShown);
         Ui.CloseMenu();
         AssertVolumes([0f, 0f], OtherVolumes(2));
     }
