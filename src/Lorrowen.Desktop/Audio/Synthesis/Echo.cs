@@ -20,7 +20,8 @@ internal sealed class Echo(int delaySamples, float feedback) : IStereoEffect
         _heldRight = outRight * (1f - Darkening) + _heldRight * Darkening;
         _left[_at] = (left + right) * 0.5f + _heldRight * feedback;
         _right[_at] = _heldLeft * feedback;
-        _at = (_at + 1) % delaySamples;
+        if (++_at == delaySamples)
+            _at = 0;
         return (outLeft, outRight);
     }
 }

@@ -55,7 +55,8 @@ internal sealed class Reverb : IStereoEffect
             var output = _line[_at];
             _held = output * (1f - damping) + _held * damping;
             _line[_at] = input + _held * feedback;
-            _at = (_at + 1) % _line.Length;
+            if (++_at == _line.Length)
+                _at = 0;
             return output;
         }
     }
@@ -70,7 +71,8 @@ internal sealed class Reverb : IStereoEffect
         {
             var delayed = _line[_at];
             _line[_at] = input + delayed * Feedback;
-            _at = (_at + 1) % _line.Length;
+            if (++_at == _line.Length)
+                _at = 0;
             return delayed - input;
         }
     }

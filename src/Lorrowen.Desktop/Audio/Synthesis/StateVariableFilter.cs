@@ -8,6 +8,7 @@ internal sealed class StateVariableFilter
 {
     private readonly float _g;
     private readonly float _k;
+    private readonly float _scale;
     private float _low;
     private float _band;
 
@@ -16,6 +17,7 @@ internal sealed class StateVariableFilter
         var nyquistSafe = MathF.Min(cutoff, sampleRate * 0.45f);
         _g = MathF.Tan(MathF.PI * nyquistSafe / sampleRate);
         _k = 1f / resonance;
+        _scale = 1f / (1f + _g * (_g + _k));
     }
 
     public float LowPass { get; private set; }
@@ -23,7 +25,7 @@ internal sealed class StateVariableFilter
 
     public void Process(float input)
     {
-        var high = (input - (_k + _g) * _band - _low) / (1f + _g * (_g + _k));
+        var high = (input - (_k + _g) * _band - _low) * _scale;
         var band = _g * high + _band;
         var low = _g * band + _low;
         _band = band + _g * high;

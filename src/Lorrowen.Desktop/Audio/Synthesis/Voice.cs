@@ -3,7 +3,6 @@ namespace Lorrowen.Desktop.Audio.Synthesis;
 /// <summary>Plays one note of an instrument into the mix and its effect sends.</summary>
 internal static class Voice
 {
-    private const float Tau = MathF.PI * 2f;
     private const float CentsToExponent = 0.000577623f; // ln 2 / 1200
     private const float NoFilter = 20000f;
 
@@ -18,8 +17,12 @@ internal static class Voice
         var partials = instrument.Partials;
         var phases = new float[partials.Length];
         var ratios = new float[partials.Length];
+        var steps = new float[partials.Length];
         for (var p = 0; p < partials.Length; p++)
+        {
             ratios[p] = partials[p].Ratio * MathF.Exp(partials[p].DetuneCents * CentsToExponent);
+            steps[p] = ratios[p] / sampleRate;
+        }
 
         var lowPass = instrument.LowPass < NoFilter ? new StateVariableFilter(instrument.LowPass, sampleRate) : null;
         var highPass = instrument.HighPass > 0f ? new StateVariableFilter(instrument.HighPass, sampleRate) : null;
@@ -39,8 +42,7 @@ internal static class Voice
                 if (partialFrequency >= nyquist && partials[p].Wave != Waveform.Noise)
                     continue;
                 sum += partials[p].Level * Oscillator.Sample(partials[p].Wave, phases[p], noise);
-                phases[p] += partialFrequency / sampleRate;
-                phases[p] -= MathF.Floor(phases[p]);
+                phases[p] = Fraction(phases[p] + frequency * steps[p]);
             }
             if (lowPass is not null)
             {
@@ -65,10 +67,12 @@ internal static class Voice
         if (instrument.VibratoCents > 0f)
         {
             var depth = instrument.VibratoCents * MathF.Min(1f, time / instrument.VibratoDelay);
-            factor *= MathF.Exp(depth * MathF.Sin(Tau * instrument.VibratoRate * time) * CentsToExponent);
+            factor *= MathF.Exp(depth * Oscillator.Sine(Fraction(instrument.VibratoRate * time)) * CentsToExponent);
         }
         return factor;
     }
+
+    private static float Fraction(float value) => value - MathF.Floor(value);
 }
 
 /// <summary>The dry mix and the two effect buses a voice plays into.</summary>
