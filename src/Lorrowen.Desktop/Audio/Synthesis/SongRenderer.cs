@@ -30,12 +30,12 @@ internal static class SongRenderer
         }
 
         var echoDelay = (int)MathF.Round(song.EchoBeats * song.SecondsPerBeat * SampleRate);
-        var echoed = new StereoBuffer(length, loops);
-        StereoEffect.Apply(new Echo(echoDelay, song.EchoFeedback), sends.Echo, echoed);
-        sends.Dry.AddScaled(echoed, 1f);
-        sends.Reverb.AddScaled(echoed, 0.5f);
+        StereoEffect.ApplyInPlace(new Echo(echoDelay, song.EchoFeedback), sends.Echo, SampleRate);
+        sends.Dry.AddScaled(sends.Echo, 1f);
+        sends.Reverb.AddScaled(sends.Echo, 0.5f);
 
-        StereoEffect.Apply(new Reverb(SampleRate, song.ReverbRoom, song.ReverbDamping), sends.Reverb, sends.Dry, song.ReverbLevel);
+        StereoEffect.ApplyInPlace(new Reverb(SampleRate, song.ReverbRoom, song.ReverbDamping), sends.Reverb, SampleRate);
+        sends.Dry.AddScaled(sends.Reverb, song.ReverbLevel);
         return sends.Dry;
     }
 

@@ -58,7 +58,7 @@ internal static class SoundEffects
         return song;
     }
 
-    /// <summary>A slow, falling sigh over a low drone that darkens as it fades.</summary>
+    /// <summary>A slow, falling sigh that wavers, over a low drone.</summary>
     private static Song Death()
     {
         var song = new Song(beatsPerMinute: 140f, lengthBeats: 4f) { TailSeconds = 1.2f, ReverbRoom = 0.85f };

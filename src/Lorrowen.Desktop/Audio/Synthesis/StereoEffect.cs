@@ -9,26 +9,25 @@ internal interface IStereoEffect
 internal static class StereoEffect
 {
     /// <summary>
-    /// Runs <paramref name="effect"/> over <paramref name="input"/> and adds its output to <paramref name="output"/>.
-    /// A looping buffer is run through twice and only the second time is kept: the effect then starts the loop
-    /// holding the tail of the loop's own end, so it continues across the seam as if the music never stopped.
+    /// Long enough for every echo and the room to die away far below the quietest 16-bit step, so an effect
+    /// that has heard this much of a loop's end holds what it would hold after the loop played for ever.
     /// </summary>
-    public static void Apply(IStereoEffect effect, StereoBuffer input, StereoBuffer output, float gain = 1f)
-    {
-        if (input.Loops)
-            Run(effect, input, output: null, gain);
-        Run(effect, input, output, gain);
-    }
+    private const float WarmUpSeconds = 20f;
 
-    private static void Run(IStereoEffect effect, StereoBuffer input, StereoBuffer? output, float gain)
+    /// <summary>
+    /// Replaces <paramref name="bus"/> with what <paramref name="effect"/> makes of it. A looping bus first runs
+    /// its last seconds through the effect, unheard: the effect then starts the loop holding the tail of the
+    /// loop's own end, so it continues across the seam as if the music never stopped.
+    /// </summary>
+    public static void ApplyInPlace(IStereoEffect effect, StereoBuffer bus, int sampleRate)
     {
-        for (var i = 0; i < input.Length; i++)
+        if (bus.Loops)
         {
-            var (left, right) = effect.Process(input.Left[i], input.Right[i]);
-            if (output is null)
-                continue;
-            output.Left[i] += left * gain;
-            output.Right[i] += right * gain;
+            var warmUp = Math.Min(bus.Length, (int)(WarmUpSeconds * sampleRate));
+            for (var i = bus.Length - warmUp; i < bus.Length; i++)
+                effect.Process(bus.Left[i], bus.Right[i]);
         }
+        for (var i = 0; i < bus.Length; i++)
+            (bus.Left[i], bus.Right[i]) = effect.Process(bus.Left[i], bus.Right[i]);
     }
 }
