@@ -41,6 +41,11 @@ public sealed class GameScene
         var logLabel = ActivityLogBuilder.Build(scene, screen);
         var uiManager = screen.AddComponent(new UIManager { TextBody = logLabel });
 
+        var menu = MenuScreenBuilder.Build(scene, screen, uiManager);
+        uiManager.Menu = menu.Menu;
+        uiManager.MenuClasses = menu.MenuClasses;
+        uiManager.MenuReturnBtn = menu.MenuReturnBtn;
+
         return new GameScene(scene, dataLoader, gameEvents, uiManager, logLabel);
     }
 }
