@@ -28,8 +28,7 @@ public class FrameBenchmarks
         _emptyScene = new Scene(PlatformServices.Headless(_directory, secondsPerFrame: 1f));
         _emptyScene.Start();
 
-        DataLoader.ResetInstance();
-        Events.ClearAllSubscribers();
+        GameStatics.Reset();
         _game = GameScene.Build(PlatformServices.Headless(_directory, secondsPerFrame: 1f, seed: 1));
         _game.DataLoader.AutoLoad = WritesSaveFile;
         _game.Scene.Start();
@@ -42,8 +41,7 @@ public class FrameBenchmarks
     [GlobalCleanup]
     public void CleanUp()
     {
-        Events.ClearAllSubscribers();
-        DataLoader.ResetInstance();
+        GameStatics.Reset();
         Directory.Delete(_directory, recursive: true);
     }
 

@@ -44,7 +44,7 @@ public sealed partial class UIManager : Component
 
     public void OnShowActivity(string activity)
     {
-        var loader = DataLoader.Inst!;
+        var loader = DataLoader.Inst;
         var messages = loader.UData.RPGMessages;
         if (messages.Count > loader.SData.MaxMessages)
         {
@@ -59,7 +59,7 @@ public sealed partial class UIManager : Component
 
     public void OnClearActivity()
     {
-        DataLoader.Inst!.UData.RPGMessages.Clear();
+        DataLoader.Inst.UData.RPGMessages.Clear();
         DataLoader.Inst.SaveData();
         SetLogText("");
     }
@@ -68,7 +68,7 @@ public sealed partial class UIManager : Component
 
     private void RefreshMessages()
     {
-        _messages = string.Concat(DataLoader.Inst!.UData.RPGMessages.Select(line => line + "\r\n"));
+        _messages = string.Concat(DataLoader.Inst.UData.RPGMessages.Select(line => line + "\r\n"));
         SetLogText(_messages);
     }
 

@@ -27,6 +27,8 @@ public sealed class GameScene
 
     public static GameScene Build(PlatformServices services)
     {
+        // Every draw of the game comes from this scene's source.
+        SharedRandom.Use(services.Random);
         var scene = new Scene(services);
         var persistence = scene.CreateWidget("Persistence");
         var dataLoader = persistence.AddComponent(new DataLoader { Mixer = services.Mixer });

@@ -20,7 +20,7 @@ public sealed class GameFixture : IDisposable
 {
     public GameFixture(float secondsPerFrame = 1f, IPreferenceStore? preferences = null, string? dataDirectory = null)
     {
-        ResetStatics();
+        GameStatics.Reset();
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("lorrowen-test-").FullName;
         Services = PlatformServices.Headless(DataDirectory, secondsPerFrame, log: Log, preferences: preferences ?? Preferences,
             keyboard: Keyboard, random: Random);
@@ -69,7 +69,7 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
-        ResetStatics();
+        GameStatics.Reset();
         try
         {
             Directory.Delete(DataDirectory, recursive: true);
@@ -77,12 +77,5 @@ public sealed class GameFixture : IDisposable
         catch (IOException)
         {
         }
-    }
-
-    private static void ResetStatics()
-    {
-        Events.ClearAllSubscribers();
-        DataLoader.ResetInstance();
-        SharedRandom.Use(new SeededRandomSource(0));
     }
 }
