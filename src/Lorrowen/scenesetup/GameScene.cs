@@ -30,8 +30,11 @@ public sealed class GameScene
         // Every draw of the game comes from this scene's source.
         SharedRandom.Use(services.Random);
         var scene = new Scene(services);
+        // Hidden until the loader switches the music on; the music's own component joins it with the music.
+        var backgroundMusic = scene.CreateWidget("BackgroundMusic");
+        backgroundMusic.Hide();
         var persistence = scene.CreateWidget("Persistence");
-        var dataLoader = persistence.AddComponent(new DataLoader { Mixer = services.Mixer });
+        var dataLoader = persistence.AddComponent(new DataLoader { Mixer = services.Mixer, BackgroundMusic = backgroundMusic });
 
         var simulation = scene.CreateWidget("Simulation");
         var gameEvents = simulation.AddComponent(new GameEvents());

@@ -1,8 +1,14 @@
+using Lorrowen.Messaging;
+
 // UIManager's parts sit in the folders of the subsystems they serve, so the class lives in the game's own namespace.
 namespace Lorrowen;
 
 // The menu arrives with the menu screens; until then opening and closing it changes nothing.
 public sealed partial class UIManager
 {
+    partial void ActivateMenu() => Events.SetMenu += OnSetMenu;
+
+    partial void DeactivateMenu() => Events.SetMenu -= OnSetMenu;
+
     public void OnSetMenu(bool state) { }
 }
