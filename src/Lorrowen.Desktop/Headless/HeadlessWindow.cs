@@ -32,6 +32,11 @@ internal sealed class HeadlessWindow : IHostWindow
 
     public IKeyboard Keyboard => _keyboard;
 
+    /// <summary>No option scripts the mouse yet, so it stays off every widget.</summary>
+    public IMouse Mouse { get; } = new ScriptedMouse();
+
+    public IScreen Screen { get; } = new FixedScreen(PlatformServices.HeadlessScreenWidth, PlatformServices.HeadlessScreenHeight);
+
     public bool CloseRequested => false;
 
     /// <summary>The scripted player's parts that live in the scene join it here: today the narrator, with the dialogs their answerer.</summary>

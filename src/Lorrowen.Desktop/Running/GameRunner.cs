@@ -77,7 +77,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     private (GameScene Game, JsonPreferenceStore Preferences) Play(IHostWindow window, string directory, IPlatformLog log)
     {
         var preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log);
-        var game = GameScene.Build(BuildServices(directory, window.Keyboard, log, preferences));
+        var game = GameScene.Build(BuildServices(directory, window, log, preferences));
         window.Attach(game.Scene);
         new HostLoop(window, options.Frames, stop).Run(game.Scene);
         return (game, preferences);
@@ -110,7 +110,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         }
     }
 
-    private PlatformServices BuildServices(string directory, IKeyboard keyboard, IPlatformLog log, JsonPreferenceStore preferences)
+    private PlatformServices BuildServices(string directory, IHostWindow window, IPlatformLog log, JsonPreferenceStore preferences)
     {
         var seed = options.Seed ?? Random.Shared.Next();
         log.Info($"Lorrowen started with random seed {seed}.");
@@ -118,7 +118,9 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         {
             Clock = options.SecondsPerFrame is { } seconds ? new FixedStepClock(seconds) : new RealTimeClock(),
             Random = new SeededRandomSource(seed),
-            Keyboard = keyboard,
+            Keyboard = window.Keyboard,
+            Mouse = window.Mouse,
+            Screen = window.Screen,
             Log = log,
             Preferences = preferences,
             DataDirectory = new DataDirectory(directory),

@@ -12,6 +12,12 @@ internal interface IHostWindow
     /// <summary>The keys the player pressed: the window's own, or the ones scripted for a headless run.</summary>
     IKeyboard Keyboard { get; }
 
+    /// <summary>The mouse over the window, or a scripted one.</summary>
+    IMouse Mouse { get; }
+
+    /// <summary>The surface the layout is placed on: the window's, or one of the size the layout is designed at.</summary>
+    IScreen Screen { get; }
+
     bool CloseRequested { get; }
 
     /// <summary>Joins the scene once it is built, before it starts.</summary>

@@ -8,8 +8,9 @@ namespace Lorrowen.Desktop.Window;
 
 /// <summary>
 /// The native window. Each call to <see cref="Present"/> ends one frame of the program loop: it
-/// presses the button clicked, draws the widget tree, and polls input (also while nothing is drawn).
-/// Paced, it keeps to the display's rate; unpaced, it draws as fast as it can.
+/// draws the widget tree and polls input (also while nothing is drawn), which the scene reads through
+/// <see cref="Keyboard"/> and <see cref="Mouse"/> in its next frame. Paced, it keeps to the display's
+/// rate; unpaced, it draws as fast as it can.
 /// </summary>
 internal sealed class GameWindow : IHostWindow, IDisposable
 {
@@ -19,7 +20,8 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     private readonly RaylibKeyboard _keyboard = new();
     private readonly DrawPacer _pacer;
     private readonly SceneRenderer _renderer;
-    private readonly ButtonPointer _pointer = new();
+    private readonly RaylibMouse _mouse = new();
+    private readonly RaylibScreen _screen = new();
     private bool _disposed;
 
     private GameWindow(int? framesPerSecond)
@@ -29,6 +31,8 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     }
 
     public IKeyboard Keyboard => _keyboard;
+    public IMouse Mouse => _mouse;
+    public IScreen Screen => _screen;
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -82,15 +86,13 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         // Read from the frame's keys like the game's own, so a quick tap counts here too.
         if (_keyboard.WentDown(Key.F11))
             Raylib.ToggleBorderlessWindowed();
-        var view = LayoutView.OfWindow();
-        _pointer.Update(scene, view);
         if (!_pacer.ShouldDraw(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()))
         {
             _pacer.WaitWithoutDrawing();
             return;
         }
         Raylib.BeginDrawing();
-        _renderer.Render(scene, view, _pointer);
+        _renderer.Render(scene, PixelsPerScreenUnit());
         Raylib.EndDrawing();
         _pacer.Drew();
         _renderer.ForgetUnusedFonts();
@@ -103,7 +105,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     public void SaveScreenshot(Scene scene, string path)
     {
         Raylib.BeginDrawing();
-        _renderer.Render(scene, LayoutView.OfWindow(), _pointer);
+        _renderer.Render(scene, PixelsPerScreenUnit());
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
@@ -116,6 +118,9 @@ internal sealed class GameWindow : IHostWindow, IDisposable
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>raylib draws in screen units and scales them to the display's pixels itself.</summary>
+    private static float PixelsPerScreenUnit() => MathF.Max(Raylib.GetWindowScaleDPI().X, 1f);
 
     public void Dispose()
     {

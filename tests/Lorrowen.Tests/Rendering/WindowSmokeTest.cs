@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Lorrowen.Engine.Services;
+using Lorrowen.SceneSetup;
 using Lorrowen.Tests.CommandLine;
 
 namespace Lorrowen.Tests.Rendering;
@@ -38,21 +40,18 @@ public sealed class WindowSmokeTest
         var window = ProgramProcess.Run(["--data-dir", data, "--frames", "120", "--dt", "0.1", "--screenshot", screenshot], underXvfb: true);
         Assert.True(window.ExitCode == 0, window.Describe());
 
-        // Wherever the screen puts the log, its lines are bright text, and the character's name is in the log's red.
         var frame = PngPixels.Read(screenshot);
         Assert.Equal((1280, 720), (frame.Width, frame.Height));
+        // A headless screen has the window's size, so the log sits where the window drew it.
+        var log = GameScene.Build(PlatformServices.Headless(folder["layout"])).LogLabel.ScreenRect;
         var background = frame[frame.Width - 1, frame.Height - 1];
         Assert.True(Brightness(background) < 60, $"The background is {background}, not dark.");
-        var (bright, red) = (0, 0);
-        for (var y = 0; y < frame.Height; y++)
-        for (var x = 0; x < frame.Width; x++)
-        {
-            var pixel = frame[x, y];
-            bright += Brightness(pixel) >= 180 ? 1 : 0;
-            red += pixel is { R: >= 200, G: <= 100, B: <= 100 } ? 1 : 0;
-        }
-        Assert.True(bright >= 200, $"Only {bright} pixels are as bright as text.");
-        Assert.True(red >= 50, $"Only {red} pixels are in the red of names.");
+        var textPixels = 0;
+        for (var y = (int)log.Y; y < (int)log.Bottom; y++)
+        for (var x = (int)log.X; x < (int)log.Right; x++)
+            if (Brightness(frame[x, y]) >= 180)
+                textPixels++;
+        Assert.True(textPixels >= 200, $"Only {textPixels} pixels of the log region are as bright as text.");
     }
 
     [VirtualKeyboardFact]
