@@ -28,7 +28,7 @@ public sealed class PlatformServices
     /// </summary>
     public static PlatformServices Headless(string dataDirectory, float secondsPerFrame = 1f / 60f, int seed = 0,
         IPlatformLog? log = null, IPreferenceStore? preferences = null, IKeyboard? keyboard = null,
-        IRandomSource? random = null, IMouse? mouse = null, IScreen? screen = null) => new()
+        IRandomSource? random = null, IMouse? mouse = null, IScreen? screen = null, IBannerAds? bannerAds = null) => new()
     {
         Clock = new FixedStepClock(secondsPerFrame),
         Random = random ?? new SeededRandomSource(seed),
@@ -39,5 +39,6 @@ public sealed class PlatformServices
         Mixer = new SilentMixer(),
         Mouse = mouse ?? new ScriptedMouse(),
         Screen = screen ?? new FixedScreen(HeadlessScreenWidth, HeadlessScreenHeight),
+        BannerAds = bannerAds ?? new HeadlessBannerAds(),
     };
 }

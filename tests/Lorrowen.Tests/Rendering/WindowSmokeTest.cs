@@ -94,12 +94,31 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
 
     public string Describe() => $"exit code {ExitCode}\nout:\n{Out}\nerror:\n{Error}";
 
+    // xvfb-run -a picks the first display number without a lock file, so two servers started at the same
+    // moment can pick the same one and one of them fails; window runs of this test process take turns, and
+    // a server that lost such a race elsewhere on the machine is started again.
+    private static readonly object VirtualDisplayTurn = new();
+    private const int VirtualDisplayTries = 3;
+
     /// <summary>
     /// Runs the program of the test output folder, or the copy in <paramref name="programFolder"/>. Under
     /// Xvfb, <paramref name="keysOnceShown"/> (xdotool's key names) are pressed as soon as the window is there.
     /// </summary>
     public static ProgramProcess Run(IEnumerable<string> arguments, bool underXvfb = false, string? programFolder = null,
         string? keysOnceShown = null)
+    {
+        if (!underXvfb)
+            return RunOnce(arguments, underXvfb, programFolder, keysOnceShown);
+        lock (VirtualDisplayTurn)
+        {
+            var run = RunOnce(arguments, underXvfb, programFolder, keysOnceShown);
+            for (var attempt = 1; attempt < VirtualDisplayTries && run.Error.Contains("Xvfb failed to start"); attempt++)
+                run = RunOnce(arguments, underXvfb, programFolder, keysOnceShown);
+            return run;
+        }
+    }
+
+    private static ProgramProcess RunOnce(IEnumerable<string> arguments, bool underXvfb, string? programFolder, string? keysOnceShown)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var program = Path.Combine(programFolder ?? AppContext.BaseDirectory, "lorrowen.dll");
