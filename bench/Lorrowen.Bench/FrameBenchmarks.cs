@@ -1,9 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Lorrowen.Engine.Scenes;
-using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
-using Lorrowen.SceneSetup;
-using Lorrowen.State;
 
 namespace Lorrowen.Bench;
 
@@ -14,9 +10,7 @@ namespace Lorrowen.Bench;
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
-    private string _directory = "";
-    private Scene _emptyScene = null!;
-    private GameScene _game = null!;
+    private BenchScenes _scenes = null!;
 
     [Params(true, false)]
     public bool WritesSaveFile { get; set; }
@@ -24,32 +18,18 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        _directory = Directory.CreateTempSubdirectory("lorrowen-bench-").FullName;
-        _emptyScene = new Scene(PlatformServices.Headless(_directory, secondsPerFrame: 1f));
-        _emptyScene.Start();
-
-        DataLoader.ResetInstance();
-        Events.ClearAllSubscribers();
-        _game = GameScene.Build(PlatformServices.Headless(_directory, secondsPerFrame: 1f, seed: 1));
-        _game.DataLoader.AutoLoad = WritesSaveFile;
-        _game.Scene.Start();
-        _game.GameEvents.GenerateNewCharacter();
+        _scenes = BenchScenes.Create(WritesSaveFile);
         // A full log, as in a game that has run for a while.
         for (var i = 0; i < 60; i++)
             Events.InvokeShowActivity("is exploring and travelling.", true);
     }
 
     [GlobalCleanup]
-    public void CleanUp()
-    {
-        Events.ClearAllSubscribers();
-        DataLoader.ResetInstance();
-        Directory.Delete(_directory, recursive: true);
-    }
+    public void CleanUp() => _scenes.Dispose();
 
     [Benchmark(Baseline = true)]
-    public void EmptyFrame() => _emptyScene.RunFrame();
+    public void EmptyFrame() => _scenes.EmptyScene.RunFrame();
 
     [Benchmark]
-    public void GameFrame() => _game.Scene.RunFrame();
+    public void GameFrame() => _scenes.Game.Scene.RunFrame();
 }
