@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
+using Lorrowen.SceneSetup;
 
 namespace Lorrowen.Bench;
 
@@ -7,10 +9,9 @@ namespace Lorrowen.Bench;
 /// One frame of the running game, in which one simulation step runs, against an empty scene's frame and
 /// against the same game frame with the save file's write refused, so the cost of each part shows.
 /// </summary>
-[MemoryDiagnoser]
-public class FrameBenchmarks
+public class FrameBenchmarks : EmptyFrameBaseline
 {
-    private BenchScenes _scenes = null!;
+    private GameScene _game = null!;
 
     [Params(true, false)]
     public bool WritesSaveFile { get; set; }
@@ -18,18 +19,16 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        _scenes = BenchScenes.Create(WritesSaveFile);
+        SetUpBaseline();
+        _game = GameScene.Build(PlatformServices.Headless(DataDirectory, secondsPerFrame: 1f, seed: 1));
+        _game.DataLoader.AutoLoad = WritesSaveFile;
+        _game.Scene.Start();
+        _game.GameEvents.GenerateNewCharacter();
         // A full log, as in a game that has run for a while.
         for (var i = 0; i < 60; i++)
             Events.InvokeShowActivity("is exploring and travelling.", true);
     }
 
-    [GlobalCleanup]
-    public void CleanUp() => _scenes.Dispose();
-
-    [Benchmark(Baseline = true)]
-    public void EmptyFrame() => _scenes.EmptyScene.RunFrame();
-
     [Benchmark]
-    public void GameFrame() => _scenes.Game.Scene.RunFrame();
+    public void GameFrame() => _game.Scene.RunFrame();
 }

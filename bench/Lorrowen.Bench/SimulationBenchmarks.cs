@@ -1,19 +1,20 @@
 using BenchmarkDotNet.Attributes;
+using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
+using Lorrowen.SceneSetup;
 
 namespace Lorrowen.Bench;
 
 /// <summary>
 /// Simulation steps of a living character, fifty to a frame as at high speed, with the log listening
 /// to every line and with nobody listening, against the frame of an empty scene. The save file's
-/// write is refused in both, so the steps themselves are measured; the step benchmarks report per step.
+/// write is refused in both, so the steps themselves are measured; the step benchmark reports per step.
 /// </summary>
-[MemoryDiagnoser]
-public class SimulationBenchmarks
+public class SimulationBenchmarks : EmptyFrameBaseline
 {
     private const int StepsPerFrame = 50;
 
-    private BenchScenes _scenes = null!;
+    private GameScene _game = null!;
 
     [Params(true, false)]
     public bool Narrated { get; set; }
@@ -21,20 +22,19 @@ public class SimulationBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        _scenes = BenchScenes.Create(writesSaveFile: false, speed: StepsPerFrame);
+        SetUpBaseline();
+        _game = GameScene.Build(PlatformServices.Headless(DataDirectory, secondsPerFrame: 1f, seed: 1));
+        _game.DataLoader.AutoLoad = false;
+        _game.Scene.Start();
+        _game.DataLoader.SData.Speed = StepsPerFrame;
+        _game.GameEvents.GenerateNewCharacter();
         if (!Narrated)
             Events.ClearAllSubscribers();
         // A character some way into its life, with a full log.
         for (var i = 0; i < 2_000; i++)
-            _scenes.Game.Scene.RunFrame();
+            _game.Scene.RunFrame();
     }
 
-    [GlobalCleanup]
-    public void CleanUp() => _scenes.Dispose();
-
-    [Benchmark(Baseline = true)]
-    public void EmptyFrame() => _scenes.EmptyScene.RunFrame();
-
     [Benchmark(OperationsPerInvoke = StepsPerFrame)]
-    public void Step() => _scenes.Game.Scene.RunFrame();
+    public void Step() => _game.Scene.RunFrame();
 }
