@@ -4,6 +4,7 @@ using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;
 using Lorrowen.Sim;
 using Lorrowen.State;
+using Lorrowen.UI;
 
 namespace Lorrowen.SceneSetup;
 
@@ -50,6 +51,7 @@ public sealed class GameScene
         uiManager.Menu = menu.Menu;
         uiManager.MenuClasses = menu.MenuClasses;
         uiManager.MenuReturnBtn = menu.MenuReturnBtn;
+        screen.AddComponent(new MenuEscapeKey { Manager = uiManager });
 
         return new GameScene(scene, dataLoader, gameEvents, uiManager, logLabel);
     }

@@ -17,7 +17,7 @@ public static class Theme
     public static readonly Rgba BodyText = Rgba.White;
 
     // The menu: a dark hall of cards under a header, gold for what the player can spend and choose.
-    public static readonly Rgba MenuBackdrop = new(14, 16, 22, 250);
+    public static readonly Rgba MenuBackdrop = new(14, 16, 22);
     public static readonly Rgba MenuCard = new(26, 30, 40);
     public static readonly Rgba MenuCardEdge = new(52, 58, 74);
     public static readonly Rgba MenuHeaderBand = new(22, 25, 34);
