@@ -17,7 +17,7 @@ internal static class ClassPageBuilder
 
     public static Widget Build(Widget actions, UIManager ui)
     {
-        var page = MenuParts.Card(actions, "MenuClasses", Placement.Fill);
+        var page = MenuParts.Card(actions, "MenuClasses", Placement.Stretch(Margins.All(-Theme.MenuOverlayBleed)));
         var inside = MenuParts.Group(page, "Inside", Placement.Stretch(Margins.All(Theme.MenuPadding)));
         var stack = new MenuParts.Stack(Theme.MenuGap / 2f);
         MenuParts.Heading(inside, "CLASSES", stack.Next(Theme.MenuHeadingHeight));
@@ -48,10 +48,10 @@ internal static class ClassPageBuilder
             Placement = Placement.Cell(number - 1, 0, ClassCount, 1, Theme.MenuGap / 2f),
         });
         var picture = MenuParts.Icon(button, Icons.Of(characterClass), Placement.At(Anchor.Top,
-            new Vector2F(Theme.MenuClassIconSize, Theme.MenuClassIconSize), new Vector2F(0f, 2f * Theme.MenuPadding)));
+            new Vector2F(Theme.MenuClassIconSize, Theme.MenuClassIconSize), new Vector2F(0f, 3f * Theme.MenuPadding)));
         var name = MenuParts.Label(button, DisplayName(characterClass), Placement.AcrossWidth(Anchor.Top, Theme.MenuHeadingHeight,
-            2f * Theme.MenuPadding + Theme.MenuClassIconSize + Theme.MenuPadding), Theme.MenuDetailFontSize, Theme.BodyText, TextAlignment.Center);
-        var state = MenuParts.Label(button, "", Placement.AcrossWidth(Anchor.Bottom, Theme.MenuHeadingHeight, Theme.MenuPadding),
+            4f * Theme.MenuPadding + Theme.MenuClassIconSize), Theme.MenuDetailFontSize, Theme.BodyText, TextAlignment.Center);
+        var state = MenuParts.Label(button, "", Placement.AcrossWidth(Anchor.Bottom, Theme.MenuHeadingHeight, 2f * Theme.MenuPadding),
             Theme.MenuDetailFontSize, Theme.MenuAccent, TextAlignment.Center, name: "State");
         button.AddComponent(new UITextUpdater
         {

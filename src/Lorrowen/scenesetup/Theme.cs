@@ -40,9 +40,11 @@ public static class Theme
     public const float MenuUpgradeCardHeight = 150f;
     public const float MenuButtonHeight = 56f;
     public const float MenuIconSize = 40f;
-    public const float MenuClassIconSize = 64f;
-    public const float MenuClassCardHeight = 200f;
+    public const float MenuClassIconSize = 88f;
+    public const float MenuClassCardHeight = 270f;
     public const float MenuStepMarkerWidth = 3f;
+    /// <summary>How far a page laid over others reaches past them, so no button edge beneath peeks out.</summary>
+    public const float MenuOverlayBleed = 2f;
     public static readonly Vector2F MenuReturnButtonSize = new(168f, 48f);
 
     /// <summary>Kept free along the bottom of the screen for the banner that double speed brings.</summary>
