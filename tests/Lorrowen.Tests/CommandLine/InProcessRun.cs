@@ -33,6 +33,7 @@ public sealed record InProcessRun(int ExitCode, string Out, string Error)
     {
         Events.ClearAllSubscribers();
         DataLoader.ResetInstance();
+        Lorrowen.Progression.GameManager.ResetInstance();
         SharedRandom.Use(new SeededRandomSource(0));
     }
 }

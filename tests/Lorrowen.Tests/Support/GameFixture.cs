@@ -83,6 +83,7 @@ public sealed class GameFixture : IDisposable
     {
         Events.ClearAllSubscribers();
         DataLoader.ResetInstance();
+        Lorrowen.Progression.GameManager.ResetInstance();
         SharedRandom.Use(new SeededRandomSource(0));
     }
 }

@@ -1,0 +1,58 @@
+using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Services;
+using Lorrowen.Messaging;
+using Lorrowen.State;
+using Lorrowen.UI;
+
+// The dialog manager's parts sit in the folders of the subsystems they serve, so the class lives in the game's own namespace.
+namespace Lorrowen;
+
+/// <summary>
+/// Shows every question and notice of the game: each one on a fresh copy of the first template of its
+/// kind, added above the ones already up. A dialog switches the music over until it is answered.
+/// </summary>
+public sealed partial class UIDialogManager : Component
+{
+    private const string ToastYes = "YES";
+    private const string ToastNo = "NO";
+
+    public List<DialogTemplate> DialogTemplates = new();
+    public Widget? DialogParent;
+
+    protected override void OnActivated() => Events.ShowDialog += OnShowDialog;
+
+    protected override void OnDeactivated() => Events.ShowDialog -= OnShowDialog;
+
+    protected override void OnFrame()
+    {
+        var keyboard = Services.Keyboard;
+        if (keyboard.WentDown(Key.R))
+            Events.InvokeShowDialog("New user prompt", Enums.DialogTypes.Dialog, Enums.DialogPurpose.NewPlayer, "NEW", "CANCEL");
+        if (keyboard.WentDown(Key.T))
+            Events.InvokeShowDialog("New toast", Enums.DialogTypes.Toast, Enums.DialogPurpose.None, "", "");
+    }
+
+    public void OnShowDialog(string message, Enums.DialogTypes dialogType, Enums.DialogPurpose purpose, string btn1, string btn2)
+    {
+        switch (dialogType)
+        {
+            case Enums.DialogTypes.Toast:
+                Show(dialogType, message, purpose, ToastYes, ToastNo);
+                break;
+            case Enums.DialogTypes.Dialog:
+                Show(dialogType, message, purpose, btn1, btn2);
+                Events.InvokeShowMusic(Enums.MusicTypes.Other);
+                break;
+        }
+    }
+
+    private void Show(Enums.DialogTypes dialogType, string message, Enums.DialogPurpose purpose, string btn1, string btn2)
+    {
+        var template = DialogTemplates.FirstOrDefault(candidate => candidate.DialogType == dialogType)
+            ?? throw new InvalidOperationException("The scene has no " + dialogType + " template.");
+        var parent = DialogParent ?? throw new InvalidOperationException("The scene gives dialogs no parent.");
+        var dialog = template.CopyUnder(parent);
+        dialog.SetDialog(message, purpose, btn1, btn2);
+        dialog.Widget.Show();
+    }
+}
