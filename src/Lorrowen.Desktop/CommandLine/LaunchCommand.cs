@@ -43,6 +43,15 @@ internal sealed class LaunchCommand
         CustomParser = ParsePresses,
     };
 
+    private readonly Option<DialogAnswer?> _answer = new("--answer")
+    {
+        HelpName = "ok|cancel",
+        Description = "In a headless run, answer every dialog that offers a choice with this button, in the frame it appears "
+            + "(dialogs with a single button are always answered with it)",
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = ParseAnswer,
+    };
+
     private readonly Option<string> _dumpState = OutputFile("--dump-state", "On exit, write the character and the session settings as JSON to FILE");
 
     private readonly Option<string> _screenshot = OutputFile("--screenshot", "In the window, save a PNG of the last frame drawn to FILE before exiting");
@@ -59,7 +68,7 @@ internal sealed class LaunchCommand
     {
         Root = new RootCommand("Lorrowen, an idle role-playing game that plays itself.")
         {
-            _dataDirectory, _headless, _frames, _secondsPerFrame, _seed, _presses, _dumpState, _screenshot, _width, _height, _fullscreen,
+            _dataDirectory, _headless, _frames, _secondsPerFrame, _seed, _presses, _answer, _dumpState, _screenshot, _width, _height, _fullscreen,
         };
         _dataDirectory.Validators.Add(result =>
         {
@@ -86,6 +95,7 @@ internal sealed class LaunchCommand
         SecondsPerFrame = result.GetValue(_secondsPerFrame),
         Seed = result.GetValue(_seed),
         Presses = result.GetValue(_presses) ?? [],
+        Answer = result.GetValue(_answer),
         DumpStatePath = FullPathOrNull(result.GetValue(_dumpState)),
         ScreenshotPath = FullPathOrNull(result.GetValue(_screenshot)),
         Width = result.GetValue(_width) ?? LaunchOptions.DefaultWidth,
@@ -98,6 +108,8 @@ internal sealed class LaunchCommand
         var headless = result.GetValue(_headless);
         if (!headless && result.GetResult(_presses) is not null)
             result.AddError("--press works only with --headless; in the window, press the keys themselves.");
+        if (!headless && result.GetResult(_answer) is not null)
+            result.AddError("--answer works only with --headless; in the window, answer with the mouse, Enter or Escape.");
         if (headless && result.GetResult(_screenshot) is not null)
             result.AddError("--screenshot needs the window; leave out --headless.");
     }
@@ -167,6 +179,20 @@ internal sealed class LaunchCommand
             return presses;
         result.AddError($"--press: {error}");
         return null;
+    }
+
+    private static DialogAnswer? ParseAnswer(ArgumentResult result)
+    {
+        switch (result.Tokens[0].Value)
+        {
+            case "ok":
+                return DialogAnswer.Ok;
+            case "cancel":
+                return DialogAnswer.Cancel;
+            default:
+                result.AddError($"--answer: '{result.Tokens[0].Value}' is neither ok nor cancel.");
+                return null;
+        }
     }
 
     private static string? FullPathOrNull(string? path) => path is null ? null : Path.GetFullPath(path);

@@ -65,7 +65,9 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         var preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log);
         var services = BuildServices(directory, keyboard, log, preferences);
         var game = GameScene.Build(services);
-        game.Scene.CreateWidget("HeadlessOutput").AddComponent(new ConsoleNarrator(console.Out, console.OutIsTerminal));
+        var headless = game.Scene.CreateWidget("HeadlessOutput");
+        headless.AddComponent(new ConsoleNarrator(console.Out, console.OutIsTerminal));
+        headless.AddComponent(new DialogAnswerer(game.DialogParent, options.Answer));
 
         game.Scene.Start();
         console.Out.Flush();
