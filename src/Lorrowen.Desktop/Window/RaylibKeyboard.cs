@@ -35,6 +35,8 @@ internal sealed class RaylibKeyboard : IKeyboard
         Key.R => KeyboardKey.R,
         Key.T => KeyboardKey.T,
         Key.F11 => KeyboardKey.F11,
+        Key.Enter => KeyboardKey.Enter,
+        Key.Escape => KeyboardKey.Escape,
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "The window does not poll this key."),
     };
 }

@@ -7,6 +7,8 @@ public enum Key
     R,
     T,
     F11,
+    Enter,
+    Escape,
 }
 
 /// <summary>Which keys went down during the current frame.</summary>

@@ -30,6 +30,24 @@ public sealed partial class UIDialogManager : Component
             Events.InvokeShowDialog("New user prompt", Enums.DialogTypes.Dialog, Enums.DialogPurpose.NewPlayer, "NEW", "CANCEL");
         if (keyboard.WentDown(Key.T))
             Events.InvokeShowDialog("New toast", Enums.DialogTypes.Toast, Enums.DialogPurpose.None, "", "");
+        AnswerTopDialogFromKeys(keyboard);
+    }
+
+    /// <summary>The dialog drawn above the others, which the keys answer; null when none is up.</summary>
+    public UIDialog? TopDialog() => DialogParent?.Children
+        .Select(widget => widget.GetComponent<UIDialog>())
+        .LastOrDefault(dialog => dialog is { DialogType: Enums.DialogTypes.Dialog, IsRemoved: false });
+
+    // Enter is OK; Escape is Cancel, which a dialog with a single button does not offer.
+    private void AnswerTopDialogFromKeys(IKeyboard keyboard)
+    {
+        var top = TopDialog();
+        if (top is null)
+            return;
+        if (keyboard.WentDown(Key.Enter))
+            top.PressOK();
+        else if (keyboard.WentDown(Key.Escape) && top.HasTwoButtons)
+            top.PressCancel();
     }
 
     public void OnShowDialog(string message, Enums.DialogTypes dialogType, Enums.DialogPurpose purpose, string btn1, string btn2)

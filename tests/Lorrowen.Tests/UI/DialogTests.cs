@@ -102,6 +102,26 @@ public sealed class DialogTests : IDisposable
         Assert.Equal([Enums.MusicTypes.Other], _raised.Music);
     }
 
+    // The purpose, the key, and what is left up: the lower dialog always stays.
+    [Theory]
+    [InlineData(Enums.DialogPurpose.MaxPotions, Key.Enter, 1, 10)]
+    [InlineData(Enums.DialogPurpose.MaxPotions, Key.Escape, 1, 5)]
+    [InlineData(Enums.DialogPurpose.OK, Key.Enter, 1, 5)]
+    [InlineData(Enums.DialogPurpose.OK, Key.Escape, 2, 5)] // a single button offers no cancel
+    public void Enter_answers_the_top_dialog_with_OK_and_Escape_cancels_it(Enums.DialogPurpose purpose, Key key, int left, int maxPotions)
+    {
+        _game.Session.Souls = 5;
+        Raise(Enums.DialogTypes.Dialog, Enums.DialogPurpose.OK, "lower");
+        Raise(Enums.DialogTypes.Dialog, purpose, "upper", "YES", "NO");
+        _game.Keyboard.Press(key, 1);
+
+        _game.RunFrames(1);
+
+        var dialogs = Shown().Where(dialog => dialog.DialogType == Enums.DialogTypes.Dialog).Select(dialog => dialog.BodyText!.Text);
+        Assert.Equal(new[] { "lower", "upper" }.Take(left), dialogs);
+        Assert.Equal(maxPotions, _game.Session.MaxPotions);
+    }
+
     [Fact]
     public void An_inactive_manager_shows_nothing()
     {
