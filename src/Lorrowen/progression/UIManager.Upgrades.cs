@@ -1,8 +1,10 @@
 using Lorrowen.Engine.Services;
+using Lorrowen.Messaging;
 using Lorrowen.Progression;
 using Lorrowen.State;
 
-namespace Lorrowen.Messaging;
+// UIManager's parts sit in the folders of the subsystems they serve, so the class lives in the game's own namespace.
+namespace Lorrowen;
 
 /// <summary>
 /// The menu's actions: offering a new generation and the upgrades that Souls buy, switching double
