@@ -25,9 +25,9 @@ public sealed class WindowSmokeTest
         var data = folder["data"];
         var screenshot = folder["frame.png"];
 
-        // The window takes no scripted keys; a headless start rolls a character and writes a line
-        // into the log that the window then shows.
-        var start = ProgramProcess.Run(["--headless", "--data-dir", data, "--frames", "2", "--dt", "0.1", "--press", "U@1,Y@2"]);
+        // The window takes no scripted keys; a headless start rolls the first character and writes a
+        // line into the log that the window then shows.
+        var start = ProgramProcess.Run(["--headless", "--data-dir", data, "--frames", "2", "--dt", "0.1", "--press", "Y@2"]);
         Assert.True(start.ExitCode == 0, start.Describe());
         var window = ProgramProcess.Run(["--data-dir", data, "--frames", "120", "--dt", "0.1", "--screenshot", screenshot], underXvfb: true);
         Assert.True(window.ExitCode == 0, window.Describe());
@@ -36,12 +36,35 @@ public sealed class WindowSmokeTest
         Assert.Equal((1280, 720), (frame.Width, frame.Height));
         var background = frame[frame.Width - 1, frame.Height - 1];
         Assert.True(Brightness(background) < 60, $"The background is {background}, not dark.");
-        var textPixels = 0;
-        for (var y = LogTop; y < LogBottom; y++)
-        for (var x = LogLeft; x < LogRight; x++)
-            if (Brightness(frame[x, y]) >= 180)
-                textPixels++;
+        var textPixels = BrightPixels(frame, LogLeft, LogTop, LogRight, LogBottom);
         Assert.True(textPixels >= 200, $"Only {textPixels} pixels of the log region are as bright as text.");
+    }
+
+    [VirtualDisplayFact]
+    public void A_first_start_shows_the_welcome_dialog_above_an_empty_log()
+    {
+        using var folder = new TemporaryFolder();
+        var screenshot = folder["frame.png"];
+
+        var window = ProgramProcess.Run(["--data-dir", folder["data"], "--frames", "30", "--dt", "0.1", "--screenshot", screenshot], underXvfb: true);
+
+        Assert.True(window.ExitCode == 0, window.Describe());
+        var frame = PngPixels.Read(screenshot);
+        var panel = frame[640, 400];
+        var background = frame[100, 600];
+        Assert.True(Brightness(panel) > Brightness(background), $"The dialog's panel {panel} is no lighter than the background {background}.");
+        Assert.True(BrightPixels(frame, 364, 220, 916, 290) >= 200, "The welcome text is not drawn in the dialog.");
+        Assert.Equal(0, BrightPixels(frame, LogLeft, LogTop, 300, 180)); // no character, no log
+    }
+
+    private static int BrightPixels(PngPixels frame, int left, int top, int right, int bottom)
+    {
+        var count = 0;
+        for (var y = top; y < bottom; y++)
+        for (var x = left; x < right; x++)
+            if (Brightness(frame[x, y]) >= 180)
+                count++;
+        return count;
     }
 
     private static int Brightness((byte R, byte G, byte B) pixel) => Math.Max(pixel.R, Math.Max(pixel.G, pixel.B));
