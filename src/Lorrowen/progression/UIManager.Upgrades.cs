@@ -18,10 +18,11 @@ public sealed partial class UIManager
     {
         var session = DataLoader.Inst!.SData;
         var classes = session.Classes;
-        Services.Log.Info("Speed: " + session.GetNewSpeed().ToText());
-        var friendlySpeed = FriendlySpeed(session.GetNewSpeed());
+        var newSpeed = session.GetNewSpeed();
+        Services.Log.Info("Speed: " + newSpeed.ToText());
+        var friendlySpeed = FriendlySpeed(newSpeed);
         Services.Log.Info("Friendly Speed: " + friendlySpeed.ToText());
-        var souls = GameManager.Inst!.GetSouls(session.GetNewSpeed(), session.SoulSpeed);
+        var souls = GameManager.Inst!.GetSouls(newSpeed, session.SoulSpeed);
         Events.InvokeShowDialog("Are you sure you want to create a new character?" + LineBreak + LineBreak
             + "The new character will learn from past characters, and will operate at <b>" + friendlySpeed.ToText()
             + "x</b> efficiency and you will collect <b>" + souls.ToText() + " Souls</b> for upgrades.  This is the "
