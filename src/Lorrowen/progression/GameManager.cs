@@ -32,6 +32,9 @@ public sealed class GameManager : Component
         Weapons = new List<WeaponStats>(); // TODO: WeaponLists.GetWeapons() once the weapon catalogue is in
         CharacterDescriptions = CharacterLists.GetCharDescriptions();
         CalcSoulTargets();
+        // The adventure goes on while the game is not in front.
+        Services.Switches.RunInBackground = true;
+        Services.Switches.GyroscopeEnabled = false;
         AskForCharacterIfNone();
     }
 

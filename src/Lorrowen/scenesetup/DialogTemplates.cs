@@ -1,3 +1,4 @@
+using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.State;
@@ -6,33 +7,49 @@ using Lorrowen.UI;
 namespace Lorrowen.SceneSetup;
 
 /// <summary>
-/// The dialog and toast layouts, and their bindings: the buttons answer their own copy, and the copy's
-/// answer goes to the dialog manager. Each copy is built hidden; the manager shows it once filled in.
+/// The dialog and toast templates and their bindings: a copy's buttons answer that copy, and its answer
+/// goes to the dialog manager. A copy starts hidden; the manager shows it once it is filled in.
 /// </summary>
-internal static class DialogTemplates
+public static class DialogTemplates
 {
-    private const float ToastSeconds = 3f;
+    private const float ButtonRowMargin = 20f;
 
-    private static readonly Rgba Panel = new(30, 34, 44, 240);
-    private static readonly Rect DialogPlacement = new(340, 200, 600, 320);
-    private static readonly Rect ToastPlacement = new(390, 24, 500, 84);
-
-    public static List<DialogTemplate> For(UIDialogManager manager) =>
+    public static List<Template<UIDialog>> For(Scene scene, UIDialogManager manager) =>
     [
-        new DialogTemplate(Enums.DialogTypes.Dialog, parent => BuildDialog(parent, manager)),
-        new DialogTemplate(Enums.DialogTypes.Toast, BuildToast),
+        new Template<UIDialog>(scene, s => BuildDialog(s, manager)),
+        new Template<UIDialog>(scene, BuildToast),
     ];
 
-    private static UIDialog BuildDialog(Widget parent, UIDialogManager manager)
+    // The buttons sit at the right, OK outermost, so a dialog that hides Cancel keeps OK where it was.
+    private static UIDialog BuildDialog(Scene scene, UIDialogManager manager)
     {
-        var scene = parent.Scene;
-        var root = HiddenPanel(parent, "Dialog", DialogPlacement);
-        var body = scene.CreateWidget(new TextLabel(scene, "Body") { Placement = new Rect(24, 20, 552, 214), FontSize = 20f }, root);
-        var ok = scene.CreateWidget(new ButtonWidget(scene, "OK") { Placement = new Rect(330, 252, 120, 48) }, root);
-        var flex = scene.CreateWidget("Flex", root);
-        flex.Placement = new Rect(450, 252, 6, 48);
-        var cancel = scene.CreateWidget(new ButtonWidget(scene, "Cancel") { Placement = new Rect(456, 252, 120, 48) }, root);
-        var dialog = root.AddComponent(new UIDialog
+        var panel = HiddenPanel(scene, "Dialog", Placement.At(Anchor.Center, Theme.DialogSize));
+        var body = panel.Add(new TextLabel(scene, "Body")
+        {
+            Placement = Placement.Stretch(new Margins(Theme.DialogPadding, Theme.DialogPadding, Theme.DialogPadding,
+                Theme.DialogButtonSize.Y + 2f * ButtonRowMargin)),
+            FontSize = Theme.DialogFontSize,
+            Color = Theme.BodyText,
+        });
+        var row = panel.Add(new Widget(scene, "Buttons")
+        {
+            Placement = Placement.AcrossWidth(Anchor.Bottom, Theme.DialogButtonSize.Y, ButtonRowMargin),
+        });
+        var ok = row.Add(new ButtonWidget(scene, "OK")
+        {
+            Placement = Placement.At(Anchor.Right, Theme.DialogButtonSize, new Vector2F(-Theme.DialogPadding, 0f)),
+        });
+        var flex = row.Add(new Widget(scene, "Flex")
+        {
+            Placement = Placement.At(Anchor.Right, new Vector2F(Theme.DialogButtonGap, Theme.DialogButtonSize.Y),
+                new Vector2F(-Theme.DialogPadding - Theme.DialogButtonSize.X, 0f)),
+        });
+        var cancel = row.Add(new ButtonWidget(scene, "Cancel")
+        {
+            Placement = Placement.At(Anchor.Right, Theme.DialogButtonSize,
+                new Vector2F(-Theme.DialogPadding - Theme.DialogButtonSize.X - Theme.DialogButtonGap, 0f)),
+        });
+        var dialog = panel.AddComponent(new UIDialog
         {
             DialogType = Enums.DialogTypes.Dialog,
             BodyText = body,
@@ -47,35 +64,37 @@ internal static class DialogTemplates
         return dialog;
     }
 
-    private static UIDialog BuildToast(Widget parent)
+    private static UIDialog BuildToast(Scene scene)
     {
-        var scene = parent.Scene;
-        var root = HiddenPanel(parent, "Toast", ToastPlacement);
-        var body = scene.CreateWidget(new TextLabel(scene, "Body") { Placement = new Rect(16, 12, 468, 60), FontSize = 18f, Alignment = TextAlignment.Center }, root);
-        return root.AddComponent(new UIDialog
+        var panel = HiddenPanel(scene, "Toast", Placement.At(Anchor.Top, Theme.ToastSize, new Vector2F(0f, Theme.ScreenMargin)));
+        var body = panel.Add(new TextLabel(scene, "Body")
+        {
+            Placement = Placement.Stretch(Margins.Symmetric(Theme.DialogPadding, 12f)),
+            FontSize = Theme.BodyFontSize,
+            Color = Theme.BodyText,
+            Alignment = TextAlignment.Center,
+        });
+        return panel.AddComponent(new UIDialog
         {
             DialogType = Enums.DialogTypes.Toast,
             AutoDestroy = true,
-            DestroyDelay = ToastSeconds,
+            DestroyDelay = Theme.ToastSeconds,
             BodyText = body,
         });
     }
 
-    private static ImageWidget HiddenPanel(Widget parent, string name, Rect placement)
+    private static ImageWidget HiddenPanel(Scene scene, string name, Placement placement)
     {
-        var panel = new ImageWidget(parent.Scene, name) { Placement = placement, Color = Panel };
+        var panel = new ImageWidget(scene, name) { Placement = placement, Color = Theme.DialogPanel };
         panel.Hide();
-        return parent.Scene.CreateWidget(panel, parent);
+        return panel;
     }
 
-    private static TextLabel ButtonLabel(ButtonWidget button)
+    private static TextLabel ButtonLabel(ButtonWidget button) => button.Add(new TextLabel(button.Scene, button.Name + "Label")
     {
-        var scene = button.Scene;
-        var size = button.Placement;
-        return scene.CreateWidget(new TextLabel(scene, button.Name + "Label")
-        {
-            Placement = new Rect(0, 12, size.Width, size.Height - 12),
-            Alignment = TextAlignment.Center,
-        }, button);
-    }
+        Placement = Placement.Stretch(new Margins(0f, 12f, 0f, 0f)),
+        FontSize = Theme.BodyFontSize,
+        Color = Theme.BodyText,
+        Alignment = TextAlignment.Center,
+    });
 }

@@ -8,7 +8,10 @@ using Lorrowen.State;
 
 namespace Lorrowen.SceneSetup;
 
-/// <summary>Builds the game's one scene: its widgets, its components and what each is bound to.</summary>
+/// <summary>
+/// Builds the game's one scene by joining the builders of the parts of the screen, each of which
+/// returns what the others bind to.
+/// </summary>
 public sealed class GameScene
 {
     private GameScene(Scene scene, DataLoader dataLoader, GameEvents gameEvents, GameManager gameManager, UIManager uiManager,
@@ -35,7 +38,7 @@ public sealed class GameScene
 
     public static GameScene Build(PlatformServices services)
     {
-        var scene = new Scene(services);
+        var scene = new Scene(services) { DesignSize = Theme.DesignSize };
         var persistence = scene.CreateWidget("Persistence");
         var dataLoader = persistence.AddComponent(new DataLoader { Mixer = services.Mixer });
 
@@ -43,17 +46,14 @@ public sealed class GameScene
         var gameEvents = simulation.AddComponent(new GameEvents());
         var gameManager = simulation.AddComponent(new GameManager { GameEvent = gameEvents });
 
-        var canvas = scene.CreateWidget("Canvas");
-        canvas.Placement = new Rect(0, 0, 1280, 720);
-        var logLabel = scene.CreateWidget(new TextLabel(scene, "ActivityLog") { FollowsEnd = true, FontSize = 18f }, canvas);
-        logLabel.Placement = new Rect(24, 24, 1232, 672);
-        var uiManager = canvas.AddComponent(new UIManager { TextBody = logLabel });
+        var screen = scene.CreateWidget("Screen");
+        var logLabel = ActivityLogBuilder.Build(scene, screen);
+        var uiManager = screen.AddComponent(new UIManager { TextBody = logLabel });
 
-        // Last child of the canvas, so every dialog is drawn above the rest of the screen.
-        var dialogParent = scene.CreateWidget("Dialogs", canvas);
-        dialogParent.Placement = new Rect(0, 0, 1280, 720);
-        var dialogManager = canvas.AddComponent(new UIDialogManager { DialogParent = dialogParent });
-        dialogManager.DialogTemplates = DialogTemplates.For(dialogManager);
+        // Last child of the screen, so every dialog is drawn above the rest of it.
+        var dialogParent = screen.Add(new Widget(scene, "Dialogs"));
+        var dialogManager = screen.AddComponent(new UIDialogManager { DialogParent = dialogParent });
+        dialogManager.DialogTemplates = DialogTemplates.For(scene, dialogManager);
 
         return new GameScene(scene, dataLoader, gameEvents, gameManager, uiManager, dialogManager, logLabel, dialogParent);
     }

@@ -16,7 +16,7 @@ public sealed partial class UIDialogManager : Component
     private const string ToastYes = "YES";
     private const string ToastNo = "NO";
 
-    public List<DialogTemplate> DialogTemplates = new();
+    public List<Template<UIDialog>> DialogTemplates = new();
     public Widget? DialogParent;
 
     protected override void OnActivated() => Events.ShowDialog += OnShowDialog;
@@ -66,7 +66,7 @@ public sealed partial class UIDialogManager : Component
 
     private void Show(Enums.DialogTypes dialogType, string message, Enums.DialogPurpose purpose, string btn1, string btn2)
     {
-        var template = DialogTemplates.FirstOrDefault(candidate => candidate.DialogType == dialogType)
+        var template = DialogTemplates.FirstOrDefault(candidate => candidate.Prototype.DialogType == dialogType)
             ?? throw new InvalidOperationException("The scene has no " + dialogType + " template.");
         var parent = DialogParent ?? throw new InvalidOperationException("The scene gives dialogs no parent.");
         var dialog = template.CopyUnder(parent);

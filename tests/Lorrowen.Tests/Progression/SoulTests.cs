@@ -18,7 +18,7 @@ public sealed class SoulTests : IDisposable
     private static string Exact(float value) => value.ToString("G9", CultureInfo.InvariantCulture);
 
     [Fact]
-    public void The_soul_targets_are_the_63_float_sums_bit_for_bit()
+    public void Scene_start_builds_the_63_soul_targets_bit_for_bit_and_keeps_the_game_running_in_the_background()
     {
         var targets = Manager.SoulTargets;
 
@@ -33,6 +33,7 @@ public sealed class SoulTests : IDisposable
         Assert.NotEqual(2.8f, targets[7]);
         Assert.Equal(targets.Order(), targets);
         Assert.Same(Manager, GameManager.Inst);
+        Assert.Equal((true, false), (_game.Services.Switches.RunInBackground, _game.Services.Switches.GyroscopeEnabled));
     }
 
     // Speed, soul speed, classes and level of the character replaced; the new speed, Souls paid, soul speed after.

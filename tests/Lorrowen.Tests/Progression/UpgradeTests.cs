@@ -73,7 +73,8 @@ public sealed class UpgradeTests : IDisposable
         Assert.Equal(_game.User.PlayerName, UserSaveFormat.ReadFile(_game.Loader.Path).PlayerName);
         Assert.Equal([false], menuStates);
         Assert.Equal([NewCharacterToast], _raised.Toasts);
-        Assert.Equal([Enums.MusicTypes.Other, Enums.MusicTypes.Main], _raised.Music);
+        // Closing the menu asks for the main track, and so does the answered dialog.
+        Assert.Equal([Enums.MusicTypes.Other, Enums.MusicTypes.Main, Enums.MusicTypes.Main], _raised.Music);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Lorrowen.Engine.Services;
+using Lorrowen.SceneSetup;
 using Lorrowen.Tests.CommandLine;
 
 namespace Lorrowen.Tests.Rendering;
@@ -15,9 +17,6 @@ public sealed class VirtualDisplayFactAttribute : FactAttribute
 
 public sealed class WindowSmokeTest
 {
-    // The activity log's placement in the 1280x720 layout, which a 1280x720 window shows one to one.
-    private const int LogLeft = 24, LogTop = 24, LogRight = 1256, LogBottom = 696;
-
     [VirtualDisplayFact]
     public void The_window_draws_the_activity_log_and_saves_a_screenshot_of_it()
     {
@@ -34,9 +33,11 @@ public sealed class WindowSmokeTest
 
         var frame = PngPixels.Read(screenshot);
         Assert.Equal((1280, 720), (frame.Width, frame.Height));
+        // A headless screen has the window's size, so the log sits where the window drew it.
+        var log = GameScene.Build(PlatformServices.Headless(folder["layout"])).LogLabel.ScreenRect;
         var background = frame[frame.Width - 1, frame.Height - 1];
         Assert.True(Brightness(background) < 60, $"The background is {background}, not dark.");
-        var textPixels = BrightPixels(frame, LogLeft, LogTop, LogRight, LogBottom);
+        var textPixels = BrightPixels(frame, (int)log.X, (int)log.Y, (int)log.Right, (int)log.Bottom);
         Assert.True(textPixels >= 200, $"Only {textPixels} pixels of the log region are as bright as text.");
     }
 
@@ -50,11 +51,16 @@ public sealed class WindowSmokeTest
 
         Assert.True(window.ExitCode == 0, window.Describe());
         var frame = PngPixels.Read(screenshot);
-        var panel = frame[640, 400];
-        var background = frame[100, 600];
+        var game = GameScene.Build(PlatformServices.Headless(folder["layout"]));
+        game.Scene.Start();
+        var dialog = game.DialogParent.Children.Single().ScreenRect;
+        var panel = frame[(int)(dialog.X + dialog.Width / 2), (int)(dialog.Y + dialog.Height / 2)];
+        var background = frame[frame.Width - 1, frame.Height - 1];
         Assert.True(Brightness(panel) > Brightness(background), $"The dialog's panel {panel} is no lighter than the background {background}.");
-        Assert.True(BrightPixels(frame, 364, 220, 916, 290) >= 200, "The welcome text is not drawn in the dialog.");
-        Assert.Equal(0, BrightPixels(frame, LogLeft, LogTop, 300, 180)); // no character, no log
+        Assert.True(BrightPixels(frame, (int)dialog.X, (int)dialog.Y, (int)dialog.Right, (int)(dialog.Y + 80)) >= 200,
+            "The welcome text is not drawn at the top of the dialog.");
+        var log = game.LogLabel.ScreenRect;
+        Assert.Equal(0, BrightPixels(frame, (int)log.X, (int)log.Y, (int)dialog.X, (int)dialog.Y)); // no character, no log
     }
 
     private static int BrightPixels(PngPixels frame, int left, int top, int right, int bottom)

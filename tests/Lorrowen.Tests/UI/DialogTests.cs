@@ -59,7 +59,7 @@ public sealed class DialogTests : IDisposable
     [Fact]
     public void A_toast_shows_its_message_leaves_the_music_alone_and_goes_by_itself_after_its_delay()
     {
-        _game.Game.DialogManager.DialogTemplates.Insert(0, new DialogTemplate(Enums.DialogTypes.Toast, LabelledToast));
+        _game.Game.DialogManager.DialogTemplates.Insert(0, new Template<UIDialog>(_game.Game.Scene, LabelledToast));
 
         Raise(Enums.DialogTypes.Toast, Enums.DialogPurpose.None, "Saved", "OK", "CANCEL");
 
@@ -135,20 +135,18 @@ public sealed class DialogTests : IDisposable
     private int _answers;
 
     // A toast layout with button labels, to show that a toast's labels never take the raiser's texts.
-    private UIDialog LabelledToast(Widget parent)
+    private UIDialog LabelledToast(Scene scene)
     {
-        var scene = parent.Scene;
         var root = new Widget(scene, "LabelledToast");
         root.Hide();
-        scene.CreateWidget(root, parent);
         var dialog = root.AddComponent(new UIDialog
         {
             DialogType = Enums.DialogTypes.Toast,
             AutoDestroy = true,
             DestroyDelay = 2f,
-            BodyText = scene.CreateWidget(new TextLabel(scene, "Body"), root),
-            Btn1Text = scene.CreateWidget(new TextLabel(scene, "Yes"), root),
-            Btn2Text = scene.CreateWidget(new TextLabel(scene, "No"), root),
+            BodyText = root.Add(new TextLabel(scene, "Body")),
+            Btn1Text = root.Add(new TextLabel(scene, "Yes")),
+            Btn2Text = root.Add(new TextLabel(scene, "No")),
         });
         dialog.OnOK.AddListener(() => _answers++);
         dialog.OnCancel.AddListener(() => _answers++);
