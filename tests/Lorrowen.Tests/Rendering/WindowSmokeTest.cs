@@ -88,8 +88,27 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
 
     public string Describe() => $"exit code {ExitCode}\nout:\n{Out}\nerror:\n{Error}";
 
+    // xvfb-run -a picks the first display number without a lock file, so two servers started at the same
+    // moment can pick the same one and one of them fails; window runs of this test process take turns, and
+    // a server that lost such a race elsewhere on the machine is started again.
+    private static readonly object VirtualDisplayTurn = new();
+    private const int VirtualDisplayTries = 3;
+
     /// <summary>Runs the program of the test output folder, or the copy in <paramref name="programFolder"/>.</summary>
     public static ProgramProcess Run(IEnumerable<string> arguments, bool underXvfb = false, string? programFolder = null)
+    {
+        if (!underXvfb)
+            return RunOnce(arguments, underXvfb, programFolder);
+        lock (VirtualDisplayTurn)
+        {
+            var run = RunOnce(arguments, underXvfb, programFolder);
+            for (var attempt = 1; attempt < VirtualDisplayTries && run.Error.Contains("Xvfb failed to start"); attempt++)
+                run = RunOnce(arguments, underXvfb, programFolder);
+            return run;
+        }
+    }
+
+    private static ProgramProcess RunOnce(IEnumerable<string> arguments, bool underXvfb, string? programFolder)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var program = Path.Combine(programFolder ?? AppContext.BaseDirectory, "lorrowen.dll");
