@@ -58,19 +58,24 @@ public sealed partial class UIDialogManager : Component
                 Show(dialogType, message, purpose, ToastYes, ToastNo);
                 break;
             case Enums.DialogTypes.Dialog:
-                Show(dialogType, message, purpose, btn1, btn2);
-                Events.InvokeShowMusic(Enums.MusicTypes.Other);
+                if (Show(dialogType, message, purpose, btn1, btn2))
+                    Events.InvokeShowMusic(Enums.MusicTypes.Other);
                 break;
         }
     }
 
-    private void Show(Enums.DialogTypes dialogType, string message, Enums.DialogPurpose purpose, string btn1, string btn2)
+    private bool Show(Enums.DialogTypes dialogType, string message, Enums.DialogPurpose purpose, string btn1, string btn2)
     {
-        var template = DialogTemplates.FirstOrDefault(candidate => candidate.Prototype.DialogType == dialogType)
-            ?? throw new InvalidOperationException("The scene has no " + dialogType + " template.");
-        var parent = DialogParent ?? throw new InvalidOperationException("The scene gives dialogs no parent.");
-        var dialog = template.CopyUnder(parent);
+        var template = DialogTemplates.FirstOrDefault(candidate => candidate.Prototype.DialogType == dialogType);
+        if (template is null || DialogParent is null)
+        {
+            // A fault of the scene, which its tests catch; the game goes on without the message.
+            Services.Log.Error("The scene has no " + dialogType + " template or no place for it; not shown: " + message);
+            return false;
+        }
+        var dialog = template.CopyUnder(DialogParent);
         dialog.SetDialog(message, purpose, btn1, btn2);
         dialog.Widget.Show();
+        return true;
     }
 }

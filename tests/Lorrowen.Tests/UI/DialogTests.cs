@@ -123,6 +123,18 @@ public sealed class DialogTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_without_a_template_of_the_kind_logs_the_fault_and_shows_nothing()
+    {
+        _game.Game.DialogManager.DialogTemplates.Clear();
+
+        Raise(Enums.DialogTypes.Dialog, Enums.DialogPurpose.OK, "lost");
+
+        Assert.Empty(Shown());
+        Assert.Empty(_raised.Music);
+        Assert.Contains(_game.Log.Entries, entry => entry.Level == LogLevel.Error && entry.Text.EndsWith("not shown: lost", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_inactive_manager_shows_nothing()
     {
         _game.Game.DialogManager.Widget.Hide();
