@@ -68,7 +68,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         var game = GameScene.Build(services);
         var headless = game.Scene.CreateWidget("HeadlessOutput");
         headless.AddComponent(new ConsoleNarrator(console.Out, console.OutIsTerminal));
-        headless.AddComponent(new DialogAnswerer(game.DialogParent, options.Answer));
+        headless.AddComponent(new DialogAnswerer(game.DialogManager, options.Answer));
 
         game.Scene.Start();
         console.Out.Flush();

@@ -33,10 +33,15 @@ public sealed partial class UIDialogManager : Component
         AnswerTopDialogFromKeys(keyboard);
     }
 
-    /// <summary>The dialog drawn above the others, which the keys answer; null when none is up.</summary>
-    public UIDialog? TopDialog() => DialogParent?.Children
+    /// <summary>The dialogs waiting for an answer, from the lowest to the one on top; toasts are not among them.</summary>
+    public List<UIDialog> OpenDialogs() => DialogParent?.Children
         .Select(widget => widget.GetComponent<UIDialog>())
-        .LastOrDefault(dialog => dialog is { DialogType: Enums.DialogTypes.Dialog, IsRemoved: false });
+        .OfType<UIDialog>()
+        .Where(dialog => dialog is { DialogType: Enums.DialogTypes.Dialog, IsRemoved: false })
+        .ToList() ?? [];
+
+    /// <summary>The dialog drawn above the others, which the keys answer; null when none is up.</summary>
+    public UIDialog? TopDialog() => OpenDialogs().LastOrDefault();
 
     // Enter is OK; Escape is Cancel, which a dialog with a single button does not offer.
     private void AnswerTopDialogFromKeys(IKeyboard keyboard)
