@@ -1,3 +1,5 @@
+using Lorrowen.Desktop.Headless;
+
 namespace Lorrowen.Desktop.CommandLine;
 
 /// <summary>What the command line asked for, checked and ready to run.</summary>
@@ -15,6 +17,7 @@ public sealed record LaunchOptions
     public IReadOnlyList<KeyPress> Presses { get; init; } = [];
     /// <summary>How a headless run answers a dialog with two buttons; null leaves it up.</summary>
     public DialogAnswer? Answer { get; init; }
+    public NarrationFormat Narration { get; init; } = NarrationFormat.Auto;
     public string? DumpStatePath { get; init; }
     public string? ScreenshotPath { get; init; }
     public int Width { get; init; } = DefaultWidth;

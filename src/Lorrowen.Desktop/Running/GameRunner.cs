@@ -12,13 +12,13 @@ namespace Lorrowen.Desktop.Running;
 
 /// <summary>
 /// One run of the game: claims the data directory, builds the services and the scene, drives the
-/// frames headless or in the window, and shuts down in order (pending save, state dump, release).
+/// frames through the host loop in the window or the headless one, and shuts down in order (pending
+/// save, state dump, release).
 /// </summary>
 public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Func<string, string?> environment, CancellationToken stop)
 {
     public const string LogFileName = "lorrowen.log";
     public const string PreferencesFileName = "preferences.json";
-    private const int HeadlessFramesPerSecond = 60;
 
     public int Run()
     {
@@ -59,28 +59,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
 
     private int RunHeadless(string directory, IPlatformLog log)
     {
-        var keyboard = new ScriptedKeyboard();
-        foreach (var press in options.Presses)
-            keyboard.Press(press.Key, press.Frame);
-        var preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log);
-        var screen = new FixedScreen(PlatformServices.HeadlessScreenWidth, PlatformServices.HeadlessScreenHeight);
-        var services = BuildServices(directory, keyboard, log, preferences, new ScriptedMouse(), screen);
-        var game = GameScene.Build(services);
-        var headless = game.Scene.CreateWidget("HeadlessOutput");
-        headless.AddComponent(new ConsoleNarrator(console.Out, console.OutIsTerminal));
-        headless.AddComponent(new DialogAnswerer(game.DialogManager, options.Answer));
-
-        game.Scene.Start();
-        console.Out.Flush();
-        var pacer = options.SecondsPerFrame is null ? new FramePacer(HeadlessFramesPerSecond) : null;
-        while (!ShouldStop(game.Scene))
-        {
-            pacer?.WaitForNextFrame(stop);
-            if (stop.IsCancellationRequested)
-                break;
-            game.Scene.RunFrame();
-            console.Out.Flush();
-        }
+        var (game, preferences) = Play(new HeadlessWindow(console, options), directory, log);
         return ShutDown(game, preferences, directory);
     }
 
@@ -89,28 +68,26 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         using var window = TryOpenWindow();
         if (window is null)
             return ExitCodes.Failed;
-        var preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log);
-        var services = BuildServices(directory, window.Keyboard, log, preferences, window.Mouse, window.Screen);
-        var game = GameScene.Build(services);
-
-        game.Scene.Start();
-        var drawn = false;
-        while (!ShouldStop(game.Scene) && !window.CloseRequested)
-        {
-            game.Scene.RunFrame();
-            window.Draw(game.Scene);
-            drawn = true;
-        }
-        var screenshotSaved = options.ScreenshotPath is not { } screenshot || TrySaveScreenshot(window, game.Scene, screenshot, drawn);
+        var (game, preferences) = Play(window, directory, log);
+        var screenshotSaved = options.ScreenshotPath is not { } screenshot || TrySaveScreenshot(window, game.Scene, screenshot);
         var exitCode = ShutDown(game, preferences, directory);
         return screenshotSaved ? exitCode : ExitCodes.Failed;
+    }
+
+    private (GameScene Game, JsonPreferenceStore Preferences) Play(IHostWindow window, string directory, IPlatformLog log)
+    {
+        var preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log);
+        var game = GameScene.Build(BuildServices(directory, window, log, preferences));
+        window.Attach(game);
+        new HostLoop(window, options.Frames, stop).Run(game.Scene);
+        return (game, preferences);
     }
 
     private GameWindow? TryOpenWindow()
     {
         try
         {
-            return GameWindow.Open(options.Width, options.Height, options.Fullscreen);
+            return GameWindow.Open(options.Width, options.Height, options.Fullscreen, paced: options.SecondsPerFrame is null);
         }
         catch (InvalidOperationException e)
         {
@@ -119,14 +96,11 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         }
     }
 
-    private bool TrySaveScreenshot(GameWindow window, Scene scene, string path, bool drawn)
+    private bool TrySaveScreenshot(GameWindow window, Scene scene, string path)
     {
-        // With --frames 0 no frame ran; the picture is then the scene as it started.
-        if (!drawn)
-            window.Draw(scene);
         try
         {
-            window.SaveScreenshot(path);
+            window.SaveScreenshot(scene, path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -136,11 +110,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         }
     }
 
-    private bool ShouldStop(Scene scene) =>
-        stop.IsCancellationRequested || (options.Frames is { } frames && scene.FrameCount >= frames);
-
-    private PlatformServices BuildServices(string directory, IKeyboard keyboard, IPlatformLog log, JsonPreferenceStore preferences,
-        IMouse mouse, IScreen screen)
+    private PlatformServices BuildServices(string directory, IHostWindow window, IPlatformLog log, JsonPreferenceStore preferences)
     {
         var seed = options.Seed ?? Random.Shared.Next();
         log.Info($"Lorrowen started with random seed {seed}.");
@@ -148,9 +118,9 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         {
             Clock = options.SecondsPerFrame is { } seconds ? new FixedStepClock(seconds) : new RealTimeClock(),
             Random = new SeededRandomSource(seed),
-            Keyboard = keyboard,
-            Mouse = mouse,
-            Screen = screen,
+            Keyboard = window.Keyboard,
+            Mouse = window.Mouse,
+            Screen = window.Screen,
             Log = log,
             Preferences = preferences,
             DataDirectory = new DataDirectory(directory),

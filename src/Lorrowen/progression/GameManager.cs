@@ -29,7 +29,7 @@ public sealed class GameManager : Component
     protected override void OnSceneStart()
     {
         Inst = this;
-        Weapons = new List<WeaponStats>(); // TODO: WeaponLists.GetWeapons() once the weapon catalogue is in
+        Weapons = WeaponLists.GetWeapons();
         CharacterDescriptions = CharacterLists.GetCharDescriptions();
         CalcSoulTargets();
         // The adventure goes on while the game is not in front.

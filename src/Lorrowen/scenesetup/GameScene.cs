@@ -39,8 +39,13 @@ public sealed class GameScene
     public static GameScene Build(PlatformServices services)
     {
         var scene = new Scene(services) { DesignSize = Theme.DesignSize };
+        // First of all, so every draw of the game, from the first component's creation on, comes from this scene's source.
+        scene.CreateWidget("SharedRandom").AddComponent(new SharedRandomInstaller());
+        // Hidden until the loader switches the music on; the music's own component joins it with the music.
+        var backgroundMusic = scene.CreateWidget("BackgroundMusic");
+        backgroundMusic.Hide();
         var persistence = scene.CreateWidget("Persistence");
-        var dataLoader = persistence.AddComponent(new DataLoader { Mixer = services.Mixer });
+        var dataLoader = persistence.AddComponent(new DataLoader { Mixer = services.Mixer, BackgroundMusic = backgroundMusic });
 
         var simulation = scene.CreateWidget("Simulation");
         var gameEvents = simulation.AddComponent(new GameEvents());

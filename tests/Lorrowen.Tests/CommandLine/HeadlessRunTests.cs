@@ -35,6 +35,29 @@ public sealed class HeadlessRunTests
         Assert.Equal(lines, run.OutLines.Count(line => line.EndsWith(TestLine, StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("rich", false, "rich")]
+    [InlineData("auto", false, "rich")]
+    [InlineData("auto", true, "ansi")]
+    [InlineData("ansi", false, "ansi")]
+    [InlineData("plain", true, "plain")]
+    [InlineData("rich", true, "rich")]
+    public void Narration_prints_the_lines_in_the_format_asked_for(string asked, bool terminal, string printed)
+    {
+        using var folder = new TemporaryFolder();
+
+        // The first character's line names it and its class in colour.
+        var run = InProcessRun.Of(["--headless", "--frames", "1", "--seed", "3", "--narration", asked,
+            "--data-dir", folder["data"]], _ => null, terminal);
+
+        Assert.Equal(ExitCodes.Success, run.ExitCode);
+        var line = run.OutLines.Single(candidate => candidate.EndsWith(" has joined the battle.", StringComparison.Ordinal));
+        Assert.Equal(printed == "rich", line.Contains("<color='#ff3333'>"));
+        Assert.Equal(printed == "ansi", line.Contains("\u001b[38;2;255;51;51m"));
+        if (printed == "plain")
+            Assert.Matches("^[A-Z][a-zë]+ the [A-Za-z]+ has joined the battle[.]$", line);
+    }
+
     [Fact]
     public void A_save_still_pending_at_exit_is_written_and_frames_0_dumps_what_was_loaded()
     {

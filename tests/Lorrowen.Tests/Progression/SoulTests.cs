@@ -18,7 +18,7 @@ public sealed class SoulTests : IDisposable
     private static string Exact(float value) => value.ToString("G9", CultureInfo.InvariantCulture);
 
     [Fact]
-    public void Scene_start_builds_the_63_soul_targets_bit_for_bit_and_keeps_the_game_running_in_the_background()
+    public void Scene_start_builds_the_tables_with_the_63_soul_targets_bit_for_bit_and_keeps_the_game_running_in_the_background()
     {
         var targets = Manager.SoulTargets;
 
@@ -34,6 +34,7 @@ public sealed class SoulTests : IDisposable
         Assert.Equal(targets.Order(), targets);
         Assert.Same(Manager, GameManager.Inst);
         Assert.Equal((true, false), (_game.Services.Switches.RunInBackground, _game.Services.Switches.GyroscopeEnabled));
+        Assert.Equal((141, 7), (Manager.Weapons.Count, Manager.CharacterDescriptions.Count));
     }
 
     // Speed, soul speed, classes and level of the character replaced; the new speed, Souls paid, soul speed after.
