@@ -47,6 +47,7 @@ internal static class ClassPageBuilder
         {
             Placement = Placement.Cell(number - 1, 0, ClassCount, 1, Theme.MenuGap / 2f),
         });
+        button.Pressed.AddListener(() => ui.OnUnlockClass(number));
         var picture = MenuParts.Icon(button, Icons.Of(characterClass), Placement.At(Anchor.Top,
             new Vector2F(Theme.MenuClassIconSize, Theme.MenuClassIconSize), new Vector2F(0f, 3f * Theme.MenuPadding)));
         var name = MenuParts.Label(button, DisplayName(characterClass), Placement.AcrossWidth(Anchor.Top, Theme.MenuHeadingHeight,

@@ -77,8 +77,9 @@ public static class MenuScreenBuilder
         MenuParts.Label(inside, "Every new generation learns from the last one and runs faster. The faster it runs, the more Souls it earns.",
             stack.Next(90f), Theme.MenuDetailFontSize, Theme.MenuMutedText);
 
-        MenuParts.IconButton(inside, "EraseBtn", Placement.AcrossWidth(Anchor.Bottom, Theme.MenuButtonHeight),
+        var erase = MenuParts.IconButton(inside, "EraseBtn", Placement.AcrossWidth(Anchor.Bottom, Theme.MenuButtonHeight),
             Theme.MenuButtonHeight, Icons.Erase, "ERASE EVERYTHING", Theme.MenuNoteText, Theme.MenuNoteText);
+        erase.Pressed.AddListener(ui.OnResetEverything);
     }
 
     private static void BuildActions(Widget actions, UIManager ui)
@@ -88,15 +89,18 @@ public static class MenuScreenBuilder
         MenuParts.Heading(actions, "UPGRADES", stack.Next(Theme.MenuHeadingHeight));
         var upgrades = MenuParts.Group(actions, "Upgrades", stack.Next(Theme.MenuUpgradeCardHeight));
         UpgradeCard(upgrades, 0, "NewGenerationBtn", Icons.LevelUp, "NEW GENERATION",
-            "Start a new character that runs faster and earns Souls.", "TOP SPEED REACHED", Enums.UIDataTypes.FasterBtn);
+                "Start a new character that runs faster and earns Souls.", "TOP SPEED REACHED", Enums.UIDataTypes.FasterBtn)
+            .Pressed.AddListener(ui.OnNewGamePressed);
         UpgradeCard(upgrades, 1, "ClassesBtn", Icons.Of(Enums.Classes.Warrior), "CLASSES",
-            "Spend Souls on new classes for your characters.", "ALL CLASSES UNLOCKED", Enums.UIDataTypes.ClassesBtn).Pressed.AddListener(ui.ShowClasses);
+                "Spend Souls on new classes for your characters.", "ALL CLASSES UNLOCKED", Enums.UIDataTypes.ClassesBtn)
+            .Pressed.AddListener(ui.ShowClasses);
         UpgradeCard(upgrades, 2, "PotionsBtn", Icons.Heal, "MORE POTIONS",
-            "Spend 5 Souls so every character carries 5 more potions.", "POTION LIMIT REACHED", Enums.UIDataTypes.PotionsBtn);
+                "Spend 5 Souls so every character carries 5 more potions.", "POTION LIMIT REACHED", Enums.UIDataTypes.PotionsBtn)
+            .Pressed.AddListener(ui.OnIncreasePotions);
 
         MenuParts.Heading(actions, "OPTIONS", stack.Next(Theme.MenuHeadingHeight));
         var options = MenuParts.Group(actions, "Options", stack.Next(Theme.MenuButtonHeight));
-        OptionButton(options, 0, "DoubleSpeedBtn", Icons.DoubleSpeed, "DOUBLE SPEED");
+        OptionButton(options, 0, "DoubleSpeedBtn", Icons.DoubleSpeed, "DOUBLE SPEED").Pressed.AddListener(ui.OnTurboPressed);
         OptionButton(options, 1, "ShareBtn", Icons.Share, "SHARE").Pressed.AddListener(ui.OnSharePressed);
         OptionButton(options, 2, "HelpBtn", Icons.Help, "HELP").Pressed.AddListener(ui.OnShowHelpPressed);
 
