@@ -13,14 +13,20 @@ public sealed class MenuScreenTests : IDisposable
 {
     private readonly GameFixture _game = new(secondsPerFrame: 0f);
     private readonly List<string> _toasts = new();
+    private readonly List<(Enums.DialogPurpose Purpose, string Message)> _dialogs = new();
 
     public MenuScreenTests()
     {
         _game.Start();
-        Events.ShowDialog += (message, type, _, _, _) =>
+        // A first start welcomes the player with a dialog that rolls the first character.
+        _game.Game.DialogManager.TopDialog()?.PressOK();
+        _game.RunFrames(1);
+        Events.ShowDialog += (message, type, purpose, _, _) =>
         {
             if (type == Enums.DialogTypes.Toast)
                 _toasts.Add(message);
+            else
+                _dialogs.Add((purpose, message));
         };
     }
 
@@ -165,5 +171,63 @@ public sealed class MenuScreenTests : IDisposable
         Assert.True(Ui.Menu!.IsShown);
         _game.RunFrames(2);
         Assert.False(Ui.Menu.IsShown);
+    }
+
+    [Theory]
+    [InlineData("NewGenerationBtn", Enums.DialogPurpose.NewPlayer, "Are you sure you want to create a new character?")]
+    [InlineData("PotionsBtn", Enums.DialogPurpose.MaxPotions, "Do you want to spend <b>5 Souls</b>")]
+    [InlineData("Class1Btn", Enums.DialogPurpose.OK, "<b>Warrior</b>")]
+    [InlineData("Class2Btn", Enums.DialogPurpose.Class2, "*READ CAREFULLY*")]
+    public void The_new_generation_the_potions_and_the_classes_ask_first(string button, Enums.DialogPurpose purpose, string start)
+    {
+        _game.Session.Souls = 12;
+        OpenMenu();
+        if (button.StartsWith("Class", StringComparison.Ordinal))
+            Click("ClassesBtn");
+
+        Click(button);
+
+        var dialog = Assert.Single(_dialogs);
+        Assert.Equal(purpose, dialog.Purpose);
+        Assert.StartsWith(start, dialog.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Double_speed_and_erase_act_at_once_and_say_so()
+    {
+        OpenMenu();
+
+        Click("DoubleSpeedBtn");
+        Assert.True(_game.Session.DoubleSpeed);
+        Click("EraseBtn");
+
+        Assert.Equal(["<b>Double Speed</b> is now enabled. This will enable a small advertisement on the main screen.", "Data deleted."], _toasts);
+    }
+
+    [Fact]
+    public void Escape_cancels_a_question_over_the_menu_first_and_closes_the_menu_with_the_next_press()
+    {
+        OpenMenu();
+        Click("NewGenerationBtn");
+        var dialogs = _game.Game.DialogManager;
+        _game.Keyboard.Press(Key.Escape, _game.Game.Scene.FrameCount + 1).Press(Key.Escape, _game.Game.Scene.FrameCount + 2);
+
+        _game.RunFrames(1);
+        Assert.Null(dialogs.TopDialog());
+        Assert.True(Ui.Menu!.IsShown);
+        _game.RunFrames(1);
+        Assert.False(Ui.Menu.IsShown);
+    }
+
+    [Fact]
+    public void Escape_leaves_a_notice_that_must_be_confirmed_and_the_menu_behind_it_alone()
+    {
+        Events.InvokeShowDialog("Notice", Enums.DialogTypes.Dialog, Enums.DialogPurpose.OK, "OK", "");
+        _game.Keyboard.Press(Key.Escape, _game.Game.Scene.FrameCount + 1);
+
+        _game.RunFrames(1);
+
+        Assert.NotNull(_game.Game.DialogManager.TopDialog());
+        Assert.False(Ui.Menu!.IsShown);
     }
 }
