@@ -17,6 +17,7 @@ public static class Theme
     public static readonly Rgba BodyText = Rgba.White;
 
     public static readonly Rgba DialogPanel = new(30, 34, 44, 240);
+    public static readonly Rgba DialogShade = new(0, 0, 0, 150);
     public static readonly Vector2F DialogSize = new(600f, 320f);
     public static readonly Vector2F DialogButtonSize = new(120f, 48f);
     public const float DialogButtonGap = 12f;

@@ -95,7 +95,8 @@ public sealed class WindowSmokeTest
         var frame = PngPixels.Read(screenshot);
         var game = GameScene.Build(PlatformServices.Headless(folder["layout"]));
         game.Scene.Start();
-        var dialog = game.DialogParent.Children.Single().ScreenRect;
+        // The dialog's panel, on the shade that covers the screen behind it.
+        var dialog = game.DialogParent.Children.Single().SelfAndDescendants().First(widget => widget.Name == "Panel").ScreenRect;
         var panel = frame[(int)(dialog.X + dialog.Width / 2), (int)(dialog.Y + dialog.Height / 2)];
         var background = frame[frame.Width - 1, frame.Height - 1];
         Assert.True(Brightness(panel) > Brightness(background), $"The dialog's panel {panel} is no lighter than the background {background}.");

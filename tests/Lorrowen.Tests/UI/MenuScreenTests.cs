@@ -230,4 +230,17 @@ public sealed class MenuScreenTests : IDisposable
         Assert.NotNull(_game.Game.DialogManager.TopDialog());
         Assert.False(Ui.Menu!.IsShown);
     }
+
+    [Fact]
+    public void While_a_question_is_up_the_menu_behind_it_takes_no_click()
+    {
+        OpenMenu();
+        Click("NewGenerationBtn");
+
+        Click("ShareBtn");
+        Click("NewGenerationBtn");
+
+        Assert.Empty(_toasts);
+        Assert.Single(_dialogs);
+    }
 }
