@@ -243,7 +243,7 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         var store = Open();
         store.SetInt("souls", 1);
         store.Flush();
-        Directory.CreateDirectory(FilePath + ".tmp");
+        Directory.CreateDirectory(FileReplacement.TemporaryPathFor(FilePath));
 
         store.SetInt("souls", 2);
         Assert.True(store.HasUnwrittenChanges);
@@ -255,7 +255,7 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         Assert.Equal(2, store.GetInt("souls"));
         Assert.Equal(1, Open().GetInt("souls"));
 
-        Directory.Delete(FilePath + ".tmp");
+        Directory.Delete(FileReplacement.TemporaryPathFor(FilePath));
         store.Flush();
 
         Assert.False(store.HasUnwrittenChanges);
