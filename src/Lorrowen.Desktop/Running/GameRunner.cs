@@ -42,17 +42,28 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             return ExitCodes.AlreadyRunning;
         }
         using (claim)
-        using (var log = new FileLog(Path.Combine(directory, LogFileName)))
         {
+            FileLog log;
             try
             {
-                return options.Headless ? RunHeadless(directory, log) : RunInWindow(directory, log);
+                log = new FileLog(Path.Combine(directory, LogFileName));
             }
-            catch (Exception e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // The console may be gone by the time someone asks why the game stopped; the log stays.
-                log.Error("Lorrowen stopped on an unexpected error: " + e);
-                throw;
+                return RefuseDataDirectory($"'{directory}' holds a log file {LogFileName} that cannot be written ({e.Message}).");
+            }
+            using (log)
+            {
+                try
+                {
+                    return options.Headless ? RunHeadless(directory, log) : RunInWindow(directory, log);
+                }
+                catch (Exception e)
+                {
+                    // The console may be gone by the time someone asks why the game stopped; the log stays.
+                    log.Error("Lorrowen stopped on an unexpected error: " + e);
+                    throw;
+                }
             }
         }
     }
@@ -147,7 +158,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             Keyboard = keyboard,
             Log = log,
             Preferences = preferences,
-            DataDirectory = new DataDirectory(directory),
+            DataDirectory = new DataDirectory(directory, RegularFile.OpenForReading),
             Mixer = new SilentMixer(),
         };
     }

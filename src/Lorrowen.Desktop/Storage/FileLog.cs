@@ -28,11 +28,14 @@ public sealed class FileLog : IPlatformLog, IDisposable
     {
     }
 
+    /// <exception cref="IOException">The file cannot be written, or something other than a regular file stands in its place.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
     internal FileLog(string filePath, IPlatformLog? echo, long limitBytes)
     {
         _filePath = filePath;
         _limitBytes = limitBytes;
         _echo = echo;
+        RegularFile.RequireRegularOrAbsent(filePath);
         if (File.Exists(filePath) && new FileInfo(filePath).Length >= limitBytes)
             TryMoveToPrevious();
         // Unlike a new file started later, the first one must open: the caller learns that the folder cannot be written.
@@ -70,6 +73,8 @@ public sealed class FileLog : IPlatformLog, IDisposable
 
     private void Open()
     {
+        // A pipe in the file's place would make the open wait for a reader.
+        RegularFile.RequireRegularOrAbsent(_filePath);
         var stream = new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         _writer = new StreamWriter(stream, Encoding) { AutoFlush = true };
         _bytesInFile = stream.Length;
