@@ -20,7 +20,28 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     public const string PreferencesFileName = "preferences.json";
     private const int HeadlessFramesPerSecond = 60;
 
+    // Until the frames run, nothing looks at the stop request; a signal then ends the program at once.
+    private CancellationTokenRegistration _stopDuringStartUp;
+
     public int Run()
+    {
+        _stopDuringStartUp = stop.Register(() =>
+        {
+            console.Error.WriteLine("lorrowen: stopped during start-up.");
+            console.Error.Flush();
+            Environment.Exit(ExitCodes.Failed);
+        });
+        try
+        {
+            return ClaimAndRun();
+        }
+        finally
+        {
+            _stopDuringStartUp.Dispose();
+        }
+    }
+
+    private int ClaimAndRun()
     {
         var directory = DataDirectoryLocator.Resolve(options.DataDirectory, environment);
         var problem = DataDirectoryAccess.Prepare(directory);
@@ -79,6 +100,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         game.Scene.CreateWidget("HeadlessOutput").AddComponent(new ConsoleNarrator(console.Out, console.OutIsTerminal));
 
         game.Scene.Start();
+        _stopDuringStartUp.Dispose();
         console.Out.Flush();
         var pacer = options.SecondsPerFrame is null ? new FramePacer(HeadlessFramesPerSecond) : null;
         while (!ShouldStop(game.Scene))
@@ -102,6 +124,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         var game = GameScene.Build(services);
 
         game.Scene.Start();
+        _stopDuringStartUp.Dispose();
         var drawn = false;
         while (!ShouldStop(game.Scene) && !window.CloseRequested)
         {

@@ -28,9 +28,6 @@ public sealed class GameScene
     public static GameScene Build(PlatformServices services)
     {
         var scene = new Scene(services);
-        var persistence = scene.CreateWidget("Persistence");
-        var dataLoader = persistence.AddComponent(new DataLoader { Mixer = services.Mixer });
-
         var simulation = scene.CreateWidget("Simulation");
         var gameEvents = simulation.AddComponent(new GameEvents());
 
@@ -39,6 +36,11 @@ public sealed class GameScene
         var logLabel = scene.CreateWidget(new TextLabel(scene, "ActivityLog") { FollowsEnd = true, FontSize = 18f }, canvas);
         logLabel.Placement = new Rect(24, 24, 1232, 672);
         var uiManager = canvas.AddComponent(new UIManager { TextBody = logLabel });
+
+        // Last, so that its save check in each frame comes after everything that changed the character in
+        // that frame. Nothing before it needs it at creation; the others reach it from scene start on.
+        var persistence = scene.CreateWidget("Persistence");
+        var dataLoader = persistence.AddComponent(new DataLoader { Mixer = services.Mixer });
 
         return new GameScene(scene, dataLoader, gameEvents, uiManager, logLabel);
     }

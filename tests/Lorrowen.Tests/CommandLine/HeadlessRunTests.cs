@@ -37,12 +37,12 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
-    public void A_save_still_pending_at_exit_is_written_and_frames_0_dumps_what_was_loaded()
+    public void The_last_frames_changes_are_saved_and_frames_0_dumps_what_was_loaded()
     {
         using var folder = new TemporaryFolder();
         var data = folder["data"];
 
-        // The line lands in the last frame, after the loader's own write of that frame.
+        // The line lands in the last frame.
         var first = InProcessRun.Of("--headless", "--frames", "5", "--dt", "0.01", "--press", "Y@5", "--data-dir", data);
         var second = InProcessRun.Of("--headless", "--frames", "0", "--dump-state", folder["state.json"], "--data-dir", data);
 
