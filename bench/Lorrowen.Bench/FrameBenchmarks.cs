@@ -1,9 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
 using Lorrowen.SceneSetup;
-using Lorrowen.State;
 
 namespace Lorrowen.Bench;
 
@@ -11,11 +9,8 @@ namespace Lorrowen.Bench;
 /// One frame of the running game, in which one simulation step runs, against an empty scene's frame and
 /// against the same game frame with the save file's write refused, so the cost of each part shows.
 /// </summary>
-[MemoryDiagnoser]
-public class FrameBenchmarks
+public class FrameBenchmarks : EmptyFrameBaseline
 {
-    private string _directory = "";
-    private Scene _emptyScene = null!;
     private GameScene _game = null!;
 
     [Params(true, false)]
@@ -24,13 +19,8 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        _directory = Directory.CreateTempSubdirectory("lorrowen-bench-").FullName;
-        _emptyScene = new Scene(PlatformServices.Headless(_directory, secondsPerFrame: 1f));
-        _emptyScene.Start();
-
-        DataLoader.ResetInstance();
-        Events.ClearAllSubscribers();
-        _game = GameScene.Build(PlatformServices.Headless(_directory, secondsPerFrame: 1f, seed: 1));
+        SetUpBaseline();
+        _game = GameScene.Build(PlatformServices.Headless(DataDirectory, secondsPerFrame: 1f, seed: 1));
         _game.DataLoader.AutoLoad = WritesSaveFile;
         _game.Scene.Start();
         _game.GameEvents.GenerateNewCharacter();
@@ -38,17 +28,6 @@ public class FrameBenchmarks
         for (var i = 0; i < 60; i++)
             Events.InvokeShowActivity("is exploring and travelling.", true);
     }
-
-    [GlobalCleanup]
-    public void CleanUp()
-    {
-        Events.ClearAllSubscribers();
-        DataLoader.ResetInstance();
-        Directory.Delete(_directory, recursive: true);
-    }
-
-    [Benchmark(Baseline = true)]
-    public void EmptyFrame() => _emptyScene.RunFrame();
 
     [Benchmark]
     public void GameFrame() => _game.Scene.RunFrame();

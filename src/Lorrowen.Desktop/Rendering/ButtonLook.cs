@@ -1,3 +1,4 @@
+using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
 using Raylib_cs;
 
@@ -16,7 +17,7 @@ internal static class ButtonLook
     private static readonly Color Edge = new(78, 88, 112, 255);
     private static readonly Color DisabledEdge = new(50, 53, 60, 255);
 
-    public static void Draw(ButtonWidget button, Rectangle screen, float scale, ButtonPointer pointer, bool disabled)
+    public static void Draw(ButtonWidget button, Rectangle screen, float scale, Pointer pointer, bool disabled)
     {
         if (screen.Width <= 0f || screen.Height <= 0f)
             return;

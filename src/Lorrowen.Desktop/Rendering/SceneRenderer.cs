@@ -1,3 +1,4 @@
+using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
 using Raylib_cs;
@@ -12,27 +13,33 @@ internal sealed class SceneRenderer(FontCache fonts) : IDisposable
     private static readonly Color Background = new(20, 22, 28, 255);
 
     private readonly TextLabelRenderer _text = new(fonts);
+    private readonly List<PlacedWidget> _shown = new();
 
-    public void Render(Scene scene, LayoutView view, ButtonPointer pointer)
+    /// <param name="pixelsPerScreenUnit">How many pixels of the display one screen unit covers, so text is loaded at the size it is shown.</param>
+    public void Render(Scene scene, float pixelsPerScreenUnit)
     {
         Raylib.ClearBackground(Background);
-        foreach (var placed in WidgetWalk.Shown(scene.Root))
+        var scale = scene.ScreenSpace.Scale;
+        ShownWidgets.Collect(scene, _shown);
+        foreach (var placed in _shown)
         {
             var alpha = placed.Disabled ? DisabledAlpha : 1f;
             switch (placed.Widget)
             {
                 case TextLabel label:
-                    _text.Draw(label, placed.Bounds, view, alpha);
+                    _text.Draw(label, placed.Bounds, scale, pixelsPerScreenUnit, alpha);
                     break;
                 case ImageWidget image:
-                    DrawImage(image, view.ToScreen(placed.Bounds), alpha);
+                    DrawImage(image, ToRaylib(placed.Bounds), alpha);
                     break;
                 case ButtonWidget button:
-                    ButtonLook.Draw(button, view.ToScreen(placed.Bounds), view.Scale, pointer, placed.Disabled);
+                    ButtonLook.Draw(button, ToRaylib(placed.Bounds), scale, scene.Pointer, placed.Disabled);
                     break;
             }
         }
     }
+
+    public static Rectangle ToRaylib(Rect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
 
     /// <summary>Pictures arrive with the game's art; until then an image is its colour, filled from the left.</summary>
     private static void DrawImage(ImageWidget image, Rectangle screen, float alpha)

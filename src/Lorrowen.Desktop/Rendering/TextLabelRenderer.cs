@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Widgets;
 using Raylib_cs;
 
@@ -20,33 +20,34 @@ internal sealed class TextLabelRenderer(FontCache fonts)
 
     private readonly ConditionalWeakTable<TextLabel, LabelLayout> _layouts = new();
 
-    public void Draw(TextLabel label, Rect bounds, LayoutView view, float alpha)
+    /// <param name="bounds">The label's place on the screen, in screen units.</param>
+    /// <param name="scale">Screen units per layout unit, in which the font size is given.</param>
+    public void Draw(TextLabel label, Rect bounds, float scale, float pixelsPerScreenUnit, float alpha)
     {
         if (label.Text.Length == 0 || bounds.Width <= 0f || bounds.Height <= 0f || label.FontSize <= 0f)
             return;
-        var lineHeight = label.FontSize * LineHeightPerEm;
-        var pixelSize = Math.Clamp((int)MathF.Round(lineHeight * view.Scale * view.PixelsPerScreenUnit), 4, 512);
+        var lineHeight = label.FontSize * LineHeightPerEm * scale;
+        var pixelSize = Math.Clamp((int)MathF.Round(lineHeight * pixelsPerScreenUnit), 4, 512);
         var regular = fonts.Get(false, pixelSize);
         var bold = fonts.Get(true, pixelSize);
         var lines = LayoutOf(label, bounds.Width, pixelSize, new LabelMeasure(regular.Metrics, bold.Metrics, lineHeight / pixelSize));
 
         var textHeight = lines.Count * lineHeight;
-        var top = label.FollowsEnd && textHeight > bounds.Height ? bounds.Y + bounds.Height - textHeight : bounds.Y;
+        var top = label.FollowsEnd && textHeight > bounds.Height ? bounds.Bottom - textHeight : bounds.Y;
         var first = Math.Max(0, (int)MathF.Floor((bounds.Y - top) / lineHeight));
-        var clip = view.ToScreen(bounds);
-        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        Raylib.BeginScissorMode((int)MathF.Floor(bounds.X), (int)MathF.Floor(bounds.Y), (int)MathF.Ceiling(bounds.Width), (int)MathF.Ceiling(bounds.Height));
         for (var i = first; i < lines.Count; i++)
         {
             var y = top + i * lineHeight;
-            if (y >= bounds.Y + bounds.Height)
+            if (y >= bounds.Bottom)
                 break;
             var line = lines[i];
             var x = label.Alignment == TextAlignment.Center ? bounds.X + (bounds.Width - line.Width) / 2f : bounds.X;
             foreach (var run in line.Runs)
             {
                 var font = run.Style.Bold ? bold.Font : regular.Font;
-                var position = Snap(view.ToScreen(x + run.X, y), view.PixelsPerScreenUnit);
-                Raylib.DrawTextEx(font, run.Text, position, lineHeight * view.Scale, 0f, ColorOf(run.Style, label.Color, alpha));
+                var position = Snap(new Vector2(x + run.X, y), pixelsPerScreenUnit);
+                Raylib.DrawTextEx(font, run.Text, position, lineHeight, 0f, ColorOf(run.Style, label.Color, alpha));
             }
         }
         Raylib.EndScissorMode();
@@ -75,7 +76,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
 
     private sealed record LabelLayout(LayoutKey Key, IReadOnlyList<WrappedLine> Lines);
 
-    /// <summary>Widths in layout units: pixel advances at the loaded size, scaled back to the layout.</summary>
+    /// <summary>Widths in screen units: pixel advances at the loaded size, scaled back to the screen.</summary>
     private sealed class LabelMeasure(GlyphMetrics regular, GlyphMetrics bold, float unitsPerPixel) : ITextMeasure
     {
         public float Width(ReadOnlySpan<char> text, bool isBold) => (isBold ? bold : regular).Width(text) * unitsPerPixel;

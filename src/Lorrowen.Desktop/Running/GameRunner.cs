@@ -95,7 +95,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         foreach (var press in options.Presses)
             keyboard.Press(press.Key, press.Frame);
         var preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log);
-        var services = BuildServices(directory, keyboard, log, preferences);
+        var screen = new FixedScreen(PlatformServices.HeadlessScreenWidth, PlatformServices.HeadlessScreenHeight);
+        var services = BuildServices(directory, keyboard, log, preferences, new ScriptedMouse(), screen);
         var game = GameScene.Build(services);
         game.Scene.CreateWidget("HeadlessOutput").AddComponent(new ConsoleNarrator(console.Out, console.OutIsTerminal));
 
@@ -120,7 +121,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         if (window is null)
             return ExitCodes.Failed;
         var preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log);
-        var services = BuildServices(directory, window.Keyboard, log, preferences);
+        var services = BuildServices(directory, window.Keyboard, log, preferences, window.Mouse, window.Screen);
         var game = GameScene.Build(services);
 
         game.Scene.Start();
@@ -170,7 +171,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     private bool ShouldStop(Scene scene) =>
         stop.IsCancellationRequested || (options.Frames is { } frames && scene.FrameCount >= frames);
 
-    private PlatformServices BuildServices(string directory, IKeyboard keyboard, IPlatformLog log, JsonPreferenceStore preferences)
+    private PlatformServices BuildServices(string directory, IKeyboard keyboard, IPlatformLog log, JsonPreferenceStore preferences,
+        IMouse mouse, IScreen screen)
     {
         var seed = options.Seed ?? Random.Shared.Next();
         log.Info($"Lorrowen started with random seed {seed}.");
@@ -179,6 +181,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             Clock = options.SecondsPerFrame is { } seconds ? new FixedStepClock(seconds) : new RealTimeClock(),
             Random = new SeededRandomSource(seed),
             Keyboard = keyboard,
+            Mouse = mouse,
+            Screen = screen,
             Log = log,
             Preferences = preferences,
             DataDirectory = new DataDirectory(directory, RegularFile.OpenForReading),

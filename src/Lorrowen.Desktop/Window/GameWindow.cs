@@ -7,7 +7,8 @@ namespace Lorrowen.Desktop.Window;
 
 /// <summary>
 /// The native window. Each call to <see cref="Draw"/> is one frame of the program loop: it polls
-/// input (also while nothing is drawn), presses the button clicked, and draws the widget tree.
+/// input (also while nothing is drawn), which the scene reads through <see cref="Keyboard"/> and
+/// <see cref="Mouse"/> in its next frame, and draws the widget tree.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -17,7 +18,8 @@ public sealed class GameWindow : IDisposable
     private readonly RaylibKeyboard _keyboard = new();
     private readonly DrawPacer _pacer;
     private readonly SceneRenderer _renderer;
-    private readonly ButtonPointer _pointer = new();
+    private readonly RaylibMouse _mouse = new();
+    private readonly RaylibScreen _screen = new();
     private Scene? _lastDrawn;
     private bool _disposed;
 
@@ -28,6 +30,8 @@ public sealed class GameWindow : IDisposable
     }
 
     public IKeyboard Keyboard => _keyboard;
+    public IMouse Mouse => _mouse;
+    public IScreen Screen => _screen;
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -71,15 +75,13 @@ public sealed class GameWindow : IDisposable
         _lastDrawn = scene;
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
-        var view = LayoutView.OfWindow();
-        _pointer.Update(scene, view);
         if (!_pacer.ShouldDraw(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()))
         {
             _pacer.WaitWithoutDrawing();
             return;
         }
         Raylib.BeginDrawing();
-        _renderer.Render(scene, view, _pointer);
+        _renderer.Render(scene, PixelsPerScreenUnit());
         Raylib.EndDrawing();
         _pacer.Drew();
         _renderer.ForgetUnusedFonts();
@@ -93,7 +95,7 @@ public sealed class GameWindow : IDisposable
     {
         var scene = _lastDrawn ?? throw new InvalidOperationException("No frame has been drawn yet.");
         Raylib.BeginDrawing();
-        _renderer.Render(scene, LayoutView.OfWindow(), _pointer);
+        _renderer.Render(scene, PixelsPerScreenUnit());
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
@@ -106,6 +108,9 @@ public sealed class GameWindow : IDisposable
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>raylib draws in screen units and scales them to the display's pixels itself.</summary>
+    private static float PixelsPerScreenUnit() => MathF.Max(Raylib.GetWindowScaleDPI().X, 1f);
 
     public void Dispose()
     {

@@ -1,3 +1,4 @@
+using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Services;
 
 namespace Lorrowen.Engine.Scenes;
@@ -26,6 +27,14 @@ public sealed class Scene
     public long FrameCount { get; private set; }
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The size the layout is designed at; the screen scales it evenly to fit.</summary>
+    public Vector2F DesignSize { get; set; } = new(1280f, 720f);
+
+    public ScreenSpace ScreenSpace => ScreenSpace.Fit(Services.Screen.Width, Services.Screen.Height, DesignSize);
+
+    /// <summary>The mouse over the buttons; it is read before the components run in every frame.</summary>
+    public Pointer Pointer { get; } = new();
+
     public Widget CreateWidget(string name, Widget? parent = null) => (parent ?? Root).Add(new Widget(this, name));
 
     public T CreateWidget<T>(T widget, Widget? parent = null) where T : Widget => (parent ?? Root).Add(widget);
@@ -52,8 +61,8 @@ public sealed class Scene
     }
 
     /// <summary>
-    /// One frame: work handed over from other threads, then each active component's frame,
-    /// then the removals whose time has come.
+    /// One frame: the keyboard and the mouse (a button clicked is pressed now), work handed over from
+    /// other threads, then each active component's frame, then the removals whose time has come.
     /// </summary>
     public void RunFrame()
     {
@@ -62,6 +71,8 @@ public sealed class Scene
         FrameCount++;
         Services.Clock.BeginFrame();
         Services.Keyboard.BeginFrame(FrameCount);
+        Services.Mouse.BeginFrame(FrameCount);
+        Pointer.Update(this, Services.Mouse);
         Services.MainThread.RunPending();
         StartPendingComponents();
         foreach (var component in Snapshot())
@@ -70,14 +81,20 @@ public sealed class Scene
         AdvanceExpiries(Services.Clock.DeltaSeconds);
     }
 
+    /// <summary>Removes the widget with everything under it at once; none of it can be used again.</summary>
     public void Remove(Widget widget)
     {
+        if (widget == Root)
+            throw new InvalidOperationException("The scene's root cannot be removed.");
         foreach (var node in widget.SelfAndDescendants().ToList())
-        foreach (var component in node.Components)
         {
-            component.MarkRemoved();
-            _components.Remove(component);
-            _snapshot = null;
+            foreach (var component in node.Components)
+            {
+                component.MarkRemoved();
+                _components.Remove(component);
+                _snapshot = null;
+            }
+            node.MarkRemoved();
         }
         widget.Detach();
     }

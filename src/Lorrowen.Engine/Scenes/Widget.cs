@@ -1,8 +1,11 @@
+using Lorrowen.Engine.Layout;
+
 namespace Lorrowen.Engine.Scenes;
 
 /// <summary>
-/// A node of the scene: it can be shown or hidden, holds child widgets and components,
-/// and is active only while it and all its parents are shown.
+/// A node of the scene: it can be shown or hidden, holds child widgets and components, and is active
+/// only while it is in the scene's tree and it and all its parents are shown. A widget that was never
+/// added to the tree, or was removed from it, is not active and its components do not run.
 /// </summary>
 public class Widget
 {
@@ -26,23 +29,65 @@ public class Widget
     /// <summary>Set when the widget outlives a change of scene.</summary>
     public bool SurvivesSceneChange { get; private set; }
 
-    /// <summary>Where the widget sits inside its parent, in layout units.</summary>
-    public Rect Placement { get; set; }
+    /// <summary>Where the widget sits inside its parent; a new widget fills it. The scene's root fills the screen.</summary>
+    public Placement Placement { get; set; } = Placement.Fill;
+
+    /// <summary>Whether the mouse stops at this widget rather than reaching what lies under it.</summary>
+    public bool CatchesPointer { get; set; }
 
     public bool IsShown => _shown;
-    public bool IsActiveInHierarchy => !IsRemoved && _shown && (Parent?.IsActiveInHierarchy ?? true);
 
+    public bool IsActiveInHierarchy =>
+        !IsRemoved && _shown && (Parent is null ? this == Scene.Root : Parent.IsActiveInHierarchy);
+
+    /// <summary>Where the widget is on the screen now, in screen units.</summary>
+    public Rect ScreenRect => Resolve(Scene.ScreenSpace);
+
+    /// <summary>The pivot's offset from its anchored point in the parent, in layout units.</summary>
+    public Vector2F AnchoredPosition
+    {
+        get => Placement.Offset;
+        set => Placement = Placement with { Offset = value };
+    }
+
+    /// <summary>
+    /// Where the pivot is on the whole screen, in layout units, whatever the parents: setting it moves the
+    /// widget there, so one widget can be put where another one is.
+    /// </summary>
+    public Vector2F Position
+    {
+        get
+        {
+            var space = Scene.ScreenSpace;
+            return space.ToLayout(Resolve(space).PointAt(Placement.Pivot));
+        }
+        set => AnchoredPosition += value - Position;
+    }
+
+    /// <summary>Adds a widget as the last child, drawn above the earlier ones; its components become active if it does.</summary>
     public T Add<T>(T child) where T : Widget
     {
-        if (child.Parent != null)
+        if (IsRemoved)
+            throw new InvalidOperationException($"'{Name}' was removed; nothing can be added to it.");
+        if (child.Scene != Scene)
+            throw new InvalidOperationException($"'{child.Name}' belongs to another scene.");
+        if (child.IsRemoved)
+            throw new InvalidOperationException($"'{child.Name}' was removed and cannot be added again.");
+        if (child.Parent != null || child == Scene.Root)
             throw new InvalidOperationException($"'{child.Name}' already has a parent.");
+        for (var ancestor = this; ancestor != null; ancestor = ancestor.Parent)
+            if (ancestor == child)
+                throw new InvalidOperationException($"'{child.Name}' cannot be added inside itself.");
         child.Parent = this;
         _children.Add(child);
+        Scene.OnActivityChanged(child);
         return child;
     }
 
     public T AddComponent<T>(T component) where T : Component
     {
+        if (IsRemoved)
+            throw new InvalidOperationException($"'{Name}' was removed; {component.GetType().Name} cannot be added to it.");
         component.Attach(this);
         _components.Add(component);
         Scene.Register(component);
@@ -81,12 +126,14 @@ public class Widget
             yield return widget;
     }
 
-    internal void Detach()
+    internal Rect Resolve(ScreenSpace space)
     {
-        IsRemoved = true;
-        Parent?._children.Remove(this);
+        if (this == Scene.Root)
+            return space.Bounds;
+        return Placement.Resolve(Parent?.Resolve(space) ?? space.Bounds, space.Scale);
     }
-}
 
-/// <summary>A rectangle in layout units: the position of its top-left corner and its size.</summary>
-public readonly record struct Rect(float X, float Y, float Width, float Height);
+    internal void MarkRemoved() => IsRemoved = true;
+
+    internal void Detach() => Parent?._children.Remove(this);
+}

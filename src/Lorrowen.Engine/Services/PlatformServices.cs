@@ -3,6 +3,9 @@ namespace Lorrowen.Engine.Services;
 /// <summary>Everything the game asks of the platform, one service each.</summary>
 public sealed class PlatformServices
 {
+    /// <summary>The size the headless screen has unless told otherwise: the size the layout is designed at.</summary>
+    public const float HeadlessScreenWidth = 1280f, HeadlessScreenHeight = 720f;
+
     public required IFrameClock Clock { get; init; }
     public required IRandomSource Random { get; init; }
     public required IKeyboard Keyboard { get; init; }
@@ -10,12 +13,22 @@ public sealed class PlatformServices
     public required IPreferenceStore Preferences { get; init; }
     public required IDataDirectory DataDirectory { get; init; }
     public required IAudioMixer Mixer { get; init; }
+    public IMouse Mouse { get; init; } = new ScriptedMouse();
+    public IScreen Screen { get; init; } = new FixedScreen(HeadlessScreenWidth, HeadlessScreenHeight);
+    public IMusicPlayer MainMusic { get; init; } = new SilentMusicPlayer();
+    public IMusicPlayer OtherMusic { get; init; } = new SilentMusicPlayer();
+    public ISoundEffects SoundEffects { get; init; } = new SilentSoundEffects();
+    public IDeviceSwitches Switches { get; init; } = new RememberedSwitches();
+    public IBannerAds BannerAds { get; init; } = new HeadlessBannerAds();
     public MainThreadQueue MainThread { get; } = new();
 
-    /// <summary>Headless services: a fixed-step clock, a seeded source, a scripted keyboard and nothing audible.</summary>
+    /// <summary>
+    /// Headless services: a fixed-step clock, a seeded source, a scripted keyboard and mouse, a screen of the
+    /// design size and nothing audible.
+    /// </summary>
     public static PlatformServices Headless(string dataDirectory, float secondsPerFrame = 1f / 60f, int seed = 0,
         IPlatformLog? log = null, IPreferenceStore? preferences = null, IKeyboard? keyboard = null,
-        IRandomSource? random = null) => new()
+        IRandomSource? random = null, IMouse? mouse = null, IScreen? screen = null, IBannerAds? bannerAds = null) => new()
     {
         Clock = new FixedStepClock(secondsPerFrame),
         Random = random ?? new SeededRandomSource(seed),
@@ -24,5 +37,8 @@ public sealed class PlatformServices
         Preferences = preferences ?? new MemoryPreferenceStore(),
         DataDirectory = new DataDirectory(dataDirectory),
         Mixer = new SilentMixer(),
+        Mouse = mouse ?? new ScriptedMouse(),
+        Screen = screen ?? new FixedScreen(HeadlessScreenWidth, HeadlessScreenHeight),
+        BannerAds = bannerAds ?? new HeadlessBannerAds(),
     };
 }

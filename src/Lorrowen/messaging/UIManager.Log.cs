@@ -1,9 +1,11 @@
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
+using Lorrowen.Messaging;
 using Lorrowen.State;
 
-namespace Lorrowen.Messaging;
+// UIManager's parts sit in the folders of the subsystems they serve, so the class lives in the game's own namespace.
+namespace Lorrowen;
 
 /// <summary>
 /// The main screen's presenter. This part keeps the activity log: it stores every narrated line in

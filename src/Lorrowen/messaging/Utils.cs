@@ -29,7 +29,43 @@ public static class Utils
     public static string FormatText(string message) => Replace(message, LogTags);
 
     /// <summary>The stat panel's conversion: every tag in the same grey.</summary>
-    public static string FormatTextStats(string message) => Replace(message, StatTags);
+    public static string FormatTextStats(string message)
+    {
+        if (message.IndexOf('<') < 0)
+            return message;
+        var buffer = new char[message.Length * 2];
+        return new string(FormatTextStats(message, ref buffer));
+    }
+
+    /// <summary>
+    /// The stat panel's conversion into a buffer that the caller keeps, for rows rebuilt every frame;
+    /// the buffer grows when the text needs it. One pass gives what the replacements one tag after
+    /// another give, because no grey tag's text holds or completes another tag.
+    /// </summary>
+    internal static ReadOnlySpan<char> FormatTextStats(ReadOnlySpan<char> message, ref char[] buffer)
+    {
+        var length = 0;
+        var i = 0;
+        while (i < message.Length)
+        {
+            var piece = message.Slice(i, 1);
+            var consumed = 1;
+            if (message[i] == '<')
+                foreach (var (tag, rich) in StatTags)
+                    if (message[i..].StartsWith(tag, StringComparison.Ordinal))
+                    {
+                        piece = rich;
+                        consumed = tag.Length;
+                        break;
+                    }
+            if (length + piece.Length > buffer.Length)
+                Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + piece.Length));
+            piece.CopyTo(buffer.AsSpan(length));
+            length += piece.Length;
+            i += consumed;
+        }
+        return buffer.AsSpan(0, length);
+    }
 
     private static string Replace(string message, (string Tag, string Rich)[] table)
     {

@@ -72,6 +72,39 @@ public class SceneLifecycleTests
     }
 
     [Fact]
+    public void A_widget_outside_the_tree_keeps_its_components_inactive_until_it_is_added()
+    {
+        var loose = new Widget(_scene, "loose");
+        var recorder = loose.AddComponent(new Recorder("loose", _calls));
+        _scene.Start();
+        _scene.RunFrame();
+        Assert.Equal(["loose created"], _calls);
+        Assert.False(loose.IsActiveInHierarchy);
+
+        _scene.Root.Add(loose);
+        _scene.RunFrame();
+
+        Assert.Equal(["loose created", "loose activated", "loose start", "loose frame"], _calls);
+        Assert.True(recorder.IsActive);
+    }
+
+    [Fact]
+    public void A_removed_widget_and_everything_under_it_take_no_components_or_children()
+    {
+        var panel = _scene.CreateWidget("panel");
+        var child = _scene.CreateWidget("child", panel);
+        _scene.Start();
+        _scene.Remove(panel);
+
+        Assert.True(child.IsRemoved);
+        Assert.False(child.IsActiveInHierarchy);
+        Assert.Throws<InvalidOperationException>(() => child.AddComponent(new Recorder("late", _calls)));
+        Assert.Throws<InvalidOperationException>(() => panel.Add(new Widget(_scene, "more")));
+        Assert.Throws<InvalidOperationException>(() => _scene.Root.Add(panel));
+        Assert.Empty(_calls);
+    }
+
+    [Fact]
     public void A_component_that_removes_itself_at_creation_gets_nothing_more()
     {
         Add("second", onCreated: r => _scene.Remove(r.Widget));

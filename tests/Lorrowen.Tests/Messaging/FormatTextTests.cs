@@ -25,4 +25,13 @@ public class FormatTextTests
     [InlineData("<c>Ada</c>")]
     public void Stat_conversion_draws_every_tag_in_the_same_grey(string message) =>
         Assert.Equal("<b><color='C8C8C8'>Ada</color></b>", Utils.FormatTextStats(message));
+
+    [Theory]
+    [InlineData("<<n>A</n>>", "<{A}>")]
+    [InlineData("<c><co</c>", "{<co}")]
+    [InlineData("</n <n", "</n <n")]
+    [InlineData("<n><i>x</i></n>", "{{x}}")]
+    [InlineData("<n></n><n></n><n></n><n></n><n></n><n></n>", "{}{}{}{}{}{}")]
+    public void Stat_conversion_leaves_broken_tags_alone_and_handles_nested_and_long_runs(string message, string braced) =>
+        Assert.Equal(braced.Replace("{", "<b><color='C8C8C8'>").Replace("}", "</color></b>"), Utils.FormatTextStats(message));
 }

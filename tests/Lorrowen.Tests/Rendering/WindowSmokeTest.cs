@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Lorrowen.Engine.Services;
+using Lorrowen.SceneSetup;
 using Lorrowen.Tests.CommandLine;
 
 namespace Lorrowen.Tests.Rendering;
@@ -15,9 +17,6 @@ public sealed class VirtualDisplayFactAttribute : FactAttribute
 
 public sealed class WindowSmokeTest
 {
-    // The activity log's placement in the 1280x720 layout, which a 1280x720 window shows one to one.
-    private const int LogLeft = 24, LogTop = 24, LogRight = 1256, LogBottom = 696;
-
     [VirtualDisplayFact]
     public void The_window_draws_the_activity_log_and_saves_a_screenshot_of_it()
     {
@@ -34,11 +33,13 @@ public sealed class WindowSmokeTest
 
         var frame = PngPixels.Read(screenshot);
         Assert.Equal((1280, 720), (frame.Width, frame.Height));
+        // A headless screen has the window's size, so the log sits where the window drew it.
+        var log = GameScene.Build(PlatformServices.Headless(folder["layout"])).LogLabel.ScreenRect;
         var background = frame[frame.Width - 1, frame.Height - 1];
         Assert.True(Brightness(background) < 60, $"The background is {background}, not dark.");
         var textPixels = 0;
-        for (var y = LogTop; y < LogBottom; y++)
-        for (var x = LogLeft; x < LogRight; x++)
+        for (var y = (int)log.Y; y < (int)log.Bottom; y++)
+        for (var x = (int)log.X; x < (int)log.Right; x++)
             if (Brightness(frame[x, y]) >= 180)
                 textPixels++;
         Assert.True(textPixels >= 200, $"Only {textPixels} pixels of the log region are as bright as text.");

@@ -18,12 +18,13 @@ public sealed class GameCollection
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(float secondsPerFrame = 1f, IPreferenceStore? preferences = null, string? dataDirectory = null)
+    public GameFixture(float secondsPerFrame = 1f, IPreferenceStore? preferences = null, string? dataDirectory = null,
+        IBannerAds? bannerAds = null)
     {
         ResetStatics();
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("lorrowen-test-").FullName;
         Services = PlatformServices.Headless(DataDirectory, secondsPerFrame, log: Log, preferences: preferences ?? Preferences,
-            keyboard: Keyboard, random: Random);
+            keyboard: Keyboard, random: Random, bannerAds: bannerAds);
         Game = GameScene.Build(Services);
     }
 

@@ -7,7 +7,10 @@ using Lorrowen.State;
 
 namespace Lorrowen.SceneSetup;
 
-/// <summary>Builds the game's one scene: its widgets, its components and what each is bound to.</summary>
+/// <summary>
+/// Builds the game's one scene by joining the builders of the parts of the screen, each of which
+/// returns what the others bind to.
+/// </summary>
 public sealed class GameScene
 {
     private GameScene(Scene scene, DataLoader dataLoader, GameEvents gameEvents, UIManager uiManager, TextLabel logLabel)
@@ -27,15 +30,13 @@ public sealed class GameScene
 
     public static GameScene Build(PlatformServices services)
     {
-        var scene = new Scene(services);
+        var scene = new Scene(services) { DesignSize = Theme.DesignSize };
         var simulation = scene.CreateWidget("Simulation");
         var gameEvents = simulation.AddComponent(new GameEvents());
 
-        var canvas = scene.CreateWidget("Canvas");
-        canvas.Placement = new Rect(0, 0, 1280, 720);
-        var logLabel = scene.CreateWidget(new TextLabel(scene, "ActivityLog") { FollowsEnd = true, FontSize = 18f }, canvas);
-        logLabel.Placement = new Rect(24, 24, 1232, 672);
-        var uiManager = canvas.AddComponent(new UIManager { TextBody = logLabel });
+        var screen = scene.CreateWidget("Screen");
+        var logLabel = ActivityLogBuilder.Build(scene, screen);
+        var uiManager = screen.AddComponent(new UIManager { TextBody = logLabel });
 
         // Last, so that its save check in each frame comes after everything that changed the character in
         // that frame. Nothing before it needs it at creation; the others reach it from scene start on.

@@ -1,0 +1,28 @@
+using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Services;
+using Raylib_cs;
+
+namespace Lorrowen.Desktop.Window;
+
+/// <summary>The window's mouse, as raylib saw it at the last poll of input events, which the window does once per frame.</summary>
+internal sealed class RaylibMouse : IMouse
+{
+    public Vector2F Position { get; private set; }
+    public bool LeftWentDown { get; private set; }
+    public bool LeftWentUp { get; private set; }
+
+    public void BeginFrame(long frame)
+    {
+        var position = Raylib.GetMousePosition();
+        Position = new Vector2F(position.X, position.Y);
+        LeftWentDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        LeftWentUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+    }
+}
+
+/// <summary>The window's drawing area in screen units, which the scene's root fills as the window is resized.</summary>
+internal sealed class RaylibScreen : IScreen
+{
+    public float Width => Raylib.GetScreenWidth();
+    public float Height => Raylib.GetScreenHeight();
+}

@@ -1,0 +1,53 @@
+using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Services;
+using Lorrowen.Engine.Widgets;
+
+namespace Lorrowen.Engine.Scenes;
+
+/// <summary>
+/// The mouse over the scene. What it hits is the topmost shown widget under it that catches the pointer
+/// (a panel above a button stops the click); a button is pressed when the left button goes down and
+/// comes up again over it, or over a part of it, the way desktop buttons behave.
+/// </summary>
+public sealed class Pointer
+{
+    private readonly List<PlacedWidget> _shown = new();
+
+    /// <summary>The enabled button under the mouse, if any.</summary>
+    public ButtonWidget? Hovered { get; private set; }
+
+    /// <summary>The button the left button went down on, until it comes up.</summary>
+    public ButtonWidget? Held { get; private set; }
+
+    /// <summary>The topmost shown widget at the point (in screen units) that catches the pointer.</summary>
+    public Widget? HitTest(Scene scene, Vector2F point)
+    {
+        ShownWidgets.Collect(scene, _shown);
+        for (var i = _shown.Count - 1; i >= 0; i--)
+            if (_shown[i].Widget.CatchesPointer && _shown[i].Bounds.Contains(point))
+                return _shown[i].Widget;
+        return null;
+    }
+
+    internal void Update(Scene scene, IMouse mouse)
+    {
+        Hovered = ButtonOf(HitTest(scene, mouse.Position));
+        if (mouse.LeftWentDown)
+            Held = Hovered;
+        if (!mouse.LeftWentUp)
+            return;
+        var released = Held;
+        Held = null;
+        if (released != null && released == Hovered)
+            released.Press();
+    }
+
+    /// <summary>The button that the hit widget is, or is a part of, while it takes clicks.</summary>
+    private static ButtonWidget? ButtonOf(Widget? hit)
+    {
+        for (var widget = hit; widget != null; widget = widget.Parent)
+            if (widget is ButtonWidget button)
+                return button.IsEnabled ? button : null;
+        return null;
+    }
+}
