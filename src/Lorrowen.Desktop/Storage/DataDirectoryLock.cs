@@ -4,8 +4,8 @@ namespace Lorrowen.Desktop.Storage;
 /// Keeps a second copy of the game off a data directory that one copy is using. The hold is an
 /// operating-system lock, so it ends when its process ends however that happens. On Linux and macOS the
 /// folder itself is locked: a lock file could be deleted by someone cleaning up while the game runs, and
-/// the next copy would then lock a new file of the same name. On Windows a file opened without sharing
-/// cannot be deleted while it is open, so a lock file serves there.
+/// the next copy would then lock a new file of the same name. Elsewhere a lock file serves; on Windows a
+/// file opened without sharing cannot be deleted while it is open.
 /// </summary>
 public sealed class DataDirectoryLock : IDisposable
 {
@@ -55,5 +55,7 @@ public sealed class DataDirectoryLock : IDisposable
     }
 
     // Any other failure (a read-only folder, a missing drive) is not another copy and is left to the caller.
-    private const int SharingViolation = unchecked((int)0x80070020);
+    private static readonly int SharingViolation = OperatingSystem.IsWindows()
+        ? unchecked((int)0x80070020)
+        : 35; // EWOULDBLOCK on the BSDs, where the file lock serves as on Windows
 }

@@ -35,7 +35,6 @@ public sealed class FileLog : IPlatformLog, IDisposable
         _filePath = filePath;
         _limitBytes = limitBytes;
         _echo = echo;
-        RegularFile.RequireRegularOrAbsent(filePath);
         if (File.Exists(filePath) && new FileInfo(filePath).Length >= limitBytes)
             TryMoveToPrevious();
         // Unlike a new file started later, the first one must open: the caller learns that the folder cannot be written.
