@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
-using Lorrowen.Messaging;
-using Lorrowen.State;
 
 namespace Lorrowen.Bench;
 
@@ -23,15 +21,13 @@ public abstract class EmptyFrameBaseline
         DataDirectory = Directory.CreateTempSubdirectory("lorrowen-bench-").FullName;
         _emptyScene = new Scene(PlatformServices.Headless(DataDirectory, secondsPerFrame: 1f));
         _emptyScene.Start();
-        DataLoader.ResetInstance();
-        Events.ClearAllSubscribers();
+        GameStatics.Reset();
     }
 
     [GlobalCleanup]
     public void CleanUp()
     {
-        Events.ClearAllSubscribers();
-        DataLoader.ResetInstance();
+        GameStatics.Reset();
         Directory.Delete(DataDirectory, recursive: true);
     }
 

@@ -17,12 +17,14 @@ public class LayoutBenchmarks
     private const int Panels = 8, RowsPerPanel = 12;
 
     private readonly List<PlacedWidget> _shown = new();
+    private string _directory = "";
     private Scene _scene = null!;
 
     [GlobalSetup]
     public void SetUp()
     {
-        _scene = new Scene(PlatformServices.Headless(Path.GetTempPath()));
+        _directory = Directory.CreateTempSubdirectory("lorrowen-bench-").FullName;
+        _scene = new Scene(PlatformServices.Headless(_directory));
         for (var p = 0; p < Panels; p++)
         {
             var panel = _scene.CreateWidget(new ImageWidget(_scene, "panel") { Placement = Placement.Cell(p % 4, p / 4, 4, 2, 8f) });
@@ -34,6 +36,9 @@ public class LayoutBenchmarks
         }
         _scene.Start();
     }
+
+    [GlobalCleanup]
+    public void CleanUp() => Directory.Delete(_directory, recursive: true);
 
     [Benchmark(Baseline = true)]
     public int WalkWithoutPlacing() => _scene.Root.SelfAndDescendants().Count(widget => widget.IsShown);

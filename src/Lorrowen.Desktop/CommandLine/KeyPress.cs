@@ -5,7 +5,9 @@ namespace Lorrowen.Desktop.CommandLine;
 /// <summary>A key that a headless run reports as gone down in the given frame (frames count from 1).</summary>
 public readonly record struct KeyPress(Key Key, long Frame)
 {
-    /// <summary>Reads "U@1,Y@30": a comma-separated list of key@frame items.</summary>
+    public const string KeyNames = "A to Z, 0 to 9, Escape, Enter, Space, F11";
+
+    /// <summary>Reads "U@1,Escape@30": a comma-separated list of key@frame items, key names in any case.</summary>
     public static bool TryParseList(string text, out List<KeyPress> presses, out string error)
     {
         presses = new List<KeyPress>();
@@ -22,22 +24,33 @@ public readonly record struct KeyPress(Key Key, long Frame)
         return true;
     }
 
-    private static string KeyNames => string.Join(", ", Enum.GetNames<Key>());
+    /// <summary>The key as a player names it: a digit by itself, every other key by its name.</summary>
+    public static bool TryParseKey(string name, out Key key)
+    {
+        key = default;
+        if (name.Length == 1 && char.IsAsciiDigit(name[0]))
+        {
+            key = Key.Digit0 + (name[0] - '0');
+            return true;
+        }
+        // Enum.TryParse also takes numbers, and the digits' own names are not what a player writes.
+        var known = Enum.GetNames<Key>().FirstOrDefault(candidate => candidate.Equals(name, StringComparison.OrdinalIgnoreCase));
+        if (known is null || known.StartsWith("Digit", StringComparison.Ordinal))
+            return false;
+        key = Enum.Parse<Key>(known);
+        return true;
+    }
 
     private static bool TryParse(string item, out KeyPress press)
     {
         press = default;
         var at = item.IndexOf('@');
-        if (at <= 0)
+        if (at <= 0 || !TryParseKey(item[..at], out var key))
             return false;
-        var name = item[..at];
         var frameText = item[(at + 1)..];
-        // Enum.TryParse also takes numbers, which name no key.
-        if (!Enum.GetNames<Key>().Any(known => known.Equals(name, StringComparison.OrdinalIgnoreCase)))
-            return false;
         if (!frameText.All(char.IsAsciiDigit) || !long.TryParse(frameText, out var frame) || frame < 1)
             return false;
-        press = new KeyPress(Enum.Parse<Key>(name, ignoreCase: true), frame);
+        press = new KeyPress(key, frame);
         return true;
     }
 }

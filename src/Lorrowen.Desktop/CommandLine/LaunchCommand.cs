@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Numerics;
+using Lorrowen.Desktop.Headless;
 
 namespace Lorrowen.Desktop.CommandLine;
 
@@ -29,7 +30,7 @@ internal sealed class LaunchCommand
         frames => frames < 0 ? $"must be 0 or more, not {frames}." : null);
 
     private readonly Option<float?> _secondsPerFrame = Number<float>("--dt", "SECONDS",
-        "Let every frame last this many seconds of game time and run the frames back to back",
+        "Let every frame last this many seconds of game time and run the frames back to back, in the window too",
         dt => float.IsFinite(dt) && dt > 0f ? null : $"must be a finite number of seconds above 0, not {dt.ToString(CultureInfo.InvariantCulture)}.");
 
     private readonly Option<int?> _seed = Number<int>("--seed", "N", "Seed the random source, so the same seed, data and options give the same run",
@@ -38,9 +39,19 @@ internal sealed class LaunchCommand
     private readonly Option<List<KeyPress>> _presses = new("--press")
     {
         HelpName = "KEY@FRAME,...",
-        Description = "In a headless run, report each key as gone down in the given frame (frames count from 1), e.g. U@1,Y@30",
+        Description = "In a headless run, report each key as gone down in the given frame (frames count from 1), e.g. U@1,Escape@30; "
+            + "keys: " + KeyPress.KeyNames,
         Arity = ArgumentArity.ExactlyOne,
         CustomParser = ParsePresses,
+    };
+
+    private readonly Option<NarrationFormat?> _narration = new("--narration")
+    {
+        HelpName = "auto|ansi|plain|rich",
+        Description = "How a headless run prints its lines: auto, ANSI colours on a terminal and the rich text as delivered otherwise; "
+            + "ansi; plain, without any tags; or rich [default: auto]",
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = ParseNarration,
     };
 
     private readonly Option<string> _dumpState = OutputFile("--dump-state", "On exit, write the character and the session settings as JSON to FILE");
@@ -59,7 +70,7 @@ internal sealed class LaunchCommand
     {
         Root = new RootCommand("Lorrowen, an idle role-playing game that plays itself.")
         {
-            _dataDirectory, _headless, _frames, _secondsPerFrame, _seed, _presses, _dumpState, _screenshot, _width, _height, _fullscreen,
+            _dataDirectory, _headless, _frames, _secondsPerFrame, _seed, _presses, _narration, _dumpState, _screenshot, _width, _height, _fullscreen,
         };
         _dataDirectory.Validators.Add(result =>
         {
@@ -86,6 +97,7 @@ internal sealed class LaunchCommand
         SecondsPerFrame = result.GetValue(_secondsPerFrame),
         Seed = result.GetValue(_seed),
         Presses = result.GetValue(_presses) ?? [],
+        Narration = result.GetValue(_narration) ?? NarrationFormat.Auto,
         DumpStatePath = FullPathOrNull(result.GetValue(_dumpState)),
         ScreenshotPath = FullPathOrNull(result.GetValue(_screenshot)),
         Width = result.GetValue(_width) ?? LaunchOptions.DefaultWidth,
@@ -98,6 +110,8 @@ internal sealed class LaunchCommand
         var headless = result.GetValue(_headless);
         if (!headless && result.GetResult(_presses) is not null)
             result.AddError("--press works only with --headless; in the window, press the keys themselves.");
+        if (!headless && result.GetResult(_narration) is not null)
+            result.AddError("--narration works only with --headless; the window prints no lines.");
         if (headless && result.GetResult(_screenshot) is not null)
             result.AddError("--screenshot needs the window; leave out --headless.");
     }
@@ -166,6 +180,17 @@ internal sealed class LaunchCommand
         if (KeyPress.TryParseList(result.Tokens[0].Value, out var presses, out var error))
             return presses;
         result.AddError($"--press: {error}");
+        return null;
+    }
+
+    private static NarrationFormat? ParseNarration(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        // Enum.TryParse also takes numbers, which name no format.
+        var known = Enum.GetNames<NarrationFormat>().FirstOrDefault(name => name.Equals(text, StringComparison.OrdinalIgnoreCase));
+        if (known is not null)
+            return Enum.Parse<NarrationFormat>(known);
+        result.AddError($"--narration: '{text}' is not one of auto, ansi, plain, rich.");
         return null;
     }
 

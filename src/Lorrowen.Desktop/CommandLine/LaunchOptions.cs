@@ -1,3 +1,5 @@
+using Lorrowen.Desktop.Headless;
+
 namespace Lorrowen.Desktop.CommandLine;
 
 /// <summary>What the command line asked for, checked and ready to run.</summary>
@@ -13,6 +15,7 @@ public sealed record LaunchOptions
     public float? SecondsPerFrame { get; init; }
     public int? Seed { get; init; }
     public IReadOnlyList<KeyPress> Presses { get; init; } = [];
+    public NarrationFormat Narration { get; init; } = NarrationFormat.Auto;
     public string? DumpStatePath { get; init; }
     public string? ScreenshotPath { get; init; }
     public int Width { get; init; } = DefaultWidth;

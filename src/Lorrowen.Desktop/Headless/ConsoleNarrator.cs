@@ -4,11 +4,8 @@ using Lorrowen.State;
 
 namespace Lorrowen.Desktop.Headless;
 
-/// <summary>
-/// The headless run's view: prints every narrated line, toast and dialog. On a terminal the rich
-/// text is drawn with escapes; otherwise each line goes out exactly as the game delivered it.
-/// </summary>
-public sealed class ConsoleNarrator(TextWriter output, bool terminal) : Component
+/// <summary>The headless run's view: prints every narrated line, toast and dialog in the format given.</summary>
+public sealed class ConsoleNarrator(TextWriter output, NarrationFormat format) : Component
 {
     protected override void OnActivated()
     {
@@ -32,5 +29,5 @@ public sealed class ConsoleNarrator(TextWriter output, bool terminal) : Componen
         output.WriteLine(kind + Styled(message));
     }
 
-    private string Styled(string richText) => terminal ? AnsiRichText.Render(richText) : richText;
+    private string Styled(string richText) => NarrationText.Format(richText, format);
 }

@@ -12,33 +12,29 @@ namespace Lorrowen.Desktop.Running;
 
 /// <summary>
 /// One run of the game: claims the data directory, builds the services and the scene, drives the
-/// frames headless or in the window, and shuts down in order (pending save, state dump, release).
+/// frames through the host loop in the window or the headless one, and shuts down in order (pending
+/// save, state dump, release).
 /// </summary>
 public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Func<string, string?> environment, CancellationToken stop)
 {
     public const string LogFileName = "lorrowen.log";
     public const string PreferencesFileName = "preferences.json";
-    private const int HeadlessFramesPerSecond = 60;
 
-    // Until the frames run, nothing looks at the stop request; a signal then ends the program at once.
-    private CancellationTokenRegistration _stopDuringStartUp;
+    // Set once the scene is built: from its first frame on, the host loop answers a stop request.
+    private Scene? _scene;
 
     public int Run()
     {
-        _stopDuringStartUp = stop.Register(() =>
+        // Until then nothing looks at the request, and a start-up that waits would swallow the signal.
+        using var stopDuringStartUp = stop.Register(() =>
         {
+            if (_scene is { FrameCount: > 0 })
+                return;
             console.Error.WriteLine("lorrowen: stopped during start-up.");
             console.Error.Flush();
             Environment.Exit(ExitCodes.Failed);
         });
-        try
-        {
-            return ClaimAndRun();
-        }
-        finally
-        {
-            _stopDuringStartUp.Dispose();
-        }
+        return ClaimAndRun();
     }
 
     private int ClaimAndRun()
@@ -91,27 +87,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
 
     private int RunHeadless(string directory, IPlatformLog log)
     {
-        var keyboard = new ScriptedKeyboard();
-        foreach (var press in options.Presses)
-            keyboard.Press(press.Key, press.Frame);
-        var preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log);
-        var screen = new FixedScreen(PlatformServices.HeadlessScreenWidth, PlatformServices.HeadlessScreenHeight);
-        var services = BuildServices(directory, keyboard, log, preferences, new ScriptedMouse(), screen);
-        var game = GameScene.Build(services);
-        game.Scene.CreateWidget("HeadlessOutput").AddComponent(new ConsoleNarrator(console.Out, console.OutIsTerminal));
-
-        game.Scene.Start();
-        _stopDuringStartUp.Dispose();
-        console.Out.Flush();
-        var pacer = options.SecondsPerFrame is null ? new FramePacer(HeadlessFramesPerSecond) : null;
-        while (!ShouldStop(game.Scene))
-        {
-            pacer?.WaitForNextFrame(stop);
-            if (stop.IsCancellationRequested)
-                break;
-            game.Scene.RunFrame();
-            console.Out.Flush();
-        }
+        var (game, preferences) = Play(new HeadlessWindow(console, options), directory, log);
         return ShutDown(game, preferences, directory);
     }
 
@@ -120,29 +96,27 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         using var window = TryOpenWindow();
         if (window is null)
             return ExitCodes.Failed;
-        var preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log);
-        var services = BuildServices(directory, window.Keyboard, log, preferences, window.Mouse, window.Screen);
-        var game = GameScene.Build(services);
-
-        game.Scene.Start();
-        _stopDuringStartUp.Dispose();
-        var drawn = false;
-        while (!ShouldStop(game.Scene) && !window.CloseRequested)
-        {
-            game.Scene.RunFrame();
-            window.Draw(game.Scene);
-            drawn = true;
-        }
-        var screenshotSaved = options.ScreenshotPath is not { } screenshot || TrySaveScreenshot(window, game.Scene, screenshot, drawn);
+        var (game, preferences) = Play(window, directory, log);
+        var screenshotSaved = options.ScreenshotPath is not { } screenshot || TrySaveScreenshot(window, game.Scene, screenshot);
         var exitCode = ShutDown(game, preferences, directory);
         return screenshotSaved ? exitCode : ExitCodes.Failed;
+    }
+
+    private (GameScene Game, JsonPreferenceStore Preferences) Play(IHostWindow window, string directory, IPlatformLog log)
+    {
+        var preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log);
+        var game = GameScene.Build(BuildServices(directory, window, log, preferences));
+        _scene = game.Scene;
+        window.Attach(game.Scene);
+        new HostLoop(window, options.Frames, stop).Run(game.Scene);
+        return (game, preferences);
     }
 
     private GameWindow? TryOpenWindow()
     {
         try
         {
-            return GameWindow.Open(options.Width, options.Height, options.Fullscreen);
+            return GameWindow.Open(options.Width, options.Height, options.Fullscreen, paced: options.SecondsPerFrame is null);
         }
         catch (InvalidOperationException e)
         {
@@ -151,14 +125,11 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         }
     }
 
-    private bool TrySaveScreenshot(GameWindow window, Scene scene, string path, bool drawn)
+    private bool TrySaveScreenshot(GameWindow window, Scene scene, string path)
     {
-        // With --frames 0 no frame ran; the picture is then the scene as it started.
-        if (!drawn)
-            window.Draw(scene);
         try
         {
-            window.SaveScreenshot(path);
+            window.SaveScreenshot(scene, path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -168,11 +139,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         }
     }
 
-    private bool ShouldStop(Scene scene) =>
-        stop.IsCancellationRequested || (options.Frames is { } frames && scene.FrameCount >= frames);
-
-    private PlatformServices BuildServices(string directory, IKeyboard keyboard, IPlatformLog log, JsonPreferenceStore preferences,
-        IMouse mouse, IScreen screen)
+    private PlatformServices BuildServices(string directory, IHostWindow window, IPlatformLog log, JsonPreferenceStore preferences)
     {
         var seed = options.Seed ?? Random.Shared.Next();
         log.Info($"Lorrowen started with random seed {seed}.");
@@ -180,9 +147,9 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         {
             Clock = options.SecondsPerFrame is { } seconds ? new FixedStepClock(seconds) : new RealTimeClock(),
             Random = new SeededRandomSource(seed),
-            Keyboard = keyboard,
-            Mouse = mouse,
-            Screen = screen,
+            Keyboard = window.Keyboard,
+            Mouse = window.Mouse,
+            Screen = window.Screen,
             Log = log,
             Preferences = preferences,
             DataDirectory = new DataDirectory(directory, RegularFile.OpenForReading),

@@ -4,14 +4,14 @@ namespace Lorrowen.Desktop.Window;
 
 /// <summary>
 /// Decides which frames are drawn. Focused, every frame is; unfocused, one in four; minimised, none.
-/// A frame that is not drawn still polls input and waits out its share of time, so the loop keeps
-/// its pace (swapping buffers is what paces a drawn frame).
+/// A frame that is not drawn still polls input and, when the window is paced, waits out its share of
+/// time, so the loop keeps its pace (swapping buffers is what paces a drawn frame).
 /// </summary>
-internal sealed class DrawPacer(int framesPerSecond)
+internal sealed class DrawPacer(int? framesPerSecond)
 {
     private const int UnfocusedDrawInterval = 4;
 
-    private readonly double _frameSeconds = 1.0 / framesPerSecond;
+    private readonly double? _frameSeconds = 1.0 / framesPerSecond;
     private double _lastFrameEnd = Raylib.GetTime();
     private int _framesSinceDrawn;
 
@@ -32,7 +32,9 @@ internal sealed class DrawPacer(int framesPerSecond)
     {
         _framesSinceDrawn++;
         Raylib.PollInputEvents();
-        var left = _frameSeconds - (Raylib.GetTime() - _lastFrameEnd);
+        if (_frameSeconds is not { } frameSeconds)
+            return;
+        var left = frameSeconds - (Raylib.GetTime() - _lastFrameEnd);
         if (left > 0)
             Raylib.WaitTime(left);
         _lastFrameEnd = Raylib.GetTime();

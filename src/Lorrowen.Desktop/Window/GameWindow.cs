@@ -1,4 +1,5 @@
 using Lorrowen.Desktop.Rendering;
+using Lorrowen.Desktop.Running;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Raylib_cs;
@@ -6,11 +7,12 @@ using Raylib_cs;
 namespace Lorrowen.Desktop.Window;
 
 /// <summary>
-/// The native window. Each call to <see cref="Draw"/> is one frame of the program loop: it polls
-/// input (also while nothing is drawn), which the scene reads through <see cref="Keyboard"/> and
-/// <see cref="Mouse"/> in its next frame, and draws the widget tree.
+/// The native window. Each call to <see cref="Present"/> ends one frame of the program loop: it
+/// draws the widget tree and polls input (also while nothing is drawn), which the scene reads through
+/// <see cref="Keyboard"/> and <see cref="Mouse"/> in its next frame. Paced, it keeps to the display's
+/// rate; unpaced, it draws as fast as it can.
 /// </summary>
-public sealed class GameWindow : IDisposable
+internal sealed class GameWindow : IHostWindow, IDisposable
 {
     private const string Title = "Lorrowen";
     private const int FallbackFramesPerSecond = 60;
@@ -20,10 +22,9 @@ public sealed class GameWindow : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly RaylibMouse _mouse = new();
     private readonly RaylibScreen _screen = new();
-    private Scene? _lastDrawn;
     private bool _disposed;
 
-    private GameWindow(int framesPerSecond)
+    private GameWindow(int? framesPerSecond)
     {
         _pacer = new DrawPacer(framesPerSecond);
         _renderer = new SceneRenderer(new FontCache(FontCache.DefaultDirectory()));
@@ -35,23 +36,28 @@ public sealed class GameWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <param name="paced">Whether frames keep to the display's rate; scripted runs with a fixed frame time run them back to back.</param>
     /// <exception cref="InvalidOperationException">There is no display, or the program's fonts are missing.</exception>
-    public static GameWindow Open(int width, int height, bool fullscreen)
+    public static GameWindow Open(int width, int height, bool fullscreen, bool paced)
     {
         if (DisplayProbe.Problem() is { } problem)
             throw new InvalidOperationException("The window could not be opened: " + problem);
         // raylib narrates every step of its start-up on standard output, which belongs to the game.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow
-            | ConfigFlags.AlwaysRunWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
+        Raylib.SetConfigFlags(paced ? flags | ConfigFlags.VSyncHint : flags);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: is there a display?");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        var refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        var framesPerSecond = refreshRate > 0 ? refreshRate : FallbackFramesPerSecond;
-        Raylib.SetTargetFPS(framesPerSecond);
+        int? framesPerSecond = null;
+        if (paced)
+        {
+            var refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            framesPerSecond = refreshRate > 0 ? refreshRate : FallbackFramesPerSecond;
+            Raylib.SetTargetFPS(framesPerSecond.Value);
+        }
         if (fullscreen)
             Raylib.ToggleBorderlessWindowed();
         try
@@ -70,10 +76,15 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    public void Draw(Scene scene)
+    public void Attach(Scene scene) { }
+
+    /// <summary>Drawing a frame is what paces the window, so there is nothing to wait for before one.</summary>
+    public void WaitForNextFrame(CancellationToken stop) { }
+
+    public void Present(Scene scene)
     {
-        _lastDrawn = scene;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        // Read from the frame's keys like the game's own, so a quick tap counts here too.
+        if (_keyboard.WentDown(Key.F11))
             Raylib.ToggleBorderlessWindowed();
         if (!_pacer.ShouldDraw(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()))
         {
@@ -91,9 +102,8 @@ public sealed class GameWindow : IDisposable
     /// Writes a PNG of the last frame, drawing the same tree once more to read it back (the frame
     /// shown is gone once the buffers are swapped).
     /// </summary>
-    public void SaveScreenshot(string path)
+    public void SaveScreenshot(Scene scene, string path)
     {
-        var scene = _lastDrawn ?? throw new InvalidOperationException("No frame has been drawn yet.");
         Raylib.BeginDrawing();
         _renderer.Render(scene, PixelsPerScreenUnit());
         Rlgl.DrawRenderBatchActive();

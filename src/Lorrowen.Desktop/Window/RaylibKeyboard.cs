@@ -22,19 +22,18 @@ internal sealed class RaylibKeyboard : IKeyboard
             _queued.Add(key);
     }
 
-    public bool WentDown(Key key)
-    {
-        var raylibKey = ToRaylib(key);
-        return _queued.Contains(raylibKey) || Raylib.IsKeyPressed(raylibKey);
-    }
+    public bool WentDown(Key key) => WentDown(ToRaylib(key)) || (key == Key.Enter && WentDown(KeyboardKey.KpEnter));
+
+    private bool WentDown(KeyboardKey key) => _queued.Contains(key) || Raylib.IsKeyPressed(key);
 
     private static KeyboardKey ToRaylib(Key key) => key switch
     {
-        Key.U => KeyboardKey.U,
-        Key.Y => KeyboardKey.Y,
-        Key.R => KeyboardKey.R,
-        Key.T => KeyboardKey.T,
+        >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
+        >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (key - Key.Digit0),
+        Key.Escape => KeyboardKey.Escape,
+        Key.Enter => KeyboardKey.Enter,
+        Key.Space => KeyboardKey.Space,
         Key.F11 => KeyboardKey.F11,
-        _ => throw new ArgumentOutOfRangeException(nameof(key), key, "The window does not poll this key."),
+        _ => throw new ArgumentOutOfRangeException(nameof(key), key, "The window does not know this key."),
     };
 }

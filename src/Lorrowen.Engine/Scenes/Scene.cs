@@ -48,7 +48,6 @@ public sealed class Scene
         if (_started)
             throw new InvalidOperationException("The scene has already started.");
         _started = true;
-        SharedRandom.Use(Services.Random);
         foreach (var component in Snapshot())
         {
             if (component.Stage != ComponentStage.New)

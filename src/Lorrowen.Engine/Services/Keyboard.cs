@@ -1,11 +1,13 @@
 namespace Lorrowen.Engine.Services;
 
+/// <summary>The keys a desktop game reads: the letters, the digits of the main row, and a few named keys.</summary>
 public enum Key
 {
-    U,
-    Y,
-    R,
-    T,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    Escape,
+    Enter,
+    Space,
     F11,
 }
 

@@ -28,7 +28,7 @@ public sealed class SeededRandomSource : IRandomSource
     }
 }
 
-/// <summary>The one source every draw of the game comes from; the scene installs its own at start.</summary>
+/// <summary>The one source every draw of the game comes from; the game's scene installs its own when it is built.</summary>
 public static class SharedRandom
 {
     private static IRandomSource _source = new SeededRandomSource(0);

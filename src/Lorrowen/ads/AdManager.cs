@@ -31,7 +31,7 @@ public sealed class AdManager : Component
 
     protected override void OnFrame()
     {
-        var wanted = DataLoader.Inst!.SData.DoubleSpeed;
+        var wanted = DataLoader.Inst.SData.DoubleSpeed;
         if (wanted == _showing)
             return;
         if (wanted)

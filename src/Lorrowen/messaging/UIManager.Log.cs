@@ -1,4 +1,3 @@
-using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;
@@ -7,36 +6,31 @@ using Lorrowen.State;
 // UIManager's parts sit in the folders of the subsystems they serve, so the class lives in the game's own namespace.
 namespace Lorrowen;
 
-/// <summary>
-/// The main screen's presenter. This part keeps the activity log: it stores every narrated line in
-/// the character's record, bounds it, and redraws the log label.
-/// </summary>
-public sealed partial class UIManager : Component
+/// <summary>The activity log: every narrated line is stored in the character's record, bounded, and drawn in the log label.</summary>
+public sealed partial class UIManager
 {
     private const string TruncatedMarker = "... truncated";
 
     public TextLabel? TextBody;
     private string _messages = "";
 
-    protected override void OnActivated()
+    partial void ActivateLog()
     {
         Events.ShowActivity += OnShowActivity;
         Events.ClearActivity += OnClearActivity;
-        Events.SetMenu += OnSetMenu;
         Events.NewPlayer += OnNewPlayer;
     }
 
-    protected override void OnDeactivated()
+    partial void DeactivateLog()
     {
         Events.ShowActivity -= OnShowActivity;
         Events.ClearActivity -= OnClearActivity;
-        Events.SetMenu -= OnSetMenu;
         Events.NewPlayer -= OnNewPlayer;
     }
 
-    protected override void OnSceneStart() => RefreshMessages();
+    partial void StartLog() => RefreshMessages();
 
-    protected override void OnFrame()
+    partial void RunLogFrame()
     {
         if (Services.Keyboard.WentDown(Key.Y))
             Events.InvokeShowActivity("decided to test the activity.", true);
@@ -44,7 +38,7 @@ public sealed partial class UIManager : Component
 
     public void OnShowActivity(string activity)
     {
-        var loader = DataLoader.Inst!;
+        var loader = DataLoader.Inst;
         var messages = loader.UData.RPGMessages;
         if (messages.Count > loader.SData.MaxMessages)
         {
@@ -59,7 +53,7 @@ public sealed partial class UIManager : Component
 
     public void OnClearActivity()
     {
-        DataLoader.Inst!.UData.RPGMessages.Clear();
+        DataLoader.Inst.UData.RPGMessages.Clear();
         DataLoader.Inst.SaveData();
         SetLogText("");
     }
@@ -68,7 +62,7 @@ public sealed partial class UIManager : Component
 
     private void RefreshMessages()
     {
-        _messages = string.Concat(DataLoader.Inst!.UData.RPGMessages.Select(line => line + "\r\n"));
+        _messages = string.Concat(DataLoader.Inst.UData.RPGMessages.Select(line => line + "\r\n"));
         SetLogText(_messages);
     }
 

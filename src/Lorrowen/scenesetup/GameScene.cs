@@ -31,6 +31,12 @@ public sealed class GameScene
     public static GameScene Build(PlatformServices services)
     {
         var scene = new Scene(services) { DesignSize = Theme.DesignSize };
+        // First of all, so every draw of the game, from the first component's creation on, comes from this scene's source.
+        scene.CreateWidget("SharedRandom").AddComponent(new SharedRandomInstaller());
+        // Hidden until the loader switches the music on; the music's own component joins it with the music.
+        var backgroundMusic = scene.CreateWidget("BackgroundMusic");
+        backgroundMusic.Hide();
+
         var simulation = scene.CreateWidget("Simulation");
         var gameEvents = simulation.AddComponent(new GameEvents());
 
@@ -39,9 +45,9 @@ public sealed class GameScene
         var uiManager = screen.AddComponent(new UIManager { TextBody = logLabel });
 
         // Last, so that its save check in each frame comes after everything that changed the character in
-        // that frame. Nothing before it needs it at creation; the others reach it from scene start on.
+        // that frame. Nothing before it reads it when created or shown at start; they reach it from scene start on.
         var persistence = scene.CreateWidget("Persistence");
-        var dataLoader = persistence.AddComponent(new DataLoader { Mixer = services.Mixer });
+        var dataLoader = persistence.AddComponent(new DataLoader { Mixer = services.Mixer, BackgroundMusic = backgroundMusic });
 
         return new GameScene(scene, dataLoader, gameEvents, uiManager, logLabel);
     }

@@ -71,31 +71,31 @@ public sealed partial class GameEvents
         user.CurWait = user.MaxWait;
 
         var stats = Stats;
-        stats.Level++;
+        Saturating.Add(ref stats.Level, 1);
         CalcExperience();
         Events.InvokeShowActivity("has leveled up!  <l>Level " + stats.Level.ToText() + "</l>!", true);
 
         // Hit points may gain nothing; mana's draw starts at 1.
         var hpGain = (int)(SharedRandom.Range(0.0f, stats.HPLvl * 4f + stats.Level) * stats.HPLvl);
-        stats.HPMax += hpGain;
+        Saturating.Add(ref stats.HPMax, hpGain);
         stats.HPCur = stats.HPMax;
         ShowGain(hpGain, "HP");
 
         var mpGain = (int)(SharedRandom.Range(1.0f, stats.MPLvl * 4f + stats.Level) * stats.MPLvl);
-        stats.MPMax += mpGain;
+        Saturating.Add(ref stats.MPMax, mpGain);
         stats.MPCur = stats.MPMax;
         ShowGain(mpGain, "MP");
 
         var attackGain = RollGain(stats.AttLvl);
-        stats.Attack += attackGain;
+        Saturating.Add(ref stats.Attack, attackGain);
         ShowGain(attackGain, "ATT");
 
         var defenseGain = RollGain(stats.DefLvl);
-        stats.Defense += defenseGain;
+        Saturating.Add(ref stats.Defense, defenseGain);
         ShowGain(defenseGain, "DEF");
 
         var magicGain = RollGain(stats.MagLvl);
-        stats.Magic += magicGain;
+        Saturating.Add(ref stats.Magic, magicGain);
         ShowGain(magicGain, "MAG");
 
         Loader.SaveData();
@@ -106,7 +106,11 @@ public sealed partial class GameEvents
     private static void ShowGain(int gain, string statistic) =>
         Events.InvokeShowActivity("  <i>+" + gain.ToText() + " " + statistic + "</i>", false);
 
-    /// <summary>The experience needed for the next level, in single-precision steps taken in this order.</summary>
+    /// <summary>
+    /// The experience needed for the next level, in single-precision steps taken in this order. Past
+    /// the integer range the conversion stops at the largest integer (near level 3000), and as
+    /// experience stops there too, levelling ends.
+    /// </summary>
     public void CalcExperience()
     {
         var stats = Stats;

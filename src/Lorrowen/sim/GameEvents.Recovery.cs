@@ -41,7 +41,7 @@ public sealed partial class GameEvents
     {
         SetWait(RecoveryWait);
         var stats = Stats;
-        var spellCost = HealSpellCostPerLevel * stats.Level;
+        var spellCost = Saturating.Times(HealSpellCostPerLevel, stats.Level);
         if (stats.HPCur == stats.HPMax)
         {
             Events.InvokeShowActivity("checked and doesn't need to heal " + GenderIdentity() + "self.", true);
@@ -50,7 +50,7 @@ public sealed partial class GameEvents
         {
             // The spell is narrated as it is cast, before its effect.
             Events.InvokeShowActivity("is a " + Enums.Classes.WhiteMage + " and cast <s>[HEAL]</s> on " + GenderIdentity() + "self.", true);
-            stats.MPCur -= spellCost;
+            Saturating.Subtract(ref stats.MPCur, spellCost);
             stats.HPCur = stats.HPMax;
         }
         else if (stats.HealPotions <= 0)
@@ -79,8 +79,8 @@ public sealed partial class GameEvents
     public void Training()
     {
         var stats = Stats;
-        var gain = 2 * SharedRandom.Range(15 * stats.Level, 30 * stats.Level);
-        stats.XP += gain;
+        var gain = Saturating.Times(2, SharedRandom.Range(Saturating.Times(15, stats.Level), Saturating.Times(30, stats.Level)));
+        Saturating.Add(ref stats.XP, gain);
         SetWait(10 + SharedRandom.Range(0, 11));
         Events.InvokeShowActivity("started training and earned <i>+" + gain.ToText() + " XP</i>.", true);
         Loader.SaveData();
@@ -98,26 +98,26 @@ public sealed partial class GameEvents
                 rest = " in good will.";
                 break;
             case 1:
-                var gold = SharedRandom.Range(level, 15 * level);
-                stats.Gold += gold;
+                var gold = SharedRandom.Range(level, Saturating.Times(15, level));
+                Saturating.Add(ref stats.Gold, gold);
                 rest = " and was awarded <i>+" + gold.ToText() + " gold</i>.";
                 break;
             case 2:
-                var xp = SharedRandom.Range(level, 10 * level);
-                stats.XP += xp;
+                var xp = SharedRandom.Range(level, Saturating.Times(10, level));
+                Saturating.Add(ref stats.XP, xp);
                 rest = " and earned <i>+" + xp.ToText() + " XP</i>.";
                 break;
             case 3:
-                var loot = SharedRandom.Range(level, 3 * level);
-                stats.Items += loot;
+                var loot = SharedRandom.Range(level, Saturating.Times(3, level));
+                Saturating.Add(ref stats.Items, loot);
                 rest = " and was awarded <i>+" + loot.ToText() + " loot</i>.";
                 break;
             default:
                 // Not held to the potion limit here: the tick loop cuts both counts back at its next run.
-                var healPotions = SharedRandom.Range(level, 3 * level);
-                var manaPotions = SharedRandom.Range(level, 3 * level);
-                stats.HealPotions += healPotions;
-                stats.ManaPotions += manaPotions;
+                var healPotions = SharedRandom.Range(level, Saturating.Times(3, level));
+                var manaPotions = SharedRandom.Range(level, Saturating.Times(3, level));
+                Saturating.Add(ref stats.HealPotions, healPotions);
+                Saturating.Add(ref stats.ManaPotions, manaPotions);
                 rest = " and was given <i>+" + healPotions.ToText() + " health potions</i> and <i>+"
                     + manaPotions.ToText() + " mana potions</i>.";
                 break;

@@ -13,7 +13,7 @@ public sealed partial class GameEvents : Component
 {
     private const int MaxStepsPerFrame = 50;
 
-    private static DataLoader Loader => DataLoader.Inst ?? throw new InvalidOperationException("No DataLoader in the scene.");
+    private static DataLoader Loader => DataLoader.Inst;
     private static User CurrentUser => Loader.UData;
     private static CharacterStats Stats => Loader.UData.Stats;
 

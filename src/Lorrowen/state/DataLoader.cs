@@ -9,7 +9,10 @@ namespace Lorrowen.State;
 /// </summary>
 public sealed partial class DataLoader : Component
 {
-    public static DataLoader? Inst;
+    private static DataLoader? _inst;
+
+    /// <summary>The single instance. Reading it while no scene has made one is a fault, and fails loudly.</summary>
+    public static DataLoader Inst => _inst ?? throw new InvalidOperationException("There is no DataLoader: no game scene has been created.");
 
     public User UData = new();
     public Session SData = new();
@@ -30,12 +33,12 @@ public sealed partial class DataLoader : Component
 
     protected override void OnCreated()
     {
-        if (Inst != null && Inst != this)
+        if (_inst != null && _inst != this)
         {
             Scene.Remove(Widget);
             return;
         }
-        Inst = this;
+        _inst = this;
         Widget.MarkSurvivesSceneChange();
         if (AutoLoad)
             Init();
@@ -48,6 +51,6 @@ public sealed partial class DataLoader : Component
     /// <summary>Asks for the save file to be rewritten at the next per-frame check.</summary>
     public void SaveData() => _dirtyLocalFile = true;
 
-    /// <summary>Forgets the single instance, so a test can build a fresh scene.</summary>
-    internal static void ResetInstance() => Inst = null;
+    /// <summary>Forgets the single instance, so a fresh scene can make its own.</summary>
+    internal static void ResetInstance() => _inst = null;
 }

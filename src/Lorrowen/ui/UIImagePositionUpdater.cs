@@ -55,5 +55,5 @@ public sealed class UIImagePositionUpdater : Component
         _lastMode = mode;
     }
 
-    private static Enums.GameModes CurrentMode() => DataLoader.Inst?.UData.GameMode ?? Enums.GameModes.None;
+    private static Enums.GameModes CurrentMode() => DataLoader.Inst.UData.GameMode;
 }

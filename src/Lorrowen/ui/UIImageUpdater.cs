@@ -41,5 +41,5 @@ public sealed class UIImageUpdater : Component
         return null;
     }
 
-    private static Enums.GameModes CurrentMode() => DataLoader.Inst?.UData.GameMode ?? Enums.GameModes.None;
+    private static Enums.GameModes CurrentMode() => DataLoader.Inst.UData.GameMode;
 }

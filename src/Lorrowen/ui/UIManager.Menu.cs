@@ -21,6 +21,10 @@ public sealed partial class UIManager
     public Widget? MenuReturnBtn;
     public Widget? MenuBtn;
 
+    partial void ActivateMenu() => Events.SetMenu += OnSetMenu;
+
+    partial void DeactivateMenu() => Events.SetMenu -= OnSetMenu;
+
     public void ShowMenu()
     {
         InterfaceMain?.Hide();
@@ -52,13 +56,13 @@ public sealed partial class UIManager
     /// <summary>Any step is stored as it comes; the mixer and the markers treat every step but 0 to 2 as the loudest.</summary>
     public void OnSetSFXVolumePressed(int vol)
     {
-        DataLoader.Inst!.SData.SFXVol = vol;
+        DataLoader.Inst.SData.SFXVol = vol;
         ApplyVolumes();
     }
 
     public void OnSetMusicVolumePressed(int vol)
     {
-        DataLoader.Inst!.SData.MusVol = vol;
+        DataLoader.Inst.SData.MusVol = vol;
         ApplyVolumes();
     }
 
@@ -75,7 +79,7 @@ public sealed partial class UIManager
 
     private static void ApplyVolumes()
     {
-        var loader = DataLoader.Inst!;
+        var loader = DataLoader.Inst;
         loader.SetAudioLevels();
         loader.WriteSession();
     }

@@ -19,7 +19,7 @@ public sealed class UISetSoundButtons : Component
 
     public void RefreshButtons()
     {
-        var session = DataLoader.Inst!.SData;
+        var session = DataLoader.Inst.SData;
         var step = AudioType == Enums.AudioTypes.Music ? session.MusVol : session.SFXVol;
         Vol0?.Hide();
         Vol1?.Hide();

@@ -17,10 +17,13 @@ public sealed class BadArgumentTests
         { ["--headless", "--dt", "Infinity"], "--dt" },
         { ["--headless", "--seed", "1.5"], "--seed" },
         { ["--headless", "--press", "Q"], "--press" },
-        { ["--headless", "--press", "Q@3"], "--press" },
+        { ["--headless", "--press", "Tab@3"], "--press" },
         { ["--headless", "--press", "U@0"], "--press" },
         { ["--headless", "--press", "U@1,,Y@2"], "--press" },
         { ["--press", "U@1"], "--press" },
+        { ["--headless", "--narration", "fancy"], "--narration" },
+        { ["--headless", "--narration", "1"], "--narration" },
+        { ["--narration", "plain"], "--narration" },
         { ["--headless", "--screenshot", "shot.png"], "--screenshot" },
         { ["--width", "100"], "--width" },
         { ["--height", "0"], "--height" },
@@ -79,7 +82,7 @@ public sealed class BadArgumentTests
         var help = InProcessRun.Of("--help", "--data-dir", folder["data"]);
 
         Assert.Equal(0, help.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--dt", "--seed", "--press", "--dump-state", "--screenshot", "--width", "--height", "--fullscreen" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--dt", "--seed", "--press", "--narration", "--dump-state", "--screenshot", "--width", "--height", "--fullscreen" })
             Assert.Contains(option, help.Out);
         Assert.Empty(folder.Entries());
     }

@@ -8,20 +8,20 @@ namespace Lorrowen.Tests.CommandLine;
 [Collection(GameCollection.Name)]
 public sealed class ConsoleNarratorTests
 {
-    private static (GameFixture Game, StringWriter Output, Lorrowen.Engine.Scenes.Widget Widget) Narrated(bool terminal)
+    private static (GameFixture Game, StringWriter Output, Lorrowen.Engine.Scenes.Widget Widget) Narrated(NarrationFormat format)
     {
         var game = new GameFixture();
         var output = new StringWriter { NewLine = "\n" };
         var widget = game.Game.Scene.CreateWidget("HeadlessOutput");
-        widget.AddComponent(new ConsoleNarrator(output, terminal));
+        widget.AddComponent(new ConsoleNarrator(output, format));
         game.Start();
         return (game, output, widget);
     }
 
     [Fact]
-    public void Off_a_terminal_each_line_is_printed_exactly_as_delivered()
+    public void As_rich_text_each_line_is_printed_exactly_as_delivered()
     {
-        var (game, output, _) = Narrated(terminal: false);
+        var (game, output, _) = Narrated(NarrationFormat.Rich);
         using var _game = game;
 
         Events.InvokeShowActivity("is fighting <n>a Rat</n>", true);
@@ -38,9 +38,9 @@ public sealed class ConsoleNarratorTests
     }
 
     [Fact]
-    public void On_a_terminal_the_rich_text_is_drawn_with_escapes()
+    public void As_ansi_the_rich_text_is_drawn_with_escapes()
     {
-        var (game, output, _) = Narrated(terminal: true);
+        var (game, output, _) = Narrated(NarrationFormat.Ansi);
         using var _game = game;
 
         Events.InvokeShowActivity("found <i>5</i> gold", false);
@@ -52,7 +52,7 @@ public sealed class ConsoleNarratorTests
     [Fact]
     public void A_hidden_narrator_stops_listening()
     {
-        var (game, output, widget) = Narrated(terminal: false);
+        var (game, output, widget) = Narrated(NarrationFormat.Rich);
         using var _game = game;
 
         widget.Hide();

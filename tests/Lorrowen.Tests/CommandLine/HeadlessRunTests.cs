@@ -36,6 +36,30 @@ public sealed class HeadlessRunTests
         Assert.Equal(Enumerable.Repeat(TestLine, lines), run.OutLines);
     }
 
+    [Theory]
+    [InlineData("rich", false, "rich")]
+    [InlineData("auto", false, "rich")]
+    [InlineData("auto", true, "ansi")]
+    [InlineData("ansi", false, "ansi")]
+    [InlineData("plain", true, "plain")]
+    [InlineData("rich", true, "rich")]
+    public void Narration_prints_the_lines_in_the_format_asked_for(string asked, bool terminal, string printed)
+    {
+        using var folder = new TemporaryFolder();
+
+        // The new character's line names it and its class in colour.
+        var run = InProcessRun.Of(["--headless", "--frames", "1", "--seed", "3", "--press", "U@1", "--narration", asked,
+            "--data-dir", folder["data"]], _ => null, terminal);
+
+        Assert.Equal(ExitCodes.Success, run.ExitCode);
+        var line = run.OutLines[1];
+        Assert.EndsWith(" has joined the battle.", line);
+        Assert.Equal(printed == "rich", line.Contains("<color='#ff3333'>"));
+        Assert.Equal(printed == "ansi", line.Contains("\u001b[38;2;255;51;51m"));
+        if (printed == "plain")
+            Assert.Matches("^[A-Z][a-zë]+ the [A-Za-z]+ has joined the battle[.]$", line);
+    }
+
     [Fact]
     public void The_last_frames_changes_are_saved_and_frames_0_dumps_what_was_loaded()
     {

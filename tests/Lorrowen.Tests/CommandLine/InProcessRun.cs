@@ -1,8 +1,5 @@
 using Lorrowen.Desktop;
 using Lorrowen.Desktop.Running;
-using Lorrowen.Engine.Services;
-using Lorrowen.Messaging;
-using Lorrowen.State;
 
 namespace Lorrowen.Tests.CommandLine;
 
@@ -17,7 +14,7 @@ public sealed record InProcessRun(int ExitCode, string Out, string Error)
     {
         using var output = new StringWriter();
         using var error = new StringWriter();
-        ResetStatics();
+        GameStatics.Reset();
         try
         {
             var exitCode = Program.Run(args, new ProgramConsole(output, error, terminal), environment, CancellationToken.None);
@@ -25,15 +22,8 @@ public sealed record InProcessRun(int ExitCode, string Out, string Error)
         }
         finally
         {
-            ResetStatics();
+            GameStatics.Reset();
         }
-    }
-
-    private static void ResetStatics()
-    {
-        Events.ClearAllSubscribers();
-        DataLoader.ResetInstance();
-        SharedRandom.Use(new SeededRandomSource(0));
     }
 }
 

@@ -9,11 +9,9 @@ namespace Lorrowen.Tests.CommandLine;
 [Collection(GameCollection.Name)]
 public sealed class RunningCopyTests
 {
-    [Fact]
+    [UnixOnlyFact("SIGTERM is a Unix signal.")]
     public void A_second_copy_on_the_same_data_directory_refuses_and_a_terminated_first_copy_shuts_down_cleanly()
     {
-        if (OperatingSystem.IsWindows())
-            return; // SIGTERM is a Unix signal
         using var folder = new TemporaryFolder();
         var data = folder["data"];
         using var first = StartProgram("--headless", "--data-dir", data, "--dump-state", folder["state.json"]);

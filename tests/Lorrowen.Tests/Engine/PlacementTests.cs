@@ -2,6 +2,7 @@ using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
+using Lorrowen.Tests.CommandLine;
 
 namespace Lorrowen.Tests.Engine;
 
@@ -50,8 +51,9 @@ public sealed class PlacementTests
     [Fact]
     public void The_root_follows_a_resized_window_so_edges_stay_at_its_edges()
     {
+        using var folder = new TemporaryFolder();
         var screen = new FixedScreen(1280f, 720f);
-        var scene = new Scene(PlatformServices.Headless(Path.GetTempPath(), screen: screen));
+        var scene = new Scene(PlatformServices.Headless(folder.Path, screen: screen));
         var corner = scene.CreateWidget("corner");
         corner.Placement = Placement.At(Anchor.BottomRight, new(100f, 50f));
         var log = scene.CreateWidget("log");
@@ -69,8 +71,9 @@ public sealed class PlacementTests
     [Fact]
     public void A_nested_image_has_one_absolute_position_at_every_window_size_and_another_can_be_moved_there()
     {
+        using var folder = new TemporaryFolder();
         var screen = new FixedScreen(1280f, 720f);
-        var scene = new Scene(PlatformServices.Headless(Path.GetTempPath(), screen: screen));
+        var scene = new Scene(PlatformServices.Headless(folder.Path, screen: screen));
         var panel = scene.CreateWidget("panel");
         panel.Placement = Placement.At(Anchor.TopRight, new(400f, 300f), new(-24f, 24f));
         var target = scene.CreateWidget(new ImageWidget(scene, "target") { Placement = Placement.At(Anchor.Center, new(50f, 50f), new(10f, 0f)) }, panel);

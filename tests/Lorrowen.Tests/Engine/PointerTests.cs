@@ -2,13 +2,15 @@ using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
+using Lorrowen.Tests.CommandLine;
 
 namespace Lorrowen.Tests.Engine;
 
-public sealed class PointerTests
+public sealed class PointerTests : IDisposable
 {
     private static readonly Vector2F Centre = new(640f, 360f);
 
+    private readonly TemporaryFolder _folder = new();
     private readonly ScriptedMouse _mouse = new();
     private readonly List<string> _calls = new();
     private readonly Scene _scene;
@@ -16,10 +18,12 @@ public sealed class PointerTests
 
     public PointerTests()
     {
-        _scene = new Scene(PlatformServices.Headless(Path.GetTempPath(), mouse: _mouse));
+        _scene = new Scene(PlatformServices.Headless(_folder.Path, mouse: _mouse));
         _button = _scene.CreateWidget(new ButtonWidget(_scene, "button") { Placement = Placement.At(Anchor.Center, new(200f, 60f)) });
         _button.Pressed.AddListener(() => _calls.Add("pressed"));
     }
+
+    public void Dispose() => _folder.Dispose();
 
     private sealed class FrameRecorder(List<string> calls) : Component
     {

@@ -1,14 +1,18 @@
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
+using Lorrowen.Tests.CommandLine;
 
 namespace Lorrowen.Tests.Engine;
 
-public class SceneLifecycleTests
+public sealed class SceneLifecycleTests : IDisposable
 {
     private readonly List<string> _calls = new();
+    private readonly TemporaryFolder _folder = new();
     private readonly Scene _scene;
 
-    public SceneLifecycleTests() => _scene = new Scene(PlatformServices.Headless(Path.GetTempPath()));
+    public SceneLifecycleTests() => _scene = new Scene(PlatformServices.Headless(_folder.Path));
+
+    public void Dispose() => _folder.Dispose();
 
     private sealed class Recorder(string name, List<string> calls, Action<Recorder>? onCreated = null) : Component
     {
@@ -120,7 +124,7 @@ public class SceneLifecycleTests
     [Fact]
     public void A_widget_removed_after_a_delay_goes_once_its_frame_time_has_passed()
     {
-        var services = PlatformServices.Headless(Path.GetTempPath(), secondsPerFrame: 0.5f);
+        var services = PlatformServices.Headless(_folder.Path, secondsPerFrame: 0.5f);
         var scene = new Scene(services);
         var toast = scene.CreateWidget("toast");
         scene.Start();

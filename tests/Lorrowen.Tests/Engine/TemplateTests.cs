@@ -2,23 +2,28 @@ using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
+using Lorrowen.Tests.CommandLine;
 
 namespace Lorrowen.Tests.Engine;
 
-public sealed class TemplateTests
+public sealed class TemplateTests : IDisposable
 {
     private static readonly Placement CardPlacement = Placement.At(Anchor.Center, new(300f, 200f), new(0f, -40f));
 
-    private readonly Scene _scene = new(PlatformServices.Headless(Path.GetTempPath(), secondsPerFrame: 0.5f));
+    private readonly TemporaryFolder _folder = new();
+    private readonly Scene _scene;
     private readonly Widget _container;
     private readonly Template<Card> _template;
 
     public TemplateTests()
     {
+        _scene = new Scene(PlatformServices.Headless(_folder.Path, secondsPerFrame: 0.5f));
         _container = _scene.CreateWidget("cards");
         _container.Placement = Placement.Stretch(Margins.All(100f));
         _template = new Template<Card>(_scene, BuildCard);
     }
+
+    public void Dispose() => _folder.Dispose();
 
     private sealed class Card : Component
     {

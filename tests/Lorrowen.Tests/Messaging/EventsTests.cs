@@ -9,9 +9,9 @@ public sealed class EventsTests : IDisposable
 {
     private readonly List<string> _calls = new();
 
-    public EventsTests() => Events.ClearAllSubscribers();
+    public EventsTests() => GameStatics.Reset();
 
-    public void Dispose() => Events.ClearAllSubscribers();
+    public void Dispose() => GameStatics.Reset();
 
     private sealed class Receiver(string name, List<string> calls)
     {
@@ -23,10 +23,22 @@ public sealed class EventsTests : IDisposable
     {
         Events.InvokeShowDialog("hi", Enums.DialogTypes.Toast, Enums.DialogPurpose.None, "", "");
         Events.InvokeShowMusic(Enums.MusicTypes.Main);
-        Events.InvokeShowActivity("x", true);
+        Events.InvokeShowActivity("x", false);
         Events.InvokeClearActivity();
         Events.InvokeSetMenu(true);
         Events.InvokeNewPlayer();
+
+        // A raise nobody heard is lost, not kept for whoever subscribes next.
+        Events.ShowDialog += (message, _, _, _, _) => _calls.Add("dialog");
+        Events.ShowMusic += _ => _calls.Add("music");
+        Events.ShowActivity += _ => _calls.Add("activity");
+        Events.ClearActivity += () => _calls.Add("clear");
+        Events.SetMenu += _ => _calls.Add("menu");
+        Events.NewPlayer += () => _calls.Add("player");
+        Assert.Empty(_calls);
+
+        Events.InvokeNewPlayer();
+        Assert.Equal(["player"], _calls);
     }
 
     [Fact]

@@ -109,11 +109,9 @@ public sealed class SaveFileTests
         Assert.Equal(UserSaveFormat.MaxFileBytes + 1, new FileInfo(path + ".bad").Length);
     }
 
-    [Fact]
+    [UnixOnlyFact("Windows has no endless device to link the save file to.")]
     public void A_file_without_end_is_read_no_further_than_the_size_limit()
     {
-        if (OperatingSystem.IsWindows())
-            return; // no endless device to link to
         using var game = new GameFixture();
         var path = game.DataDirectory + "/user.data";
         File.CreateSymbolicLink(path, "/dev/zero");

@@ -13,9 +13,8 @@ public sealed class SessionSettingsTests
     public void An_empty_store_leaves_the_starting_values_sets_the_top_levels_and_writes_nothing()
     {
         using var game = new GameFixture();
-        var music = game.Game.Scene.CreateWidget("Background music");
-        music.Hide();
-        game.Loader.BackgroundMusic = music;
+        var music = game.Loader.BackgroundMusic!;
+        Assert.False(music.IsShown);
 
         game.Start();
         game.RunFrames(3);

@@ -15,6 +15,16 @@ public sealed class VirtualDisplayFactAttribute : FactAttribute
     }
 }
 
+/// <summary>Runs only where a virtual X server can be started and keys sent to it; CI installs both.</summary>
+public sealed class VirtualKeyboardFactAttribute : FactAttribute
+{
+    public VirtualKeyboardFactAttribute()
+    {
+        if (ProgramProcess.XvfbRun is null || ProgramProcess.Xdotool is null)
+            Skip = "xvfb-run and xdotool are not both installed (Debian packages xvfb and xdotool), so no key can reach a window.";
+    }
+}
+
 public sealed class WindowSmokeTest
 {
     [VirtualDisplayFact]
@@ -24,8 +34,7 @@ public sealed class WindowSmokeTest
         var data = folder["data"];
         var screenshot = folder["frame.png"];
 
-        // The window takes no scripted keys; a headless start rolls a character and writes a line
-        // into the log that the window then shows.
+        // A headless start rolls a character and narrates its first lines, which the window then shows.
         var start = ProgramProcess.Run(["--headless", "--data-dir", data, "--frames", "2", "--dt", "0.1", "--press", "U@1,Y@2"]);
         Assert.True(start.ExitCode == 0, start.Describe());
         var window = ProgramProcess.Run(["--data-dir", data, "--frames", "120", "--dt", "0.1", "--screenshot", screenshot], underXvfb: true);
@@ -45,6 +54,24 @@ public sealed class WindowSmokeTest
         Assert.True(textPixels >= 200, $"Only {textPixels} pixels of the log region are as bright as text.");
     }
 
+    [VirtualKeyboardFact]
+    public void The_first_keys_pressed_in_a_fresh_window_count()
+    {
+        using var folder = new TemporaryFolder();
+        var screenshot = folder["frame.png"];
+
+        // Y narrates a test line, F11 fills the 1600x900 screen; each is pressed once, as soon as the window is there.
+        var run = ProgramProcess.Run(["--data-dir", folder["data"], "--frames", "240", "--dump-state", folder["state.json"],
+            "--screenshot", screenshot], underXvfb: true, keysOnceShown: "Y F11");
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var user = System.Text.Json.JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement.GetProperty("User");
+        Assert.Equal(["<b><color='#ff3333'></color></b> decided to test the activity."],
+            user.GetProperty("RPGMessages").EnumerateArray().Select(line => line.GetString()));
+        var frame = PngPixels.Read(screenshot);
+        Assert.Equal((1600, 900), (frame.Width, frame.Height));
+    }
+
     private static int Brightness((byte R, byte G, byte B) pixel) => Math.Max(pixel.R, Math.Max(pixel.G, pixel.B));
 }
 
@@ -53,15 +80,45 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
-    public static string? XvfbRun { get; } = (Environment.GetEnvironmentVariable("PATH") ?? "")
+    public static string? XvfbRun { get; } = OnPath("xvfb-run");
+    public static string? Xdotool { get; } = OnPath("xdotool");
+
+    private static string? OnPath(string program) => (Environment.GetEnvironmentVariable("PATH") ?? "")
         .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-        .Select(folder => Path.Combine(folder, "xvfb-run"))
+        .Select(folder => Path.Combine(folder, program))
         .FirstOrDefault(File.Exists);
+
+    // Starts the program, waits for its window to be mapped, types the keys into it, and ends as the program does.
+    private const string TypeOnceShown =
+        "\"$@\" & game=$!; timeout 60 xdotool search --sync --name '^Lorrowen$' >/dev/null && xdotool key $KEYS; wait $game";
 
     public string Describe() => $"exit code {ExitCode}\nout:\n{Out}\nerror:\n{Error}";
 
-    /// <summary>Runs the program of the test output folder, or the copy in <paramref name="programFolder"/>.</summary>
-    public static ProgramProcess Run(IEnumerable<string> arguments, bool underXvfb = false, string? programFolder = null)
+    // xvfb-run -a picks the first display number without a lock file, so two servers started at the same
+    // moment can pick the same one and one of them fails; window runs of this test process take turns, and
+    // a server that lost such a race elsewhere on the machine is started again.
+    private static readonly object VirtualDisplayTurn = new();
+    private const int VirtualDisplayTries = 3;
+
+    /// <summary>
+    /// Runs the program of the test output folder, or the copy in <paramref name="programFolder"/>. Under
+    /// Xvfb, <paramref name="keysOnceShown"/> (xdotool's key names) are pressed as soon as the window is there.
+    /// </summary>
+    public static ProgramProcess Run(IEnumerable<string> arguments, bool underXvfb = false, string? programFolder = null,
+        string? keysOnceShown = null)
+    {
+        if (!underXvfb)
+            return RunOnce(arguments, underXvfb, programFolder, keysOnceShown);
+        lock (VirtualDisplayTurn)
+        {
+            var run = RunOnce(arguments, underXvfb, programFolder, keysOnceShown);
+            for (var attempt = 1; attempt < VirtualDisplayTries && run.Error.Contains("Xvfb failed to start"); attempt++)
+                run = RunOnce(arguments, underXvfb, programFolder, keysOnceShown);
+            return run;
+        }
+    }
+
+    private static ProgramProcess RunOnce(IEnumerable<string> arguments, bool underXvfb, string? programFolder, string? keysOnceShown)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var program = Path.Combine(programFolder ?? AppContext.BaseDirectory, "lorrowen.dll");
@@ -73,9 +130,18 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
         };
         if (underXvfb)
         {
-            // A screen larger than the window, in full colour (the default is 640x480 in 8 bits).
-            foreach (var argument in new[] { "-a", "-s", "-screen 0 1600x900x24", dotnet })
+            // A screen larger than the window, in full colour (the default is 640x480 in 8 bits). The search for a
+            // free display starts at a number of its own, so that runs started side by side do not race for the same.
+            var firstDisplay = Random.Shared.Next(100, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var argument in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1600x900x24" })
                 info.ArgumentList.Add(argument);
+            if (keysOnceShown is not null)
+            {
+                foreach (var argument in new[] { "sh", "-c", TypeOnceShown, "sh" })
+                    info.ArgumentList.Add(argument);
+                info.Environment["KEYS"] = keysOnceShown;
+            }
+            info.ArgumentList.Add(dotnet);
         }
         info.ArgumentList.Add(program);
         foreach (var argument in arguments)

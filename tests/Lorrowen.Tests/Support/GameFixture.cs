@@ -21,7 +21,7 @@ public sealed class GameFixture : IDisposable
     public GameFixture(float secondsPerFrame = 1f, IPreferenceStore? preferences = null, string? dataDirectory = null,
         IBannerAds? bannerAds = null)
     {
-        ResetStatics();
+        GameStatics.Reset();
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("lorrowen-test-").FullName;
         Services = PlatformServices.Headless(DataDirectory, secondsPerFrame, log: Log, preferences: preferences ?? Preferences,
             keyboard: Keyboard, random: Random, bannerAds: bannerAds);
@@ -70,7 +70,7 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
-        ResetStatics();
+        GameStatics.Reset();
         try
         {
             Directory.Delete(DataDirectory, recursive: true);
@@ -78,12 +78,5 @@ public sealed class GameFixture : IDisposable
         catch (IOException)
         {
         }
-    }
-
-    private static void ResetStatics()
-    {
-        Events.ClearAllSubscribers();
-        DataLoader.ResetInstance();
-        SharedRandom.Use(new SeededRandomSource(0));
     }
 }

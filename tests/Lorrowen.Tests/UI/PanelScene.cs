@@ -16,8 +16,7 @@ public sealed class PanelScene : IDisposable
 
     public PanelScene(float secondsPerFrame = 1f / 60f)
     {
-        Events.ClearAllSubscribers();
-        DataLoader.ResetInstance();
+        GameStatics.Reset();
         Services = PlatformServices.Headless(_dataDirectory, secondsPerFrame);
         Scene = new Scene(Services);
         Loader = Scene.CreateWidget("Persistence").AddComponent(new DataLoader { AutoLoad = false });
@@ -43,8 +42,7 @@ public sealed class PanelScene : IDisposable
 
     public void Dispose()
     {
-        Events.ClearAllSubscribers();
-        DataLoader.ResetInstance();
+        GameStatics.Reset();
         try
         {
             Directory.Delete(_dataDirectory, recursive: true);

@@ -1,0 +1,14 @@
+namespace Lorrowen.Desktop.Headless;
+
+/// <summary>How a headless run prints the rich text of its lines.</summary>
+public enum NarrationFormat
+{
+    /// <summary>Ansi on a terminal, Rich otherwise.</summary>
+    Auto,
+    /// <summary>Bold and colour as terminal escapes.</summary>
+    Ansi,
+    /// <summary>The text without any tags.</summary>
+    Plain,
+    /// <summary>The rich text exactly as the game delivered it.</summary>
+    Rich,
+}

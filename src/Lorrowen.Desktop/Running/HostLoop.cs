@@ -1,0 +1,28 @@
+using Lorrowen.Engine.Scenes;
+
+namespace Lorrowen.Desktop.Running;
+
+/// <summary>
+/// The one loop of the program, for the window and headless alike: starts the scene, shows it, and
+/// then runs and shows one frame after another until the frames asked for are done, the window is
+/// closed or a signal asks to stop.
+/// </summary>
+internal sealed class HostLoop(IHostWindow window, long? frames, CancellationToken stop)
+{
+    public void Run(Scene scene)
+    {
+        scene.Start();
+        window.Present(scene);
+        while (!ShouldStop(scene))
+        {
+            window.WaitForNextFrame(stop);
+            if (stop.IsCancellationRequested)
+                break;
+            scene.RunFrame();
+            window.Present(scene);
+        }
+    }
+
+    private bool ShouldStop(Scene scene) =>
+        stop.IsCancellationRequested || window.CloseRequested || (frames is { } last && scene.FrameCount >= last);
+}
