@@ -45,7 +45,7 @@ public sealed class NewGenerationWindowTest
         Assert.Equal(after.GetProperty("Session").GetProperty("Souls").GetInt32(), souls);
         Assert.True(souls >= old.GetProperty("Session").GetProperty("Souls").GetInt32());
 
-        var saved = UserSaveFormat.ReadFile(Path.Combine(data, "user.data"));
+        var saved = UserSaveFormat.Read(File.ReadAllBytes(Path.Combine(data, "user.data")));
         // Every line but the empty ones between activities names the character it is about.
         var oldLines = old.GetProperty("User").GetProperty("RPGMessages").EnumerateArray().Select(line => line.GetString())
             .Where(line => !string.IsNullOrWhiteSpace(line)).ToHashSet();
