@@ -79,6 +79,7 @@ public static class DialogTemplates
             Color = Theme.BodyText,
             Alignment = TextAlignment.Center,
         });
+        panel.AddComponent(new FadeOutBeforeRemoval { Panel = panel, Text = body, Lifetime = Theme.ToastSeconds, FadeSeconds = Theme.ToastFadeSeconds });
         return panel.AddComponent(new UIDialog
         {
             DialogType = Enums.DialogTypes.Toast,

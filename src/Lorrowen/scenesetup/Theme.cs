@@ -25,6 +25,7 @@ public static class Theme
     public const float DialogFontSize = 20f;
     public static readonly Vector2F ToastSize = new(520f, 84f);
     public const float ToastSeconds = 3f;
+    public const float ToastFadeSeconds = 0.6f;
 
     // The menu: a dark hall of cards under a header, gold for what the player can spend and choose.
     public static readonly Rgba MenuBackdrop = new(14, 16, 22);
