@@ -23,6 +23,8 @@ internal sealed class DeviceAudio : IGameAudio
         _main = new StreamedMusicPlayer("main", Task.Run(() => GameMusic.Render(Enums.MusicTypes.Main)), log);
         _other = new StreamedMusicPlayer("menu", Task.Run(() => GameMusic.Render(Enums.MusicTypes.Other)), log);
         _effects = new SynthesisedSoundEffects(Task.Run(SynthesisedSoundEffects.RenderAll), _mixer, log);
+        // Where the game's cross-fade starts: the main track alone.
+        _other.Volume = 0f;
         _main.Play();
         _other.Play();
     }
