@@ -81,7 +81,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     {
         var preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log);
         var game = GameScene.Build(BuildServices(directory, window, devices, log, preferences));
-        window.Attach(game.Scene);
+        window.Attach(game);
         new HostLoop(window, devices.Audio, options.Frames, stop).Run(game.Scene);
         return (game, preferences);
     }

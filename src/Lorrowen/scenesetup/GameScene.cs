@@ -2,6 +2,7 @@ using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;
+using Lorrowen.Progression;
 using Lorrowen.Sim;
 using Lorrowen.State;
 
@@ -13,20 +14,27 @@ namespace Lorrowen.SceneSetup;
 /// </summary>
 public sealed class GameScene
 {
-    private GameScene(Scene scene, DataLoader dataLoader, GameEvents gameEvents, UIManager uiManager, TextLabel logLabel)
+    private GameScene(Scene scene, DataLoader dataLoader, GameEvents gameEvents, GameManager gameManager, UIManager uiManager,
+        UIDialogManager dialogManager, TextLabel logLabel, Widget dialogParent)
     {
         Scene = scene;
         DataLoader = dataLoader;
         GameEvents = gameEvents;
+        GameManager = gameManager;
         UIManager = uiManager;
+        DialogManager = dialogManager;
         LogLabel = logLabel;
+        DialogParent = dialogParent;
     }
 
     public Scene Scene { get; }
     public DataLoader DataLoader { get; }
     public GameEvents GameEvents { get; }
+    public GameManager GameManager { get; }
     public UIManager UIManager { get; }
+    public UIDialogManager DialogManager { get; }
     public TextLabel LogLabel { get; }
+    public Widget DialogParent { get; }
 
     public static GameScene Build(PlatformServices services)
     {
@@ -41,11 +49,17 @@ public sealed class GameScene
 
         var simulation = scene.CreateWidget("Simulation");
         var gameEvents = simulation.AddComponent(new GameEvents());
+        var gameManager = simulation.AddComponent(new GameManager { GameEvent = gameEvents });
 
         var screen = scene.CreateWidget("Screen");
         var logLabel = ActivityLogBuilder.Build(scene, screen);
         var uiManager = screen.AddComponent(new UIManager { TextBody = logLabel });
 
-        return new GameScene(scene, dataLoader, gameEvents, uiManager, logLabel);
+        // Last child of the screen, so every dialog is drawn above the rest of it.
+        var dialogParent = screen.Add(new Widget(scene, "Dialogs"));
+        var dialogManager = screen.AddComponent(new UIDialogManager { DialogParent = dialogParent });
+        dialogManager.DialogTemplates = DialogTemplates.For(scene, dialogManager);
+
+        return new GameScene(scene, dataLoader, gameEvents, gameManager, uiManager, dialogManager, logLabel, dialogParent);
     }
 }

@@ -15,4 +15,13 @@ public static class Theme
     public const float BodyFontSize = 18f;
 
     public static readonly Rgba BodyText = Rgba.White;
+
+    public static readonly Rgba DialogPanel = new(30, 34, 44, 240);
+    public static readonly Vector2F DialogSize = new(600f, 320f);
+    public static readonly Vector2F DialogButtonSize = new(120f, 48f);
+    public const float DialogButtonGap = 12f;
+    public const float DialogPadding = 24f;
+    public const float DialogFontSize = 20f;
+    public static readonly Vector2F ToastSize = new(520f, 84f);
+    public const float ToastSeconds = 3f;
 }

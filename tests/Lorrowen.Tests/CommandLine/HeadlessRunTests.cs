@@ -7,7 +7,7 @@ namespace Lorrowen.Tests.CommandLine;
 [Collection(GameCollection.Name)]
 public sealed class HeadlessRunTests
 {
-    private const string TestLine = "<b><color='#ff3333'></color></b> decided to test the activity.";
+    private const string TestLine = "</color></b> decided to test the activity.";
 
     [Fact]
     public void A_run_of_600_frames_of_a_tenth_of_a_second_ends_with_0()
@@ -32,7 +32,7 @@ public sealed class HeadlessRunTests
         var run = InProcessRun.Of("--headless", "--frames", frames.ToString(), "--dt", "0.01", "--press", presses, "--data-dir", folder["data"]);
 
         Assert.Equal(ExitCodes.Success, run.ExitCode);
-        Assert.Equal(Enumerable.Repeat(TestLine, lines), run.OutLines);
+        Assert.Equal(lines, run.OutLines.Count(line => line.EndsWith(TestLine, StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -46,13 +46,12 @@ public sealed class HeadlessRunTests
     {
         using var folder = new TemporaryFolder();
 
-        // The new character's line names it and its class in colour.
-        var run = InProcessRun.Of(["--headless", "--frames", "1", "--seed", "3", "--press", "U@1", "--narration", asked,
+        // The first character's line names it and its class in colour.
+        var run = InProcessRun.Of(["--headless", "--frames", "1", "--seed", "3", "--narration", asked,
             "--data-dir", folder["data"]], _ => null, terminal);
 
         Assert.Equal(ExitCodes.Success, run.ExitCode);
-        var line = run.OutLines[1];
-        Assert.EndsWith(" has joined the battle.", line);
+        var line = run.OutLines.Single(candidate => candidate.EndsWith(" has joined the battle.", StringComparison.Ordinal));
         Assert.Equal(printed == "rich", line.Contains("<color='#ff3333'>"));
         Assert.Equal(printed == "ansi", line.Contains("\u001b[38;2;255;51;51m"));
         if (printed == "plain")
@@ -72,11 +71,12 @@ public sealed class HeadlessRunTests
         Assert.Equal((ExitCodes.Success, ExitCodes.Success), (first.ExitCode, second.ExitCode));
         Assert.Equal("", second.Out);
         var user = JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement.GetProperty("User");
-        Assert.Equal([TestLine], user.GetProperty("RPGMessages").EnumerateArray().Select(line => line.GetString()));
-        var timerAfterFiveFrames = 0f;
-        for (var frame = 0; frame < 5; frame++)
-            timerAfterFiveFrames += 0.01f;
-        Assert.Equal(timerAfterFiveFrames, user.GetProperty("Timer").GetSingle()); // the second run ran no frame
+        Assert.EndsWith(TestLine, user.GetProperty("RPGMessages").EnumerateArray().Last().GetString());
+        // The first frame's time went to the blank record that the first character replaced in that frame.
+        var timerAfterFourFrames = 0f;
+        for (var frame = 0; frame < 4; frame++)
+            timerAfterFourFrames += 0.01f;
+        Assert.Equal(timerAfterFourFrames, user.GetProperty("Timer").GetSingle()); // the second run ran no frame
     }
 
     // A folder where the file or its temporary copy belongs makes the write fail, also for root.

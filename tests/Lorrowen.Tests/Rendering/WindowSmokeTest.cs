@@ -34,8 +34,9 @@ public sealed class WindowSmokeTest
         var data = folder["data"];
         var screenshot = folder["frame.png"];
 
-        // A headless start rolls a character and narrates its first lines, which the window then shows.
-        var start = ProgramProcess.Run(["--headless", "--data-dir", data, "--frames", "2", "--dt", "0.1", "--press", "U@1,Y@2"]);
+        // The window takes no scripted keys; a headless start rolls the first character and writes a
+        // line into the log that the window then shows.
+        var start = ProgramProcess.Run(["--headless", "--data-dir", data, "--frames", "2", "--dt", "0.1", "--press", "Y@2"]);
         Assert.True(start.ExitCode == 0, start.Describe());
         var window = ProgramProcess.Run(["--data-dir", data, "--frames", "120", "--dt", "0.1", "--screenshot", screenshot], underXvfb: true);
         Assert.True(window.ExitCode == 0, window.Describe());
@@ -46,11 +47,7 @@ public sealed class WindowSmokeTest
         var log = GameScene.Build(PlatformServices.Headless(folder["layout"])).LogLabel.ScreenRect;
         var background = frame[frame.Width - 1, frame.Height - 1];
         Assert.True(Brightness(background) < 60, $"The background is {background}, not dark.");
-        var textPixels = 0;
-        for (var y = (int)log.Y; y < (int)log.Bottom; y++)
-        for (var x = (int)log.X; x < (int)log.Right; x++)
-            if (Brightness(frame[x, y]) >= 180)
-                textPixels++;
+        var textPixels = BrightPixels(frame, (int)log.X, (int)log.Y, (int)log.Right, (int)log.Bottom);
         Assert.True(textPixels >= 200, $"Only {textPixels} pixels of the log region are as bright as text.");
     }
 
@@ -70,6 +67,52 @@ public sealed class WindowSmokeTest
             user.GetProperty("RPGMessages").EnumerateArray().Select(line => line.GetString()));
         var frame = PngPixels.Read(screenshot);
         Assert.Equal((1600, 900), (frame.Width, frame.Height));
+    }
+
+    [VirtualKeyboardFact]
+    public void Enter_in_the_window_answers_the_welcome_dialog_with_the_first_character()
+    {
+        using var folder = new TemporaryFolder();
+
+        var run = ProgramProcess.Run(["--data-dir", folder["data"], "--frames", "240", "--dump-state", folder["state.json"]],
+            underXvfb: true, keysOnceShown: "Return");
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var state = System.Text.Json.JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement;
+        Assert.False(state.GetProperty("User").GetProperty("IsBlankUser").GetBoolean());
+        Assert.Equal(1, state.GetProperty("Session").GetProperty("Retries").GetInt32());
+    }
+
+    [VirtualDisplayFact]
+    public void A_first_start_shows_the_welcome_dialog_above_an_empty_log()
+    {
+        using var folder = new TemporaryFolder();
+        var screenshot = folder["frame.png"];
+
+        var window = ProgramProcess.Run(["--data-dir", folder["data"], "--frames", "30", "--dt", "0.1", "--screenshot", screenshot], underXvfb: true);
+
+        Assert.True(window.ExitCode == 0, window.Describe());
+        var frame = PngPixels.Read(screenshot);
+        var game = GameScene.Build(PlatformServices.Headless(folder["layout"]));
+        game.Scene.Start();
+        var dialog = game.DialogParent.Children.Single().ScreenRect;
+        var panel = frame[(int)(dialog.X + dialog.Width / 2), (int)(dialog.Y + dialog.Height / 2)];
+        var background = frame[frame.Width - 1, frame.Height - 1];
+        Assert.True(Brightness(panel) > Brightness(background), $"The dialog's panel {panel} is no lighter than the background {background}.");
+        Assert.True(BrightPixels(frame, (int)dialog.X, (int)dialog.Y, (int)dialog.Right, (int)(dialog.Y + 80)) >= 200,
+            "The welcome text is not drawn at the top of the dialog.");
+        var log = game.LogLabel.ScreenRect;
+        Assert.Equal(0, BrightPixels(frame, (int)log.X, (int)log.Y, (int)dialog.X, (int)dialog.Y)); // no character, no log
+    }
+
+    private static int BrightPixels(PngPixels frame, int left, int top, int right, int bottom)
+    {
+        var count = 0;
+        for (var y = top; y < bottom; y++)
+        for (var x = left; x < right; x++)
+            if (Brightness(frame[x, y]) >= 180)
+                count++;
+        return count;
     }
 
     private static int Brightness((byte R, byte G, byte B) pixel) => Math.Max(pixel.R, Math.Max(pixel.G, pixel.B));
