@@ -61,7 +61,8 @@ public sealed class Scene
 
     /// <summary>
     /// One frame: the removals whose time has come, the keyboard and the mouse (a button clicked is
-    /// pressed now), work handed over from other threads, then each active component's frame.
+    /// pressed now), work handed over from other threads, then each active component's frame (those
+    /// that run late after the rest).
     /// </summary>
     public void RunFrame()
     {
@@ -77,9 +78,8 @@ public sealed class Scene
         Pointer.Update(this, Services.Mouse);
         Services.MainThread.RunPending();
         StartPendingComponents();
-        foreach (var component in Snapshot())
-            if (component.IsActive && component.HasStarted)
-                component.Frame();
+        RunComponentFrames(late: false);
+        RunComponentFrames(late: true);
     }
 
     /// <summary>Removes the widget with everything under it at once; none of it can be used again.</summary>
@@ -126,6 +126,13 @@ public sealed class Scene
             else if (!shouldBeActive && component.Stage == ComponentStage.Active)
                 component.Deactivate();
         }
+    }
+
+    private void RunComponentFrames(bool late)
+    {
+        foreach (var component in Snapshot())
+            if (component.RunsLate == late && component.IsActive && component.HasStarted)
+                component.Frame();
     }
 
     private Component[] Snapshot() => _snapshot ??= _components.ToArray();

@@ -44,6 +44,8 @@ public sealed class GameScene
         // Hidden until the loader switches the music on; the music's own component joins it with the music.
         var backgroundMusic = scene.CreateWidget("BackgroundMusic");
         backgroundMusic.Hide();
+        // Created before every other part, so the character and the settings exist when they are created
+        // or shown; its save check still comes after the frame's other work (it runs late).
         var persistence = scene.CreateWidget("Persistence");
         var dataLoader = persistence.AddComponent(new DataLoader { Mixer = services.Mixer, BackgroundMusic = backgroundMusic });
 

@@ -68,6 +68,6 @@ public sealed class HeadlessDialogTests
         Assert.Equal(ExitCodes.Success, run.ExitCode);
         Assert.Equal(["[dialog] The user settings are corrupt.  A new character is required.", "A new character was born."], run.OutLines[..2]);
         Assert.Equal("not a save file", File.ReadAllText(Path.Combine(data, "user.data.bad")));
-        Assert.False(UserSaveFormat.ReadFile(Path.Combine(data, "user.data")).IsBlankUser);
+        Assert.False(UserSaveFormat.Read(File.ReadAllBytes(Path.Combine(data, "user.data"))).IsBlankUser);
     }
 }

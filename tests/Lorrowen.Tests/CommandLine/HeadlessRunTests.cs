@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Lorrowen.Desktop.Running;
+using Lorrowen.Engine.Services;
 using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.CommandLine;
@@ -59,12 +60,12 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
-    public void A_save_still_pending_at_exit_is_written_and_frames_0_dumps_what_was_loaded()
+    public void The_last_frames_changes_are_saved_and_frames_0_dumps_what_was_loaded()
     {
         using var folder = new TemporaryFolder();
         var data = folder["data"];
 
-        // The line lands in the last frame, after the loader's own write of that frame.
+        // The line lands in the last frame.
         var first = InProcessRun.Of("--headless", "--frames", "5", "--dt", "0.01", "--press", "Y@5", "--data-dir", data);
         var second = InProcessRun.Of("--headless", "--frames", "0", "--dump-state", folder["state.json"], "--data-dir", data);
 
@@ -79,15 +80,16 @@ public sealed class HeadlessRunTests
         Assert.Equal(timerAfterFourFrames, user.GetProperty("Timer").GetSingle()); // the second run ran no frame
     }
 
-    // A folder where the file or its temporary copy belongs makes the write fail, also for root.
+    // A folder where the temporary copy of the file belongs makes the write fail, also for root.
     [Theory]
     [InlineData("user.data", "the game")]
-    [InlineData("preferences.json.tmp", "the settings")]
-    public void A_save_that_fails_to_the_end_is_reported_and_ends_with_1_after_the_state_dump(string blocked, string what)
+    [InlineData("preferences.json", "the settings")]
+    public void A_save_that_fails_to_the_end_is_reported_and_ends_with_1_after_the_state_dump(string file, string what)
     {
         using var folder = new TemporaryFolder();
         var data = folder["data"];
-        Directory.CreateDirectory(Path.Combine(data, blocked));
+        var path = Path.Combine(data, file);
+        Directory.CreateDirectory(FileReplacement.TemporaryPathFor(path));
         // Settings that win the game in the first frame, which stores them.
         File.WriteAllText(Path.Combine(data, GameRunner.PreferencesFileName),
             "{\"speed\": {\"float\": 1000}, \"classes\": {\"int\": 7}, \"beatgame\": {\"text\": \"False\"}}");
@@ -95,8 +97,7 @@ public sealed class HeadlessRunTests
         var run = InProcessRun.Of("--headless", "--frames", "3", "--dt", "0.1", "--data-dir", data, "--dump-state", folder["state.json"]);
 
         Assert.Equal(ExitCodes.Failed, run.ExitCode);
-        var file = Path.Combine(data, blocked.Replace(".tmp", ""));
-        Assert.Equal($"lorrowen: {what} could not be saved to {file}, so what changed in this session is lost; "
+        Assert.Equal($"lorrowen: {what} could not be saved to {path}, so what changed in this session is lost; "
             + $"{Path.Combine(data, GameRunner.LogFileName)} tells why.{Environment.NewLine}", run.Error);
         Assert.True(File.Exists(folder["state.json"]));
     }

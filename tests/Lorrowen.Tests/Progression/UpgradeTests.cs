@@ -70,7 +70,7 @@ public sealed class UpgradeTests : IDisposable
         Assert.Equal((1, 2f, 5), (_game.Preferences.GetInt("retries"), _game.Preferences.GetFloat("speed"), _game.Preferences.GetInt("souls")));
         Assert.Equal((false, 1), (_game.User.IsBlankUser, _game.User.Stats.Level));
         Assert.False(_game.Loader.IsSavePending);
-        Assert.Equal(_game.User.PlayerName, UserSaveFormat.ReadFile(_game.Loader.Path).PlayerName);
+        Assert.Equal(_game.User.PlayerName, UserSaveFormat.Read(File.ReadAllBytes(_game.Loader.Path)).PlayerName);
         Assert.Equal([false], menuStates);
         Assert.Equal([NewCharacterToast], _raised.Toasts);
         // Closing the menu asks for the main track, and so does the answered dialog.
@@ -207,9 +207,9 @@ public sealed class UpgradeTests : IDisposable
 
         Assert.Equal(["Data deleted."], _raised.Toasts);
         Assert.False(_game.Preferences.HasKey("souls") || _game.Preferences.HasKey("classes"));
-        Assert.False(UserSaveFormat.ReadFile(_game.Loader.Path).IsBlankUser);
+        Assert.False(UserSaveFormat.Read(File.ReadAllBytes(_game.Loader.Path)).IsBlankUser);
         _game.RunFrames(1);
-        Assert.True(UserSaveFormat.ReadFile(_game.Loader.Path).IsBlankUser);
+        Assert.True(UserSaveFormat.Read(File.ReadAllBytes(_game.Loader.Path)).IsBlankUser);
         Assert.Equal((9, 3), (Session.Souls, Session.Classes));
     }
 }

@@ -17,7 +17,8 @@ public sealed class DialogTests : IDisposable
     public DialogTests()
     {
         _game = new GameFixture();
-        _game.WriteSaveFile(new User { IsBlankUser = false, PlayerName = "Ada" });
+        // A long wait: the character does nothing (and raises no toast of its own) while the dialogs are tried.
+        _game.WriteSaveFile(new User { IsBlankUser = false, PlayerName = "Ada", CurWait = 100_000, MaxWait = 100_000 });
         _game.Start();
         _raised = new DialogRecorder();
     }
