@@ -30,12 +30,10 @@ public static class Theme
     // The menu: a dark hall of cards under a header, gold for what the player can spend and choose.
     public static readonly Rgba MenuBackdrop = new(14, 16, 22);
     public static readonly Rgba MenuCard = new(26, 30, 40);
-    public static readonly Rgba MenuCardEdge = new(52, 58, 74);
     public static readonly Rgba MenuHeaderBand = new(22, 25, 34);
     public static readonly Rgba MenuAccent = new(226, 184, 96);
     public static readonly Rgba MenuMutedText = new(150, 158, 176);
     public static readonly Rgba MenuNoteText = new(232, 150, 120);
-    public static readonly Rgba MenuDanger = new(150, 52, 48);
     public static readonly Rgba MenuStepMarker = MenuAccent;
     public const float MenuHeaderHeight = 72f;
     public const float MenuGap = 16f;
