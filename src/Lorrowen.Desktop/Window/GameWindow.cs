@@ -37,6 +37,9 @@ internal sealed class GameWindow : IHostWindow, IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>Drawn over the scene in every frame that is drawn.</summary>
+    public IWindowOverlay? Overlay { get; set; }
+
     /// <param name="paced">Whether frames keep to the display's rate; scripted runs with a fixed frame time run them back to back.</param>
     /// <exception cref="InvalidOperationException">There is no display, or the program's fonts are missing.</exception>
     public static GameWindow Open(int width, int height, bool fullscreen, bool paced)
@@ -94,6 +97,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         }
         Raylib.BeginDrawing();
         _renderer.Render(scene, PixelsPerScreenUnit());
+        Overlay?.Draw(scene.ScreenSpace);
         Raylib.EndDrawing();
         _pacer.Drew();
         _renderer.ForgetUnusedFonts();
@@ -107,6 +111,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     {
         Raylib.BeginDrawing();
         _renderer.Render(scene, PixelsPerScreenUnit());
+        Overlay?.Draw(scene.ScreenSpace);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
@@ -128,6 +133,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        Overlay?.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();
     }

@@ -155,11 +155,15 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
         lock (VirtualDisplayTurn)
         {
             var run = RunOnce(arguments, underXvfb, programFolder, keysOnceShown);
-            for (var attempt = 1; attempt < VirtualDisplayTries && run.Error.Contains("Xvfb failed to start"); attempt++)
+            for (var attempt = 1; attempt < VirtualDisplayTries && LostTheDisplay(run); attempt++)
                 run = RunOnce(arguments, underXvfb, programFolder, keysOnceShown);
             return run;
         }
     }
+
+    // A server that another one pushed off its display number fails to start, or goes before the window opens.
+    private static bool LostTheDisplay(ProgramProcess run) =>
+        run.Error.Contains("Xvfb failed to start") || run.Out.Contains("X11: Failed to open display");
 
     private static ProgramProcess RunOnce(IEnumerable<string> arguments, bool underXvfb, string? programFolder, string? keysOnceShown)
     {
