@@ -1,3 +1,4 @@
+using Lorrowen.Desktop.CommandLine;
 using Lorrowen.Desktop.Rendering;
 using Lorrowen.Desktop.Running;
 using Lorrowen.Engine.Scenes;
@@ -27,7 +28,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     private GameWindow(int? framesPerSecond)
     {
         _pacer = new DrawPacer(framesPerSecond);
-        _renderer = new SceneRenderer(new FontCache(FontCache.DefaultDirectory()));
+        _renderer = new SceneRenderer(new FontCache(FontCache.DefaultDirectory()), new PictureCache(PictureCache.DefaultDirectory()));
     }
 
     public IKeyboard Keyboard => _keyboard;
@@ -50,7 +51,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: is there a display?");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(LaunchCommand.MinimumWidth, LaunchCommand.MinimumHeight);
         int? framesPerSecond = null;
         if (paced)
         {
@@ -92,7 +93,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
             return;
         }
         Raylib.BeginDrawing();
-        _renderer.Render(scene, PixelsPerScreenUnit());
+        _renderer.Render(scene, PixelsPerScreenUnit(), ViewInput());
         Raylib.EndDrawing();
         _pacer.Drew();
         _renderer.ForgetUnusedFonts();
@@ -105,7 +106,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     public void SaveScreenshot(Scene scene, string path)
     {
         Raylib.BeginDrawing();
-        _renderer.Render(scene, PixelsPerScreenUnit());
+        _renderer.Render(scene, PixelsPerScreenUnit(), Rendering.ViewInput.None);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
@@ -118,6 +119,10 @@ internal sealed class GameWindow : IHostWindow, IDisposable
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>The wheel, a click and the End key as the scrolling log reads them, from the frame's poll of input.</summary>
+    private ViewInput ViewInput() =>
+        new(_mouse.Position, Raylib.GetMouseWheelMove(), Raylib.IsMouseButtonPressed(MouseButton.Left), _keyboard.WentDown(Key.End));
 
     /// <summary>raylib draws in screen units and scales them to the display's pixels itself.</summary>
     private static float PixelsPerScreenUnit() => MathF.Max(Raylib.GetWindowScaleDPI().X, 1f);
