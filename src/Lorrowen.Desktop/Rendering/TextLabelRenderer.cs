@@ -34,7 +34,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
         var pixelSize = Math.Clamp((int)MathF.Round(lineHeight * pixelsPerScreenUnit), 4, 512);
         var regular = fonts.Get(false, pixelSize);
         var bold = fonts.Get(true, pixelSize);
-        var layout = LayoutOf(label, bounds.Width, pixelSize, new LabelMeasure(regular.Metrics, bold.Metrics, lineHeight / pixelSize));
+        var layout = LayoutOf(label, bounds.Width, pixelSize, regular.Metrics, bold.Metrics, lineHeight / pixelSize);
         var lines = layout.Lines;
 
         var visible = Math.Max(1, (int)MathF.Floor(bounds.Height / lineHeight));
@@ -75,7 +75,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
             for (var r = 0; r < line.Runs.Count; r++)
             {
                 var run = line.Runs[r];
-                var font = run.Style.Bold ? bold.Font : regular.Font;
+                var font = run.Style.Bold || label.Bold ? bold.Font : regular.Font;
                 DrawRun(font, encoded[r], Snap(new Vector2(x + run.X, y), pixelsPerScreenUnit), lineHeight, ColorOf(run.Style, label.Color, alpha));
             }
         }
@@ -100,11 +100,12 @@ internal sealed class TextLabelRenderer(FontCache fonts)
             Raylib.DrawTextEx(font, (sbyte*)text, position, size, 0f, color);
     }
 
-    private LabelLayout LayoutOf(TextLabel label, float width, int pixelSize, ITextMeasure measure)
+    private LabelLayout LayoutOf(TextLabel label, float width, int pixelSize, GlyphMetrics regular, GlyphMetrics bold, float unitsPerPixel)
     {
-        var key = new LayoutKey(label.Text, width, label.FontSize, pixelSize);
+        var key = new LayoutKey(label.Text, width, label.FontSize, pixelSize, label.Bold);
         if (_layouts.TryGetValue(label, out var cached) && cached.Key == key)
             return cached;
+        var measure = new LabelMeasure(regular, bold, unitsPerPixel, label.Bold);
         var lines = RichTextLayout.Wrap(RichTextParser.Parse(label.Text), width, measure);
         var layout = new LabelLayout(key, lines, Encode(lines));
         _layouts.AddOrUpdate(label, layout);
@@ -139,13 +140,13 @@ internal sealed class TextLabelRenderer(FontCache fonts)
     private static Vector2 Snap(Vector2 screen, float pixelsPerUnit) =>
         new(MathF.Round(screen.X * pixelsPerUnit) / pixelsPerUnit, MathF.Round(screen.Y * pixelsPerUnit) / pixelsPerUnit);
 
-    private readonly record struct LayoutKey(string Text, float Width, float FontSize, int PixelSize);
+    private readonly record struct LayoutKey(string Text, float Width, float FontSize, int PixelSize, bool Bold);
 
     private sealed record LabelLayout(LayoutKey Key, IReadOnlyList<WrappedLine> Lines, byte[][][] Encoded);
 
     /// <summary>Widths in screen units: pixel advances at the loaded size, scaled back to the screen.</summary>
-    private sealed class LabelMeasure(GlyphMetrics regular, GlyphMetrics bold, float unitsPerPixel) : ITextMeasure
+    private sealed class LabelMeasure(GlyphMetrics regular, GlyphMetrics bold, float unitsPerPixel, bool allBold) : ITextMeasure
     {
-        public float Width(ReadOnlySpan<char> text, bool isBold) => (isBold ? bold : regular).Width(text) * unitsPerPixel;
+        public float Width(ReadOnlySpan<char> text, bool isBold) => (isBold || allBold ? bold : regular).Width(text) * unitsPerPixel;
     }
 }

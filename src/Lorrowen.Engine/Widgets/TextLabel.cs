@@ -12,6 +12,9 @@ public class TextLabel : Widget
     public Rgba Color { get; set; } = Rgba.White;
     public TextAlignment Alignment { get; set; } = TextAlignment.Left;
 
+    /// <summary>Whether the whole text is bold, as a heading is; tags can still make parts of other labels bold.</summary>
+    public bool Bold { get; set; }
+
     /// <summary>Whether the lines sit in the middle of the label's height rather than at its top.</summary>
     public bool CentredVertically { get; set; }
 

@@ -1,3 +1,4 @@
+using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
@@ -13,20 +14,25 @@ namespace Lorrowen.SceneSetup;
 /// </summary>
 public sealed class GameScene
 {
-    private GameScene(Scene scene, DataLoader dataLoader, GameEvents gameEvents, UIManager uiManager, TextLabel logLabel)
+    private GameScene(Scene scene, DataLoader dataLoader, GameEvents gameEvents, UIManager uiManager, MainScreen screen, Widget dialogParent)
     {
+        DialogParent = dialogParent;
         Scene = scene;
         DataLoader = dataLoader;
         GameEvents = gameEvents;
         UIManager = uiManager;
-        LogLabel = logLabel;
+        Screen = screen;
     }
 
     public Scene Scene { get; }
     public DataLoader DataLoader { get; }
     public GameEvents GameEvents { get; }
     public UIManager UIManager { get; }
-    public TextLabel LogLabel { get; }
+    public MainScreen Screen { get; }
+    public TextLabel LogLabel => Screen.Log;
+
+    /// <summary>Above everything else, so dialogs and toasts copied into it lie over the screen and the menu.</summary>
+    public Widget DialogParent { get; }
 
     public static GameScene Build(PlatformServices services)
     {
@@ -42,10 +48,33 @@ public sealed class GameScene
         var simulation = scene.CreateWidget("Simulation");
         var gameEvents = simulation.AddComponent(new GameEvents());
 
-        var screen = scene.CreateWidget("Screen");
-        var logLabel = ActivityLogBuilder.Build(scene, screen);
-        var uiManager = screen.AddComponent(new UIManager { TextBody = logLabel });
+        var root = scene.CreateWidget("Screen");
+        var screen = MainScreen.Build(scene, root);
+        var uiManager = root.AddComponent(new UIManager { TextBody = screen.Log, InterfaceMain = screen.InterfaceMain, MenuBtn = screen.MenuButton });
+        screen.MenuButton.Pressed.AddListener(uiManager.ShowMenu);
+        // The menu's pages go here, over the main screen and under the dialogs.
+        var dialogParent = ScreenParts.Group(root, "DialogParent", Placement.Fill);
 
-        return new GameScene(scene, dataLoader, gameEvents, uiManager, logLabel);
+        return new GameScene(scene, dataLoader, gameEvents, uiManager, screen, dialogParent);
+    }
+}
+
+/// <summary>
+/// The main screen, in drawing order: its panels in one group that the menu hides and shows, the menu
+/// button and the banner band, which stays in sight under the menu.
+/// </summary>
+public sealed record MainScreen(Widget InterfaceMain, Widget TopBar, ImageWidget StatPanel, TextLabel Log, ActivityPanel Activity,
+    ButtonWidget MenuButton, BannerBand Banner)
+{
+    public static MainScreen Build(Scene scene, Widget root)
+    {
+        var main = ScreenParts.Group(root, "InterfaceMain", Placement.Fill);
+        var topBar = TopBarBuilder.Build(main);
+        var stats = StatPanelBuilder.Build(main);
+        var log = ActivityLogBuilder.Build(scene, main);
+        var activity = ActivityPanelBuilder.Build(main);
+        var menuButton = TopBarBuilder.BuildMenuButton(root);
+        var banner = BannerBuilder.Build(root);
+        return new MainScreen(main, topBar, stats, log, activity, menuButton, banner);
     }
 }
