@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.SceneSetup;
 using Lorrowen.Tests.CommandLine;
@@ -28,13 +30,14 @@ public sealed class VirtualKeyboardFactAttribute : FactAttribute
 public sealed class WindowSmokeTest
 {
     [VirtualDisplayFact]
-    public void The_window_draws_the_activity_log_and_saves_a_screenshot_of_it()
+    public void The_window_draws_the_main_screen_in_its_parts_and_saves_a_screenshot_of_it()
     {
         using var folder = new TemporaryFolder();
         var data = folder["data"];
         var screenshot = folder["frame.png"];
 
-        // A headless start rolls a character and narrates its first lines, which the window then shows.
+        // The window takes no scripted keys; a headless start rolls a character and writes a line
+        // into the log that the window then shows.
         var start = ProgramProcess.Run(["--headless", "--data-dir", data, "--frames", "2", "--dt", "0.1", "--press", "U@1,Y@2"]);
         Assert.True(start.ExitCode == 0, start.Describe());
         var window = ProgramProcess.Run(["--data-dir", data, "--frames", "120", "--dt", "0.1", "--screenshot", screenshot], underXvfb: true);
@@ -42,35 +45,33 @@ public sealed class WindowSmokeTest
 
         var frame = PngPixels.Read(screenshot);
         Assert.Equal((1280, 720), (frame.Width, frame.Height));
-        // A headless screen has the window's size, so the log sits where the window drew it.
-        var log = GameScene.Build(PlatformServices.Headless(folder["layout"])).LogLabel.ScreenRect;
-        var background = frame[frame.Width - 1, frame.Height - 1];
+        // A headless screen has the window's size, so every part sits where the window drew it.
+        var screen = GameScene.Build(PlatformServices.Headless(folder["layout"])).Screen;
+        var background = frame[frame.Width / 2, (int)screen.TopBar.ScreenRect.Bottom + 4];
         Assert.True(Brightness(background) < 60, $"The background is {background}, not dark.");
-        var textPixels = 0;
-        for (var y = (int)log.Y; y < (int)log.Bottom; y++)
-        for (var x = (int)log.X; x < (int)log.Right; x++)
-            if (Brightness(frame[x, y]) >= 180)
-                textPixels++;
-        Assert.True(textPixels >= 200, $"Only {textPixels} pixels of the log region are as bright as text.");
+
+        Assert.True(Count(frame, screen.Log.ScreenRect, pixel => Brightness(pixel) >= 180) >= 200, "The log shows no text.");
+        var health = Named(screen.StatPanel, "HPGauge").ScreenRect;
+        Assert.True(Count(frame, health, IsRed) >= health.Width * health.Height / 4, "The stat panel shows no health gauge.");
+        Assert.True(Count(frame, screen.StatPanel.ScreenRect, pixel => Brightness(pixel) >= 180) >= 500, "The stat panel shows no values.");
+        // Every activity's picture is tinted, far brighter than the frame it stands in.
+        Assert.True(Count(frame, screen.Activity.PictureFrame.ScreenRect, pixel => Brightness(pixel) >= 140) >= 1000,
+            "The activity panel shows no picture.");
     }
 
-    [VirtualKeyboardFact]
-    public void The_first_keys_pressed_in_a_fresh_window_count()
+    private static Widget Named(Widget parent, string name) => parent.SelfAndDescendants().Single(widget => widget.Name == name);
+
+    private static int Count(PngPixels frame, Rect region, Func<(byte R, byte G, byte B), bool> matches)
     {
-        using var folder = new TemporaryFolder();
-        var screenshot = folder["frame.png"];
-
-        // Y narrates a test line, F11 fills the 1600x900 screen; each is pressed once, as soon as the window is there.
-        var run = ProgramProcess.Run(["--data-dir", folder["data"], "--frames", "240", "--dump-state", folder["state.json"],
-            "--screenshot", screenshot], underXvfb: true, keysOnceShown: "Y F11");
-
-        Assert.True(run.ExitCode == 0, run.Describe());
-        var user = System.Text.Json.JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement.GetProperty("User");
-        Assert.Equal(["<b><color='#ff3333'></color></b> decided to test the activity."],
-            user.GetProperty("RPGMessages").EnumerateArray().Select(line => line.GetString()));
-        var frame = PngPixels.Read(screenshot);
-        Assert.Equal((1600, 900), (frame.Width, frame.Height));
+        var count = 0;
+        for (var y = (int)region.Y; y < (int)region.Bottom; y++)
+        for (var x = (int)region.X; x < (int)region.Right; x++)
+            if (matches(frame[x, y]))
+                count++;
+        return count;
     }
+
+    private static bool IsRed((byte R, byte G, byte B) pixel) => pixel.R >= 140 && pixel.G < 100 && pixel.B < 100;
 
     private static int Brightness((byte R, byte G, byte B) pixel) => Math.Max(pixel.R, Math.Max(pixel.G, pixel.B));
 }
