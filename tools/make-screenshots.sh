@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Makes the main screen's screenshots under docs/ at 1280x720 and 1920x1080, in the middle of a fight.
-# A seeded headless run rolls a character and plays until a fight is under way; the window then opens
+# A seeded headless run answers the welcome dialog with a character and plays until a fight is under way; the window then opens
 # on that save under a virtual X server (Debian's xvfb) and draws a few seconds more.
 # Usage: tools/make-screenshots.sh [SEED]
 set -euo pipefail
@@ -16,7 +16,7 @@ game() { dotnet "$work/bin/lorrowen.dll" "$@"; }
 frames=1500
 while :; do
     rm -rf "$work/data"
-    game --headless --data-dir "$work/data" --seed "$seed" --press U@1 --frames "$frames" --dt 0.1 \
+    game --headless --data-dir "$work/data" --seed "$seed" --frames "$frames" --dt 0.1 \
         --narration plain --dump-state "$work/state.json" > /dev/null
     if grep -q '"GameMode": "Fight"' "$work/state.json" \
         && [ "$(grep -o '"CurWait": [0-9]*' "$work/state.json" | grep -o '[0-9]*$')" -ge 12 ]; then

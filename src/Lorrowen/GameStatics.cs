@@ -15,6 +15,7 @@ internal static class GameStatics
     {
         Events.ClearAllSubscribers();
         DataLoader.ResetInstance();
+        Progression.GameManager.ResetInstance();
         SharedRandom.Use(new SeededRandomSource(0));
     }
 }

@@ -55,6 +55,15 @@ internal sealed class LaunchCommand
         CustomParser = ParseNarration,
     };
 
+    private readonly Option<DialogAnswer?> _answer = new("--answer")
+    {
+        HelpName = "ok|cancel",
+        Description = "In a headless run, answer every dialog that offers a choice with this button, in the frame it appears "
+            + "(dialogs with a single button are always answered with it)",
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = ParseAnswer,
+    };
+
     private readonly Option<string> _dumpState = OutputFile("--dump-state", "On exit, write the character and the session settings as JSON to FILE");
 
     private readonly Option<string> _screenshot = OutputFile("--screenshot", "In the window, save a PNG of the last frame drawn to FILE before exiting");
@@ -71,7 +80,7 @@ internal sealed class LaunchCommand
     {
         Root = new RootCommand("Lorrowen, an idle role-playing game that plays itself.")
         {
-            _dataDirectory, _headless, _frames, _secondsPerFrame, _seed, _presses, _narration, _dumpState, _screenshot, _width, _height, _fullscreen,
+            _dataDirectory, _headless, _frames, _secondsPerFrame, _seed, _presses, _narration, _answer, _dumpState, _screenshot, _width, _height, _fullscreen,
         };
         _dataDirectory.Validators.Add(result =>
         {
@@ -99,6 +108,7 @@ internal sealed class LaunchCommand
         Seed = result.GetValue(_seed),
         Presses = result.GetValue(_presses) ?? [],
         Narration = result.GetValue(_narration) ?? NarrationFormat.Auto,
+        Answer = result.GetValue(_answer),
         DumpStatePath = FullPathOrNull(result.GetValue(_dumpState)),
         ScreenshotPath = FullPathOrNull(result.GetValue(_screenshot)),
         Width = result.GetValue(_width) ?? LaunchOptions.DefaultWidth,
@@ -113,6 +123,8 @@ internal sealed class LaunchCommand
             result.AddError("--press works only with --headless; in the window, press the keys themselves.");
         if (!headless && result.GetResult(_narration) is not null)
             result.AddError("--narration works only with --headless; the window prints no lines.");
+        if (!headless && result.GetResult(_answer) is not null)
+            result.AddError("--answer works only with --headless; in the window, answer with the mouse, Enter or Escape.");
         if (headless && result.GetResult(_screenshot) is not null)
             result.AddError("--screenshot needs the window; leave out --headless.");
     }
@@ -193,6 +205,20 @@ internal sealed class LaunchCommand
             return Enum.Parse<NarrationFormat>(known);
         result.AddError($"--narration: '{text}' is not one of auto, ansi, plain, rich.");
         return null;
+    }
+
+    private static DialogAnswer? ParseAnswer(ArgumentResult result)
+    {
+        switch (result.Tokens[0].Value.ToLowerInvariant())
+        {
+            case "ok":
+                return DialogAnswer.Ok;
+            case "cancel":
+                return DialogAnswer.Cancel;
+            default:
+                result.AddError($"--answer: '{result.Tokens[0].Value}' is neither ok nor cancel.");
+                return null;
+        }
     }
 
     private static string? FullPathOrNull(string? path) => path is null ? null : Path.GetFullPath(path);

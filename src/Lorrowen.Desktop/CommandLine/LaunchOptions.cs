@@ -15,6 +15,8 @@ public sealed record LaunchOptions
     public float? SecondsPerFrame { get; init; }
     public int? Seed { get; init; }
     public IReadOnlyList<KeyPress> Presses { get; init; } = [];
+    /// <summary>How a headless run answers a dialog with two buttons; null leaves it up.</summary>
+    public DialogAnswer? Answer { get; init; }
     public NarrationFormat Narration { get; init; } = NarrationFormat.Auto;
     public string? DumpStatePath { get; init; }
     public string? ScreenshotPath { get; init; }

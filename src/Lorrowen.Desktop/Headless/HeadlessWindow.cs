@@ -3,6 +3,7 @@ using Lorrowen.Desktop.Running;
 using Lorrowen.Desktop.Timing;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
+using Lorrowen.SceneSetup;
 
 namespace Lorrowen.Desktop.Headless;
 
@@ -19,6 +20,7 @@ internal sealed class HeadlessWindow : IHostWindow
     private readonly ProgramConsole _console;
     private readonly NarrationFormat _format;
     private readonly FramePacer? _pacer;
+    private readonly DialogAnswer? _answer;
 
     public HeadlessWindow(ProgramConsole console, LaunchOptions options)
     {
@@ -28,6 +30,7 @@ internal sealed class HeadlessWindow : IHostWindow
         _format = options.Narration != NarrationFormat.Auto ? options.Narration
             : console.OutIsTerminal ? NarrationFormat.Ansi : NarrationFormat.Rich;
         _pacer = options.SecondsPerFrame is null ? new FramePacer(FramesPerSecond) : null;
+        _answer = options.Answer;
     }
 
     public IKeyboard Keyboard => _keyboard;
@@ -39,9 +42,13 @@ internal sealed class HeadlessWindow : IHostWindow
 
     public bool CloseRequested => false;
 
-    /// <summary>The scripted player's parts that live in the scene join it here: today the narrator, with the dialogs their answerer.</summary>
-    public void Attach(Scene scene) =>
-        scene.CreateWidget("HeadlessOutput").AddComponent(new ConsoleNarrator(_console.Out, _format));
+    /// <summary>The scripted player's parts that live in the scene join it here: the narrator, and the dialogs' answerer after it.</summary>
+    public void Attach(GameScene game)
+    {
+        var player = game.Scene.CreateWidget("HeadlessOutput");
+        player.AddComponent(new ConsoleNarrator(_console.Out, _format));
+        player.AddComponent(new DialogAnswerer(game.DialogManager, _answer));
+    }
 
     public void WaitForNextFrame(CancellationToken stop) => _pacer?.WaitForNextFrame(stop);
 

@@ -20,7 +20,24 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     public const string LogFileName = "lorrowen.log";
     public const string PreferencesFileName = "preferences.json";
 
+    // Set once the scene is built: from its first frame on, the host loop answers a stop request.
+    private Scene? _scene;
+
     public int Run()
+    {
+        // Until then nothing looks at the request, and a start-up that waits would swallow the signal.
+        using var stopDuringStartUp = stop.Register(() =>
+        {
+            if (_scene is { FrameCount: > 0 })
+                return;
+            console.Error.WriteLine("lorrowen: stopped during start-up.");
+            console.Error.Flush();
+            Environment.Exit(ExitCodes.Failed);
+        });
+        return ClaimAndRun();
+    }
+
+    private int ClaimAndRun()
     {
         var directory = DataDirectoryLocator.Resolve(options.DataDirectory, environment);
         var problem = DataDirectoryAccess.Prepare(directory);
@@ -42,17 +59,28 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             return ExitCodes.AlreadyRunning;
         }
         using (claim)
-        using (var log = new FileLog(Path.Combine(directory, LogFileName)))
         {
+            FileLog log;
             try
             {
-                return options.Headless ? RunHeadless(directory, log) : RunInWindow(directory, log);
+                log = new FileLog(Path.Combine(directory, LogFileName));
             }
-            catch (Exception e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // The console may be gone by the time someone asks why the game stopped; the log stays.
-                log.Error("Lorrowen stopped on an unexpected error: " + e);
-                throw;
+                return RefuseDataDirectory($"'{directory}' holds a log file {LogFileName} that cannot be written ({e.Message}).");
+            }
+            using (log)
+            {
+                try
+                {
+                    return options.Headless ? RunHeadless(directory, log) : RunInWindow(directory, log);
+                }
+                catch (Exception e)
+                {
+                    // The console may be gone by the time someone asks why the game stopped; the log stays.
+                    log.Error("Lorrowen stopped on an unexpected error: " + e);
+                    throw;
+                }
             }
         }
     }
@@ -78,7 +106,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     {
         var preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log);
         var game = GameScene.Build(BuildServices(directory, window, log, preferences));
-        window.Attach(game.Scene);
+        _scene = game.Scene;
+        window.Attach(game);
         new HostLoop(window, options.Frames, stop).Run(game.Scene);
         return (game, preferences);
     }
@@ -123,7 +152,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             Screen = window.Screen,
             Log = log,
             Preferences = preferences,
-            DataDirectory = new DataDirectory(directory),
+            DataDirectory = new DataDirectory(directory, RegularFile.OpenForReading),
             Mixer = new SilentMixer(),
         };
     }

@@ -1,5 +1,6 @@
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
+using Lorrowen.SceneSetup;
 
 namespace Lorrowen.Desktop.Running;
 
@@ -20,8 +21,8 @@ internal interface IHostWindow
 
     bool CloseRequested { get; }
 
-    /// <summary>Joins the scene once it is built, before it starts.</summary>
-    void Attach(Scene scene);
+    /// <summary>Joins the game's scene once it is built, before it starts.</summary>
+    void Attach(GameScene game);
 
     /// <summary>Waits until the next frame is due; with frames run back to back, returns at once.</summary>
     void WaitForNextFrame(CancellationToken stop);

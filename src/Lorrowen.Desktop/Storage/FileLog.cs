@@ -28,6 +28,8 @@ public sealed class FileLog : IPlatformLog, IDisposable
     {
     }
 
+    /// <exception cref="IOException">The file cannot be written, or something other than a regular file stands in its place.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
     internal FileLog(string filePath, IPlatformLog? echo, long limitBytes)
     {
         _filePath = filePath;
@@ -70,6 +72,8 @@ public sealed class FileLog : IPlatformLog, IDisposable
 
     private void Open()
     {
+        // A pipe in the file's place would make the open wait for a reader.
+        RegularFile.RequireRegularOrAbsent(_filePath);
         var stream = new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         _writer = new StreamWriter(stream, Encoding) { AutoFlush = true };
         _bytesInFile = stream.Length;

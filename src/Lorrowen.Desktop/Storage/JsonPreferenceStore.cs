@@ -10,11 +10,16 @@ namespace Lorrowen.Desktop.Storage;
 /// </summary>
 public sealed class JsonPreferenceStore : IPreferenceStore
 {
+    /// <summary>Ten settings take a few hundred bytes; a larger file is no preference file, or an endless device.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private readonly string _filePath;
     private readonly IPlatformLog _log;
     private readonly Dictionary<string, object> _values;
     private bool _flushFailing;
     private bool _changedSinceFlush;
+    // Set when entries of the file were dropped: the next flush writes the file without them, changes or not.
+    private bool _rewriteDue;
     // Set when the file holds something that could not be read and could not be kept elsewhere either:
     // writing over it would destroy it, so this run keeps its settings in memory only.
     private bool _mustKeepFile;
@@ -23,6 +28,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     {
         _filePath = filePath;
         _log = log;
+        FileReplacement.RemoveLeftovers(filePath);
         _values = Load();
     }
 
@@ -49,12 +55,13 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     public bool HasUnwrittenChanges => _changedSinceFlush;
 
     /// <summary>
-    /// Writes every value to the file and flushes it to disk. A failing write is logged once and leaves the
-    /// values in memory, for the next flush to try again.
+    /// Writes every value to the file and flushes it to disk, if anything changed since the last flush: a
+    /// store that was never changed writes no file. A failing write is logged once and leaves the values in
+    /// memory, for the next flush to try again.
     /// </summary>
     public void Flush()
     {
-        if (_mustKeepFile)
+        if (_mustKeepFile || !(_changedSinceFlush || _rewriteDue))
             return;
         try
         {
@@ -64,6 +71,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
                 replacement.Commit(flushToDisk: true);
             }
             _changedSinceFlush = false;
+            _rewriteDue = false;
             if (_flushFailing)
             {
                 _flushFailing = false;
@@ -87,20 +95,26 @@ public sealed class JsonPreferenceStore : IPreferenceStore
 
     private Dictionary<string, object> Load()
     {
-        if (!File.Exists(_filePath))
+        if (!File.Exists(_filePath) && !Directory.Exists(_filePath))
             return new Dictionary<string, object>();
         PreferenceFileContent content;
         try
         {
-            content = PreferenceFileContent.Read(File.ReadAllBytes(_filePath));
+            using var file = RegularFile.OpenForReading(_filePath);
+            content = PreferenceFileContent.Read(BoundedRead.ToEnd(file, MaxFileBytes));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        // Whatever stands there and however it fails to read (text that is no JSON, an escape that is no
+        // character, a pipe, a device without end), the game starts without it and the file is kept.
+        catch (Exception e)
         {
             MoveUnreadableFileAside(e.Message);
             return new Dictionary<string, object>();
         }
         if (content.Dropped.Count > 0)
+        {
+            _rewriteDue = true;
             KeepCopyOfFileWithout(content.Dropped);
+        }
         return content.Values;
     }
 

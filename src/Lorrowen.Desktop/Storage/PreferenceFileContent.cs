@@ -31,9 +31,9 @@ internal sealed class PreferenceFileContent
     /// <summary>Reads every entry that can be read.</summary>
     /// <exception cref="JsonException">The content is not JSON.</exception>
     /// <exception cref="FormatException">The content is JSON but not an object.</exception>
-    public static PreferenceFileContent Read(byte[] content)
+    public static PreferenceFileContent Read(ReadOnlyMemory<byte> content)
     {
-        var json = content.AsMemory();
+        var json = content;
         if (json.Span.StartsWith(ByteOrderMark))
             json = json[ByteOrderMark.Length..];
         using var document = JsonDocument.Parse(json, ReadOptions);

@@ -3,6 +3,7 @@ using Lorrowen.Desktop.Rendering;
 using Lorrowen.Desktop.Running;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
+using Lorrowen.SceneSetup;
 using Raylib_cs;
 
 namespace Lorrowen.Desktop.Window;
@@ -77,7 +78,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         }
     }
 
-    public void Attach(Scene scene) { }
+    public void Attach(GameScene game) { }
 
     /// <summary>Drawing a frame is what paces the window, so there is nothing to wait for before one.</summary>
     public void WaitForNextFrame(CancellationToken stop) { }

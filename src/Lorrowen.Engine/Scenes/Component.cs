@@ -19,6 +19,12 @@ public abstract class Component
     public PlatformServices Services => Scene.Services;
     public bool IsActive => Stage == ComponentStage.Active;
 
+    /// <summary>
+    /// A component that runs late has its frame after every other component's frame, whatever the order
+    /// of creation, so it sees all that changed in the frame (a save written at the end of the frame's work).
+    /// </summary>
+    public virtual bool RunsLate => false;
+
     protected virtual void OnCreated() { }
     protected virtual void OnActivated() { }
     protected virtual void OnDeactivated() { }

@@ -61,7 +61,7 @@ public sealed class Scene
 
     /// <summary>
     /// One frame: the keyboard and the mouse (a button clicked is pressed now), work handed over from
-    /// other threads, then each active component's frame, then the removals whose time has come.
+    /// other threads, then each active component's frame (those that run late after the rest), then the removals whose time has come.
     /// </summary>
     public void RunFrame()
     {
@@ -74,9 +74,8 @@ public sealed class Scene
         Pointer.Update(this, Services.Mouse);
         Services.MainThread.RunPending();
         StartPendingComponents();
-        foreach (var component in Snapshot())
-            if (component.IsActive && component.HasStarted)
-                component.Frame();
+        RunComponentFrames(late: false);
+        RunComponentFrames(late: true);
         AdvanceExpiries(Services.Clock.DeltaSeconds);
     }
 
@@ -124,6 +123,13 @@ public sealed class Scene
             else if (!shouldBeActive && component.Stage == ComponentStage.Active)
                 component.Deactivate();
         }
+    }
+
+    private void RunComponentFrames(bool late)
+    {
+        foreach (var component in Snapshot())
+            if (component.RunsLate == late && component.IsActive && component.HasStarted)
+                component.Frame();
     }
 
     private Component[] Snapshot() => _snapshot ??= _components.ToArray();

@@ -3,6 +3,7 @@ using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;
+using Lorrowen.Progression;
 using Lorrowen.Sim;
 using Lorrowen.State;
 
@@ -14,20 +15,25 @@ namespace Lorrowen.SceneSetup;
 /// </summary>
 public sealed class GameScene
 {
-    private GameScene(Scene scene, DataLoader dataLoader, GameEvents gameEvents, UIManager uiManager, MainScreen screen, Widget dialogParent)
+    private GameScene(Scene scene, DataLoader dataLoader, GameEvents gameEvents, GameManager gameManager, UIManager uiManager,
+        UIDialogManager dialogManager, MainScreen screen, Widget dialogParent)
     {
-        DialogParent = dialogParent;
         Scene = scene;
         DataLoader = dataLoader;
         GameEvents = gameEvents;
+        GameManager = gameManager;
         UIManager = uiManager;
+        DialogManager = dialogManager;
         Screen = screen;
+        DialogParent = dialogParent;
     }
 
     public Scene Scene { get; }
     public DataLoader DataLoader { get; }
     public GameEvents GameEvents { get; }
+    public GameManager GameManager { get; }
     public UIManager UIManager { get; }
+    public UIDialogManager DialogManager { get; }
     public MainScreen Screen { get; }
     public TextLabel LogLabel => Screen.Log;
 
@@ -42,11 +48,14 @@ public sealed class GameScene
         // Hidden until the loader switches the music on; the music's own component joins it with the music.
         var backgroundMusic = scene.CreateWidget("BackgroundMusic");
         backgroundMusic.Hide();
+        // Created before every other part, so the character and the settings exist when they are created
+        // or shown; its save check still comes after the frame's other work (it runs late).
         var persistence = scene.CreateWidget("Persistence");
         var dataLoader = persistence.AddComponent(new DataLoader { Mixer = services.Mixer, BackgroundMusic = backgroundMusic });
 
         var simulation = scene.CreateWidget("Simulation");
         var gameEvents = simulation.AddComponent(new GameEvents());
+        var gameManager = simulation.AddComponent(new GameManager { GameEvent = gameEvents });
 
         var root = scene.CreateWidget("Screen");
         var screen = MainScreen.Build(scene, root);
@@ -55,7 +64,10 @@ public sealed class GameScene
         // The menu's pages go here, over the main screen and under the dialogs.
         var dialogParent = ScreenParts.Group(root, "DialogParent", Placement.Fill);
 
-        return new GameScene(scene, dataLoader, gameEvents, uiManager, screen, dialogParent);
+        var dialogManager = root.AddComponent(new UIDialogManager { DialogParent = dialogParent });
+        dialogManager.DialogTemplates = DialogTemplates.For(scene, dialogManager);
+
+        return new GameScene(scene, dataLoader, gameEvents, gameManager, uiManager, dialogManager, screen, dialogParent);
     }
 }
 

@@ -96,4 +96,14 @@ public static class Theme
         Enums.GameModes.Death => new Rgba(206, 206, 214),
         _ => MutedText,
     };
+
+    // Dialogs and toasts, above the screen.
+    public static readonly Rgba DialogPanel = new(30, 34, 44, 240);
+    public static readonly Vector2F DialogSize = new(600f, 320f);
+    public static readonly Vector2F DialogButtonSize = new(120f, 48f);
+    public const float DialogButtonGap = 12f;
+    public const float DialogPadding = 24f;
+    public const float DialogFontSize = 20f;
+    public static readonly Vector2F ToastSize = new(520f, 84f);
+    public const float ToastSeconds = 3f;
 }

@@ -1,4 +1,5 @@
 using Lorrowen.Engine.Services;
+using Lorrowen.Messaging;
 using Lorrowen.State.SaveFile;
 
 namespace Lorrowen.State;
@@ -22,6 +23,7 @@ public sealed partial class DataLoader
         Log.Info("Data initializing.");
         InitComplete = true;
         SetPathName();
+        FileReplacement.RemoveLeftovers(Path);
         LoadData();
     }
 
@@ -50,7 +52,8 @@ public sealed partial class DataLoader
         }
         _loading = true;
         User user;
-        if (!File.Exists(Path))
+        // A folder standing where the file belongs is no missing file: it is set aside like an unreadable one.
+        if (!File.Exists(Path) && !Directory.Exists(Path))
         {
             Log.Warning("Missing user data file '" + Path + "', generating new file.)");
             user = GenerateNewUser(false);
@@ -61,7 +64,7 @@ public sealed partial class DataLoader
             if (TryReadSaveFile(out var loaded, out var failure))
             {
                 _loading = false;
-                return loaded;
+                return KeptActing(loaded);
             }
             Log.Error("Error unpacking file " + Path + " generating new file.");
             MoveUnreadableFileAside(failure);
@@ -76,7 +79,8 @@ public sealed partial class DataLoader
     {
         try
         {
-            user = UserSaveFormat.ReadFile(Path);
+            using (var file = Services.DataDirectory.OpenForReading(Path))
+                user = UserSaveFormat.Read(file);
             failure = "";
             return true;
         }
@@ -87,6 +91,19 @@ public sealed partial class DataLoader
             failure = e.Message;
             return false;
         }
+    }
+
+    /// <summary>
+    /// A character acts when a step brings its wait down to exactly 1; one saved with a wait below 2 would
+    /// never act again. Its activity completes at the next step instead.
+    /// </summary>
+    private User KeptActing(User user)
+    {
+        if (user.IsBlankUser || user.CurWait >= 2)
+            return user;
+        Log.Warning("The saved character waits " + user.CurWait.ToText() + " steps, which never end; its activity completes at the next step.");
+        user.CurWait = 2;
+        return user;
     }
 
     private void MoveUnreadableFileAside(string failure)

@@ -46,6 +46,9 @@ public sealed partial class DataLoader : Component
         SetAudioLevels();
     }
 
+    // The save check comes after the simulation and everything else that changed the character in this frame.
+    public override bool RunsLate => true;
+
     protected override void OnFrame() => SaveIfNeeded();
 
     /// <summary>Asks for the save file to be rewritten at the next per-frame check.</summary>

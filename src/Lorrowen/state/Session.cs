@@ -18,6 +18,18 @@ public sealed class Session
     public bool BeatGame;
     public bool DoubleSpeed;
 
-    /// <summary>The speed of the next generation. Until the generation rules arrive it stays the same.</summary>
-    public float GetNewSpeed() => Speed;
+    /// <summary>
+    /// The speed a new generation would have now: each level of the current character above the first
+    /// adds 5 % of this generation's speed, up to 10 for every unlocked class.
+    /// </summary>
+    public float GetNewSpeed()
+    {
+        var level = DataLoader.Inst?.UData?.Stats?.Level ?? 1;
+        if (level < 1)
+            level = 1;
+        var factor = (((float)level - 1.0f) / 20.0f) + 1.0f;
+        var speed = Speed * factor;
+        var cap = (float)(Classes * 10);
+        return speed > cap ? cap : speed;
+    }
 }

@@ -21,6 +21,8 @@ public sealed class BadArgumentTests
         { ["--headless", "--press", "U@0"], "--press" },
         { ["--headless", "--press", "U@1,,Y@2"], "--press" },
         { ["--press", "U@1"], "--press" },
+        { ["--answer", "ok"], "--answer" },
+        { ["--headless", "--answer", "yes"], "--answer" },
         { ["--headless", "--narration", "fancy"], "--narration" },
         { ["--headless", "--narration", "1"], "--narration" },
         { ["--narration", "plain"], "--narration" },

@@ -15,6 +15,7 @@ public sealed class ConsoleNarratorTests
         var widget = game.Game.Scene.CreateWidget("HeadlessOutput");
         widget.AddComponent(new ConsoleNarrator(output, format));
         game.Start();
+        output.GetStringBuilder().Clear(); // the welcome dialog of a first start
         return (game, output, widget);
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Lorrowen.Desktop.Running;
+using Lorrowen.Engine.Services;
 using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.CommandLine;
@@ -7,7 +8,7 @@ namespace Lorrowen.Tests.CommandLine;
 [Collection(GameCollection.Name)]
 public sealed class HeadlessRunTests
 {
-    private const string TestLine = "<b><color='#ff3333'></color></b> decided to test the activity.";
+    private const string TestLine = "</color></b> decided to test the activity.";
 
     [Fact]
     public void A_run_of_600_frames_of_a_tenth_of_a_second_ends_with_0()
@@ -32,7 +33,7 @@ public sealed class HeadlessRunTests
         var run = InProcessRun.Of("--headless", "--frames", frames.ToString(), "--dt", "0.01", "--press", presses, "--data-dir", folder["data"]);
 
         Assert.Equal(ExitCodes.Success, run.ExitCode);
-        Assert.Equal(Enumerable.Repeat(TestLine, lines), run.OutLines);
+        Assert.Equal(lines, run.OutLines.Count(line => line.EndsWith(TestLine, StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -46,13 +47,12 @@ public sealed class HeadlessRunTests
     {
         using var folder = new TemporaryFolder();
 
-        // The new character's line names it and its class in colour.
-        var run = InProcessRun.Of(["--headless", "--frames", "1", "--seed", "3", "--press", "U@1", "--narration", asked,
+        // The first character's line names it and its class in colour.
+        var run = InProcessRun.Of(["--headless", "--frames", "1", "--seed", "3", "--narration", asked,
             "--data-dir", folder["data"]], _ => null, terminal);
 
         Assert.Equal(ExitCodes.Success, run.ExitCode);
-        var line = run.OutLines[1];
-        Assert.EndsWith(" has joined the battle.", line);
+        var line = run.OutLines.Single(candidate => candidate.EndsWith(" has joined the battle.", StringComparison.Ordinal));
         Assert.Equal(printed == "rich", line.Contains("<color='#ff3333'>"));
         Assert.Equal(printed == "ansi", line.Contains("\u001b[38;2;255;51;51m"));
         if (printed == "plain")
@@ -60,34 +60,36 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
-    public void A_save_still_pending_at_exit_is_written_and_frames_0_dumps_what_was_loaded()
+    public void The_last_frames_changes_are_saved_and_frames_0_dumps_what_was_loaded()
     {
         using var folder = new TemporaryFolder();
         var data = folder["data"];
 
-        // The line lands in the last frame, after the loader's own write of that frame.
+        // The line lands in the last frame.
         var first = InProcessRun.Of("--headless", "--frames", "5", "--dt", "0.01", "--press", "Y@5", "--data-dir", data);
         var second = InProcessRun.Of("--headless", "--frames", "0", "--dump-state", folder["state.json"], "--data-dir", data);
 
         Assert.Equal((ExitCodes.Success, ExitCodes.Success), (first.ExitCode, second.ExitCode));
         Assert.Equal("", second.Out);
         var user = JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement.GetProperty("User");
-        Assert.Equal([TestLine], user.GetProperty("RPGMessages").EnumerateArray().Select(line => line.GetString()));
-        var timerAfterFiveFrames = 0f;
-        for (var frame = 0; frame < 5; frame++)
-            timerAfterFiveFrames += 0.01f;
-        Assert.Equal(timerAfterFiveFrames, user.GetProperty("Timer").GetSingle()); // the second run ran no frame
+        Assert.EndsWith(TestLine, user.GetProperty("RPGMessages").EnumerateArray().Last().GetString());
+        // The first frame's time went to the blank record that the first character replaced in that frame.
+        var timerAfterFourFrames = 0f;
+        for (var frame = 0; frame < 4; frame++)
+            timerAfterFourFrames += 0.01f;
+        Assert.Equal(timerAfterFourFrames, user.GetProperty("Timer").GetSingle()); // the second run ran no frame
     }
 
-    // A folder where the file or its temporary copy belongs makes the write fail, also for root.
+    // A folder where the temporary copy of the file belongs makes the write fail, also for root.
     [Theory]
     [InlineData("user.data", "the game")]
-    [InlineData("preferences.json.tmp", "the settings")]
-    public void A_save_that_fails_to_the_end_is_reported_and_ends_with_1_after_the_state_dump(string blocked, string what)
+    [InlineData("preferences.json", "the settings")]
+    public void A_save_that_fails_to_the_end_is_reported_and_ends_with_1_after_the_state_dump(string file, string what)
     {
         using var folder = new TemporaryFolder();
         var data = folder["data"];
-        Directory.CreateDirectory(Path.Combine(data, blocked));
+        var path = Path.Combine(data, file);
+        Directory.CreateDirectory(FileReplacement.TemporaryPathFor(path));
         // Settings that win the game in the first frame, which stores them.
         File.WriteAllText(Path.Combine(data, GameRunner.PreferencesFileName),
             "{\"speed\": {\"float\": 1000}, \"classes\": {\"int\": 7}, \"beatgame\": {\"text\": \"False\"}}");
@@ -95,8 +97,7 @@ public sealed class HeadlessRunTests
         var run = InProcessRun.Of("--headless", "--frames", "3", "--dt", "0.1", "--data-dir", data, "--dump-state", folder["state.json"]);
 
         Assert.Equal(ExitCodes.Failed, run.ExitCode);
-        var file = Path.Combine(data, blocked.Replace(".tmp", ""));
-        Assert.Equal($"lorrowen: {what} could not be saved to {file}, so what changed in this session is lost; "
+        Assert.Equal($"lorrowen: {what} could not be saved to {path}, so what changed in this session is lost; "
             + $"{Path.Combine(data, GameRunner.LogFileName)} tells why.{Environment.NewLine}", run.Error);
         Assert.True(File.Exists(folder["state.json"]));
     }

@@ -21,6 +21,9 @@ public sealed class RunningCopyTests
         try
         {
             WaitFor(() => StartsLogged(data) == 1, first);
+            // Whoever cleans up the folder while the game runs takes nothing that keeps the second copy out.
+            foreach (var file in Directory.GetFiles(data).Where(f => !f.EndsWith(GameRunner.LogFileName, StringComparison.Ordinal)))
+                File.Delete(file);
 
             var second = InProcessRun.Of("--headless", "--frames", "0", "--data-dir", data, "--dump-state", folder["second.json"]);
 
@@ -28,13 +31,16 @@ public sealed class RunningCopyTests
             Assert.Contains($"Another copy of Lorrowen is already using {data}.", second.Error);
             Assert.False(File.Exists(folder["second.json"]));
             Assert.Equal(1, StartsLogged(data));
+
+            PosixCalls.Signal(first.Id, PosixCalls.Terminate);
+            Assert.True(first.WaitForExit(TimeSpan.FromSeconds(20)), "the first copy did not end after SIGTERM");
         }
         finally
         {
-            Process.Start("kill", ["-TERM", first.Id.ToString()]).WaitForExit();
+            if (!first.HasExited)
+                first.Kill(entireProcessTree: true);
         }
 
-        Assert.True(first.WaitForExit(TimeSpan.FromSeconds(20)), "the first copy did not end after SIGTERM");
         Assert.Equal(ExitCodes.Success, first.ExitCode);
         Assert.Equal("Session", JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement.EnumerateObject().Last().Name);
 

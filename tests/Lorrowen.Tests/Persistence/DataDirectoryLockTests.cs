@@ -23,6 +23,18 @@ public sealed class DataDirectoryLockTests : IDisposable
     }
 
     [Fact]
+    public void Emptying_the_folder_while_it_is_held_lets_no_second_copy_in()
+    {
+        File.WriteAllText(Path.Combine(_directory, DataDirectoryLock.FileName), "");
+        using var first = DataDirectoryLock.TryAcquire(_directory);
+        foreach (var file in Directory.GetFiles(_directory))
+            File.Delete(file);
+
+        Assert.NotNull(first);
+        Assert.Null(DataDirectoryLock.TryAcquire(_directory));
+    }
+
+    [Fact]
     public void A_lock_file_left_behind_does_not_block_and_a_missing_directory_is_created()
     {
         var directory = Path.Combine(_directory, "new");
@@ -42,8 +54,7 @@ public sealed class DataDirectoryLockTests : IDisposable
         // util-linux's flock takes the same kind of lock the game's own copies take.
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/flock"))
             return;
-        var lockFile = Path.Combine(_directory, DataDirectoryLock.FileName);
-        using var holder = Process.Start(new ProcessStartInfo("/usr/bin/flock", ["--exclusive", "--close", lockFile, "sleep", "60"])
+        using var holder = Process.Start(new ProcessStartInfo("/usr/bin/flock", ["--exclusive", "--close", _directory, "sleep", "60"])
         {
             RedirectStandardOutput = true,
         })!;

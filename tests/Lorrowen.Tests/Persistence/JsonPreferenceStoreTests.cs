@@ -131,6 +131,31 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         Assert.Contains("moved it to " + FilePath + ".bad", error.Text);
     }
 
+    [Fact]
+    public void A_store_that_was_never_changed_writes_no_file()
+    {
+        Open().Flush();
+
+        Assert.Empty(Directory.GetFileSystemEntries(_directory));
+    }
+
+    [Fact]
+    public void A_file_without_end_is_read_no_further_than_the_size_limit_and_moved_aside()
+    {
+        if (OperatingSystem.IsWindows())
+            return; // no endless device to link to
+        File.CreateSymbolicLink(FilePath, "/dev/zero");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var store = Open();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(allocated, 0, 3L * JsonPreferenceStore.MaxFileBytes);
+        Assert.False(store.HasKey("souls"));
+        Assert.Equal("/dev/zero", new FileInfo(FilePath + ".bad").LinkTarget);
+        Assert.Contains($"larger than {JsonPreferenceStore.MaxFileBytes} bytes", Assert.Single(_log.Entries).Text);
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("{\"souls\": {\"int\": 12}, \"speed\": null}")]
@@ -243,7 +268,7 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         var store = Open();
         store.SetInt("souls", 1);
         store.Flush();
-        Directory.CreateDirectory(FilePath + ".tmp");
+        Directory.CreateDirectory(FileReplacement.TemporaryPathFor(FilePath));
 
         store.SetInt("souls", 2);
         Assert.True(store.HasUnwrittenChanges);
@@ -255,7 +280,7 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         Assert.Equal(2, store.GetInt("souls"));
         Assert.Equal(1, Open().GetInt("souls"));
 
-        Directory.Delete(FilePath + ".tmp");
+        Directory.Delete(FileReplacement.TemporaryPathFor(FilePath));
         store.Flush();
 
         Assert.False(store.HasUnwrittenChanges);

@@ -128,7 +128,7 @@ public sealed class SaveFileTests
     }
 
     [Fact]
-    public void A_second_unreadable_file_replaces_the_older_one_set_aside()
+    public void A_second_unreadable_file_is_moved_aside_beside_the_first()
     {
         using var game = new GameFixture();
         var path = game.DataDirectory + "/user.data";
@@ -137,7 +137,75 @@ public sealed class SaveFileTests
 
         game.Start();
 
-        Assert.Equal(new byte[] { 4, 5, 6 }, File.ReadAllBytes(path + ".bad"));
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(path + ".bad"));
+        Assert.Equal(new byte[] { 4, 5, 6 }, File.ReadAllBytes(path + ".bad.1"));
+        Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.EndsWith(" was moved to " + path + ".bad.1"));
+    }
+
+    [Fact]
+    public void A_folder_where_the_save_file_belongs_is_moved_aside_as_an_unreadable_file()
+    {
+        using var game = new GameFixture();
+        var path = game.DataDirectory + "/user.data";
+        Directory.CreateDirectory(path);
+        File.WriteAllBytes(path + "/inside", [7]);
+
+        game.Start();
+        game.RunFrames(1);
+
+        Assert.Contains(new LogEntry(LogLevel.Error, "Error unpacking file " + path + " generating new file."), game.Log.Entries);
+        Assert.True(game.User.IsCorruptUser);
+        Assert.Equal(new byte[] { 7 }, File.ReadAllBytes(path + ".bad/inside"));
+        Assert.True(SaveFiles.Read(path).IsCorruptUser);
+    }
+
+    [Fact]
+    public void A_character_too_large_to_be_read_back_is_not_written_and_the_last_save_stays()
+    {
+        using var game = new GameFixture(secondsPerFrame: NoSimulationSteps).Start();
+        game.User.PlayerName = "Ada";
+        game.Loader.SaveData();
+        game.RunFrames(1);
+        var saved = File.ReadAllBytes(game.Loader.Path);
+
+        var longName = new string('n', 64 * 1024);
+        game.User.PlayerName = longName;
+        game.User.RPGMessages.AddRange(Enumerable.Repeat(longName, 40));
+        game.Loader.SaveData();
+        game.RunFrames(3);
+
+        Assert.Equal(saved, File.ReadAllBytes(game.Loader.Path));
+        Assert.True(game.Loader.IsSavePending);
+        var error = Assert.Single(game.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains($"more than the {UserSaveFormat.MaxFileBytes} that are read back", error.Text);
+
+        game.User.RPGMessages.Clear();
+        game.RunFrames(1);
+
+        Assert.Equal(longName, SaveFiles.Read(game.Loader.Path).PlayerName);
+        Assert.False(game.Loader.IsSavePending);
+    }
+
+    [Theory]
+    [InlineData(-5, true)]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void A_saved_wait_that_would_never_end_lets_the_character_complete_its_activity_at_the_next_step(int wait, bool mended)
+    {
+        using var game = new GameFixture(secondsPerFrame: 1.5f);
+        game.WriteSaveFile(new User { IsBlankUser = false, PlayerName = "Ada", CurWait = wait });
+        var lines = game.CaptureActivity();
+
+        game.Start();
+        var warnings = game.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Text).ToList();
+        game.RunFrames(1);
+
+        Assert.Equal("", lines.FirstOrDefault());
+        if (mended)
+            Assert.Equal($"The saved character waits {wait} steps, which never end; its activity completes at the next step.", Assert.Single(warnings));
+        else
+            Assert.Empty(warnings);
     }
 
     [Fact]
@@ -295,7 +363,7 @@ public sealed class SaveFileTests
         using var game = new GameFixture(secondsPerFrame: NoSimulationSteps).Start();
         var path = game.Loader.Path;
         // A folder in the way of the temporary file makes every write fail, as a full disk would.
-        Directory.CreateDirectory(path + ".tmp");
+        Directory.CreateDirectory(FileReplacement.TemporaryPathFor(path));
 
         game.RunFrames(5);
 
@@ -305,7 +373,7 @@ public sealed class SaveFileTests
         Assert.False(File.Exists(path));
         Assert.NotNull(game.Loader.TryLoad()); // not refused: no write is left under way
 
-        Directory.Delete(path + ".tmp");
+        Directory.Delete(FileReplacement.TemporaryPathFor(path));
         game.RunFrames(3);
 
         Assert.False(game.Loader.IsSavePending);
@@ -323,7 +391,7 @@ public sealed class SaveFileTests
         game.RunFrames(1);
         var saved = File.ReadAllBytes(game.Loader.Path);
 
-        Directory.CreateDirectory(game.Loader.Path + ".tmp");
+        Directory.CreateDirectory(FileReplacement.TemporaryPathFor(game.Loader.Path));
         game.User.PlayerName = "Bea";
         game.Loader.SaveData();
         game.RunFrames(1);
@@ -342,7 +410,7 @@ public sealed class SaveFileTests
 
         Assert.False(game.Loader.IsSavePending);
         Assert.Equal("Ada", SaveFiles.Read(game.Loader.Path).PlayerName);
-        Assert.False(File.Exists(game.Loader.Path + ".tmp"));
+        Assert.False(File.Exists(FileReplacement.TemporaryPathFor(game.Loader.Path)));
     }
 
     // Frames so short that the simulation, which asks for a save in every step, stays out of the way.

@@ -36,9 +36,9 @@ public sealed class WindowSmokeTest
         var data = folder["data"];
         var screenshot = folder["frame.png"];
 
-        // The window takes no scripted keys; a headless start rolls a character and writes a line
-        // into the log that the window then shows.
-        var start = ProgramProcess.Run(["--headless", "--data-dir", data, "--frames", "2", "--dt", "0.1", "--press", "U@1,Y@2"]);
+        // The window takes no scripted keys; a headless start rolls the first character and writes a
+        // line into the log that the window then shows.
+        var start = ProgramProcess.Run(["--headless", "--data-dir", data, "--frames", "2", "--dt", "0.1", "--press", "Y@2"]);
         Assert.True(start.ExitCode == 0, start.Describe());
         var window = ProgramProcess.Run(["--data-dir", data, "--frames", "120", "--dt", "0.1", "--screenshot", screenshot], underXvfb: true);
         Assert.True(window.ExitCode == 0, window.Describe());
@@ -59,7 +59,62 @@ public sealed class WindowSmokeTest
             "The activity panel shows no picture.");
     }
 
-    private static Widget Named(Widget parent, string name) => parent.SelfAndDescendants().Single(widget => widget.Name == name);
+    [VirtualKeyboardFact]
+    public void The_first_keys_pressed_in_a_fresh_window_count()
+    {
+        using var folder = new TemporaryFolder();
+        var screenshot = folder["frame.png"];
+
+        // Y narrates a test line, F11 fills the 1600x900 screen; each is pressed once, as soon as the window is there.
+        var run = ProgramProcess.Run(["--data-dir", folder["data"], "--frames", "240", "--dump-state", folder["state.json"],
+            "--screenshot", screenshot], underXvfb: true, keysOnceShown: "Y F11");
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var user = System.Text.Json.JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement.GetProperty("User");
+        Assert.Equal(["<b><color='#ff3333'></color></b> decided to test the activity."],
+            user.GetProperty("RPGMessages").EnumerateArray().Select(line => line.GetString()));
+        var frame = PngPixels.Read(screenshot);
+        Assert.Equal((1600, 900), (frame.Width, frame.Height));
+    }
+
+    [VirtualKeyboardFact]
+    public void Enter_in_the_window_answers_the_welcome_dialog_with_the_first_character()
+    {
+        using var folder = new TemporaryFolder();
+
+        var run = ProgramProcess.Run(["--data-dir", folder["data"], "--frames", "240", "--dump-state", folder["state.json"]],
+            underXvfb: true, keysOnceShown: "Return");
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var state = System.Text.Json.JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement;
+        Assert.False(state.GetProperty("User").GetProperty("IsBlankUser").GetBoolean());
+        Assert.Equal(1, state.GetProperty("Session").GetProperty("Retries").GetInt32());
+    }
+
+    [VirtualDisplayFact]
+    public void A_first_start_shows_the_welcome_dialog_above_an_empty_log()
+    {
+        using var folder = new TemporaryFolder();
+        var screenshot = folder["frame.png"];
+
+        var window = ProgramProcess.Run(["--data-dir", folder["data"], "--frames", "30", "--dt", "0.1", "--screenshot", screenshot], underXvfb: true);
+
+        Assert.True(window.ExitCode == 0, window.Describe());
+        var frame = PngPixels.Read(screenshot);
+        var game = GameScene.Build(PlatformServices.Headless(folder["layout"]));
+        game.Scene.Start();
+        var dialog = game.DialogParent.Children.Single().ScreenRect;
+        var panel = frame[(int)(dialog.X + dialog.Width / 2), (int)(dialog.Y + dialog.Height / 2)];
+        var background = frame[frame.Width - 1, frame.Height - 1];
+        Assert.True(Brightness(panel) > Brightness(background), $"The dialog's panel {panel} is no lighter than the background {background}.");
+        Assert.True(BrightPixels(frame, (int)dialog.X, (int)dialog.Y, (int)dialog.Right, (int)(dialog.Y + 80)) >= 200,
+            "The welcome text is not drawn at the top of the dialog.");
+        var log = game.LogLabel.ScreenRect;
+        Assert.Equal(0, BrightPixels(frame, (int)log.X, (int)log.Y, (int)dialog.X, (int)dialog.Y)); // no character, no log
+    }
+
+    private static int BrightPixels(PngPixels frame, int left, int top, int right, int bottom) =>
+        Count(frame, new Rect(left, top, right - left, bottom - top), pixel => Brightness(pixel) >= 180);
 
     private static int Count(PngPixels frame, Rect region, Func<(byte R, byte G, byte B), bool> matches)
     {
@@ -70,6 +125,8 @@ public sealed class WindowSmokeTest
                 count++;
         return count;
     }
+
+    private static Widget Named(Widget parent, string name) => parent.SelfAndDescendants().Single(widget => widget.Name == name);
 
     private static bool IsRed((byte R, byte G, byte B) pixel) => pixel.R >= 140 && pixel.G < 100 && pixel.B < 100;
 
@@ -113,11 +170,15 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
         lock (VirtualDisplayTurn)
         {
             var run = RunOnce(arguments, underXvfb, programFolder, keysOnceShown);
-            for (var attempt = 1; attempt < VirtualDisplayTries && run.Error.Contains("Xvfb failed to start"); attempt++)
+            for (var attempt = 1; attempt < VirtualDisplayTries && LostTheDisplay(run); attempt++)
                 run = RunOnce(arguments, underXvfb, programFolder, keysOnceShown);
             return run;
         }
     }
+
+    // A server that another one pushed off its display number fails to start, or goes before the window opens.
+    private static bool LostTheDisplay(ProgramProcess run) =>
+        run.Error.Contains("Xvfb failed to start") || run.Out.Contains("X11: Failed to open display");
 
     private static ProgramProcess RunOnce(IEnumerable<string> arguments, bool underXvfb, string? programFolder, string? keysOnceShown)
     {

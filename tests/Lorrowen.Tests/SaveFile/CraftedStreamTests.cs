@@ -9,6 +9,7 @@ public class CraftedStreamTests
 {
     private static readonly Member[] UserMembers = [Text("PlayerName"), SystemClass("RPGMessages", ListName), Int32("MaxWait")];
     private static readonly Member[] ListMembers = [Strings("_items"), Int32("_size"), Int32("_version")];
+    private const string IntListName = "System.Collections.Generic.List`1[[System.Int32, mscorlib]]";
 
     /// <summary>A user named Zoë with one log line and a wait of 7, the list and its array written after it.</summary>
     private static StreamBuilder Start(int root = 1) => new StreamBuilder().Header(root).Library();
@@ -43,6 +44,10 @@ public class CraftedStreamTests
             .ClassRecord(-10, "Enums+GameModes", Int32("value__")).Int(3)
             .ClassWithId(-11, -10).Int(4)
             .SystemClassRecord(4, ListName, ListMembers).Ref(5).Int(1).Int(0)
+            .StringArray(5, 1).String(6, "line").End().Bytes,
+        ["the log under another type name"] = () => Start().ClassRecord(1, "User", Text("PlayerName"), SystemClass("RPGMessages", "Game.LogLines"), Int32("MaxWait"))
+            .String(3, "Zoë").Ref(4).Int(7)
+            .SystemClassRecord(4, "Game.LogLines", ListMembers).Ref(5).Int(1).Int(0)
             .StringArray(5, 1).String(6, "line").End().Bytes,
         ["a library declared in the middle of the values"] = () => Start()
             .ClassRecord(1, "User", [.. UserMembers, Object("Extra")])
@@ -155,9 +160,11 @@ public class CraftedStreamTests
         ["a float member holding an int"] = () => Start().ClassRecord(1, "User", Int32("Timer")).Int(5).End().Bytes,
         ["stats that are a weapon"] = () => Start().ClassRecord(1, "User", Class("Stats", "CharacterStats")).Ref(3)
             .ClassRecord(3, "WeaponStats", Int32("Cost")).Int(1).End().Bytes,
-        ["the log that is absent"] = () => Start().ClassRecord(1, "User", SystemClass("RPGMessages", ListName)).Null().End().Bytes,
-        ["a log of another list type"] = () => Start().ClassRecord(1, "User", SystemClass("RPGMessages", "System.Collections.Generic.List`1[[System.Int32, mscorlib]]")).Ref(4)
-            .SystemClassRecord(4, "System.Collections.Generic.List`1[[System.Int32, mscorlib]]", Int32("_size")).Int(0).End().Bytes,
+        ["a log of numbers"] = () => Start().ClassRecord(1, "User", SystemClass("RPGMessages", IntListName)).Ref(4)
+            .SystemClassRecord(4, IntListName, new Member("_items", 7, (byte)8), Int32("_size")).Ref(5).Int(1)
+            .Raw(15).Int(5).Int(1).Raw(8).Int(42).End().Bytes,
+        ["a log without its lines"] = () => Start().ClassRecord(1, "User", SystemClass("RPGMessages", ListName)).Ref(4)
+            .SystemClassRecord(4, ListName, Int32("_size")).Int(0).End().Bytes,
         ["a game mode the game does not have"] = () => Start().ClassRecord(1, "User", Class("GameMode", "Enums+GameModes"))
             .ClassRecord(-3, "Enums+GameModes", Int32("value__")).Int(42).End().Bytes,
         ["a game mode record of another enumeration"] = () => Start().ClassRecord(1, "User", Class("GameMode", "Enums+GameModes"))

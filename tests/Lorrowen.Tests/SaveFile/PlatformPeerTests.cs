@@ -87,6 +87,56 @@ public class PlatformPeerTests
         SaveFileSamples.AssertSame(user, read);
     }
 
+    public static TheoryData<string, int> UnknownMembers
+    {
+        get
+        {
+            var cases = new TheoryData<string, int>();
+            foreach (var kind in UnknownValues.Keys)
+                foreach (int position in new[] { 0, 3, 14 })
+                    cases.Add(kind, position);
+            return cases;
+        }
+    }
+
+    private static readonly Dictionary<string, object> UnknownValues = new()
+    {
+        ["text"] = "the Bold",
+        ["number"] = 7,
+        ["record"] = new Peers.MonsterID { ID = 9, Name = "Wyrm" },
+        ["list"] = new List<string> { "an older line" },
+        ["enumeration"] = Peers.Enums.GameModes.Camp,
+    };
+
+    [Theory]
+    [MemberData(nameof(UnknownMembers))]
+    public void An_unknown_member_of_any_kind_anywhere_among_the_known_ones_is_skipped(string kind, int position)
+    {
+        var user = SaveFileSamples.FullCharacter(5);
+        var file = PlatformSerializer.Write(new Peers.UserWithUnknownMember(PlatformSerializer.Peer<Peers.User>(user), position, UnknownValues[kind]));
+
+        // The reader's tables start small on a new thread, as at the game's start, so they grow while the
+        // members of a record are read.
+        Exception? fault = null;
+        User? read = null;
+        var reader = new Thread(() => fault = Record.Exception(() => read = UserSaveFormat.Read(file)));
+        reader.Start();
+        reader.Join();
+
+        Assert.Null(fault);
+        SaveFileSamples.AssertSame(user, read);
+    }
+
+    [Fact]
+    public void Records_written_as_null_read_as_new_records()
+    {
+        var peer = new Peers.User { PlayerName = "Zoë", Stats = null!, Weapon = null!, RPGMessages = null! };
+
+        var read = UserSaveFormat.Read(PlatformSerializer.Write(peer));
+
+        SaveFileSamples.AssertSame(new User { PlayerName = "Zoë" }, read);
+    }
+
     [Fact]
     public void The_peer_classes_match_the_game_records_field_for_field()
     {

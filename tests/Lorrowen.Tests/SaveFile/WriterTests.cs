@@ -84,6 +84,48 @@ public class WriterTests
     }
 
     [Fact]
+    public void Every_record_names_its_members_in_the_order_of_the_save_file_and_enumerations_have_negative_identifiers()
+    {
+        var bytes = SaveFileSamples.Bytes(SaveFileSamples.FullCharacter(3));
+
+        NrbfDecoder.Decode(new MemoryStream(bytes), out var records);
+
+        var members = records.Values.OfType<ClassRecord>().ToDictionary(r => Describe(r), r => r.MemberNames.ToArray());
+        string[] enumeration = ["value__"];
+        var expected = new Dictionary<string, string[]>
+        {
+            ["ClassWithMembersAndTypes User"] =
+                ["QuestName", "LastMonster", "PlayerName", "GameMode", "Class", "Gender", "MaxWait", "CurWait", "Timer", "RPGMessages", "Stats", "Weapon", "IsBlankUser", "IsCorruptUser"],
+            ["ClassWithMembersAndTypes MonsterID"] = ["ID", "Name"],
+            ["ClassWithMembersAndTypes CharacterStats"] =
+            [
+                "Level", "XP", "XPLast", "XPNext", "XPUpMulti", "XPGnMulti", "Gold", "Fights", "HPLvl", "MPLvl", "AttLvl", "DefLvl", "MagLvl",
+                "HPCur", "HPMax", "MPCur", "MPMax", "Attack", "Defense", "Magic", "Items", "Quests", "Deaths", "HitChance", "BlockChance",
+                "ChanceFight", "ChanceHeal", "ChanceCamp", "ChanceQuest", "ChanceSteal", "ChanceTrain", "ChanceHelp", "ChanceExplore", "ChanceShop",
+                "HealPotions", "ManaPotions",
+            ],
+            ["ClassWithMembersAndTypes WeaponStats"] = ["WeaponName", "Cost", "Strength", "WeaponType", "MinimumLevel"],
+            ["SystemClassWithMembersAndTypes System.Collections.Generic.List`1[[System.String, mscorlib]]"] = ["_items", "_size", "_version"],
+            ["ClassWithMembersAndTypes Enums+GameModes"] = enumeration,
+            ["ClassWithMembersAndTypes Enums+Classes"] = enumeration,
+            ["ClassWithMembersAndTypes Enums+Genders"] = enumeration,
+            ["ClassWithMembersAndTypes Enums+WeaponTypes"] = enumeration,
+        };
+        Assert.Equal(expected.OrderBy(e => e.Key), members.OrderBy(e => e.Key));
+        foreach (var name in new[] { "Enums+GameModes", "Enums+Classes", "Enums+Genders", "Enums+WeaponTypes" })
+            Assert.True(ClassRecordIdentifier(bytes, name) < 0, $"{name} has a positive identifier");
+    }
+
+    /// <summary>The identifier of the one ClassWithMembersAndTypes record of the class: type 5, the identifier, the name.</summary>
+    private static int ClassRecordIdentifier(byte[] bytes, string className)
+    {
+        byte[] name = [(byte)className.Length, .. System.Text.Encoding.UTF8.GetBytes(className)];
+        var starts = Enumerable.Range(0, bytes.Length - 5 - name.Length)
+            .Where(i => bytes[i] == 5 && bytes.AsSpan(i + 5, name.Length).SequenceEqual(name)).ToList();
+        return BitConverter.ToInt32(bytes, Assert.Single(starts) + 1);
+    }
+
+    [Fact]
     public void An_absent_monster_is_a_null_and_no_monster_record()
     {
         var root = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(SaveFileSamples.Bytes(new User())), out var records);

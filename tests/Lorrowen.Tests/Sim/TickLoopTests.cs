@@ -1,6 +1,7 @@
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
 using Lorrowen.State;
+using Lorrowen.State.SaveFile;
 using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.Sim;
@@ -59,11 +60,15 @@ public sealed class TickLoopTests : IDisposable
     }
 
     [Fact]
-    public void Every_step_marks_the_save_pending()
+    public void Every_step_is_saved_at_the_end_of_its_own_frame()
     {
+        RunOneFrame(0f);
         _game.User.CurWait = 100;
+
         RunOneFrame(2f);
-        Assert.True(_game.Loader.IsSavePending);
+
+        Assert.False(_game.Loader.IsSavePending);
+        Assert.Equal(99, UserSaveFormat.Read(File.ReadAllBytes(_game.Loader.Path)).CurWait);
     }
 
     [Fact]

@@ -88,16 +88,6 @@ public class RecordTests
             (weapon.WeaponName, weapon.Cost, weapon.Strength, weapon.MinimumLevel, weapon.WeaponType));
     }
 
-    [Fact]
-    public void Field_order_is_the_declared_order_that_the_save_file_relies_on()
-    {
-        Assert.Equal(
-            ["QuestName", "LastMonster", "PlayerName", "GameMode", "Class", "Gender", "MaxWait", "CurWait", "Timer", "RPGMessages", "Stats", "Weapon", "IsBlankUser", "IsCorruptUser"],
-            typeof(User).GetFields().Where(f => !f.IsLiteral).Select(f => f.Name));
-        Assert.Equal(["WeaponName", "Cost", "Strength", "WeaponType", "MinimumLevel"], typeof(WeaponStats).GetFields().Select(f => f.Name));
-        Assert.Equal(["ID", "Name"], typeof(MonsterID).GetFields().Select(f => f.Name));
-    }
-
     public static TheoryData<Enum, int> EnumValues => new()
     {
         { Enums.DialogPurpose.Class7, 10 }, { Enums.DialogPurpose.OK, 99 }, { Enums.DialogTypes.Toast, 1 },

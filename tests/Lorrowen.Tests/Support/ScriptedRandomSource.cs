@@ -36,7 +36,9 @@ public sealed class ScriptedRandomSource : IRandomSource
         IntRequests.Add((minInclusive, maxExclusive));
         if (!_ints.TryDequeue(out var value))
             return _fallback.Range(minInclusive, maxExclusive);
-        if (value < minInclusive || (value >= maxExclusive && maxExclusive > minInclusive))
+        // An empty range has one answer, its lower end, as the shared source gives it.
+        var highest = maxExclusive > minInclusive ? maxExclusive - 1 : minInclusive;
+        if (value < minInclusive || value > highest)
             throw new InvalidOperationException($"Scripted draw {value} is outside [{minInclusive}, {maxExclusive}).");
         return value;
     }

@@ -20,12 +20,11 @@ internal static class SaveFileLayout
     public const string EnumValueMember = "value__";
 
     /// <summary>
-    /// The list of log lines under the name the platform's serializers have always given a generic list of
-    /// strings; any "System.Collections.Generic.List`1[[System.String, ..." is read as one.
+    /// The list of log lines is written under the name the platform's serializers have always given a
+    /// generic list of strings; it is read back by its members, whatever its name.
     /// </summary>
     public const string TextListClass =
         "System.Collections.Generic.List`1[[System.String, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089]]";
-    public const string TextListClassPrefix = "System.Collections.Generic.List`1[[System.String,";
 
     /// <summary>The library the game's records come from: the game assembly's display name.</summary>
     public static readonly string LibraryName = typeof(User).Assembly.FullName!;

@@ -152,9 +152,12 @@ internal ref struct StreamParser
         for (int i = 0; i < shape.MemberCount; i++)
         {
             var member = _tables.Members[shape.FirstMember + i];
-            _tables.Values[first + i] = shape.HasTypes && member.Type == BinaryType.Primitive
+            // Read into a local first: a record written in place grows the table, and a reference taken
+            // into it before the read would point into the array it replaced.
+            var value = shape.HasTypes && member.Type == BinaryType.Primitive
                 ? Primitive(member.Primitive)
                 : ValueRecord(depth, inArray: false);
+            _tables.Values[first + i] = value;
         }
         ref var instance = ref _tables.Objects[index];
         instance.FirstValue = first;

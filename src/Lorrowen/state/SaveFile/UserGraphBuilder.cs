@@ -6,9 +6,10 @@ namespace Lorrowen.State.SaveFile;
 
 /// <summary>
 /// Builds the game's records from a parsed stream, starting at the root. Only the game's own classes are
-/// made, each from a record of its own class name; members are found by name, unknown ones are left alone,
-/// and a known member of the wrong type makes the file unreadable. Members the stream lacks keep the
-/// values a new record starts with. Every record of the graph is reached from a member of another class
+/// made, each from a record of its own class name (the log, a list of the platform's, from a record with
+/// its members); members are found by name, unknown ones are left alone, and a known member of the wrong
+/// type makes the file unreadable. Members the stream lacks, and records written as null, keep the values
+/// a new record starts with. Every record of the graph is reached from a member of another class
 /// and checked for its class name, so a reference cycle or a record shared by two members cannot pass.
 /// Strings alone may be shared; each is decoded once, so a reference to it costs a reference, however long it is.
 /// </summary>
@@ -28,7 +29,6 @@ internal readonly ref struct UserGraphBuilder
     private static readonly byte[] ClassesName = Utf8(ClassesClass);
     private static readonly byte[] GendersName = Utf8(GendersClass);
     private static readonly byte[] WeaponTypesName = Utf8(WeaponTypesClass);
-    private static readonly byte[] TextListPrefix = Utf8(TextListClassPrefix);
 
     private readonly ReadOnlySpan<byte> _data;
     private readonly StreamTables _tables;
@@ -59,9 +59,9 @@ internal readonly ref struct UserGraphBuilder
                 case 6: user.MaxWait = Int32(value); break;
                 case 7: user.CurWait = Int32(value); break;
                 case 8: user.Timer = Single(value); break;
-                case 9: user.RPGMessages = TextList(value); break;
-                case 10: user.Stats = Stats(value); break;
-                case 11: user.Weapon = Weapon(value); break;
+                case 9: user.RPGMessages = IsNull(value) ? new List<string>() : TextList(value); break;
+                case 10: user.Stats = IsNull(value) ? new CharacterStats() : Stats(value); break;
+                case 11: user.Weapon = IsNull(value) ? new WeaponStats() : Weapon(value); break;
                 case 12: user.IsBlankUser = Boolean(value); break;
                 case 13: user.IsCorruptUser = Boolean(value); break;
             }
@@ -114,15 +114,12 @@ internal readonly ref struct UserGraphBuilder
     }
 
     /// <summary>
-    /// The platform's list of strings: the first "_size" entries of the "_items" array are the lines; the
-    /// spare capacity behind them is ignored.
+    /// The platform's list of strings, known by its members whatever its type name: the first "_size"
+    /// entries of the "_items" array of strings are the lines; the spare capacity behind them is ignored.
     /// </summary>
     private List<string> TextList(in StreamValue value)
     {
-        int index = Target(value);
-        if (_tables.Objects[index].Kind != ObjectKind.Class || !ClassName(_tables.Objects[index].Shape).StartsWith(TextListPrefix))
-            throw Unreadable.Because("the log is not a list of strings");
-        var fields = new FieldReader(this, ClassObject(index, null, "list of strings"), TextListNames);
+        var fields = new FieldReader(this, ClassObject(Target(value), null, "log"), TextListNames);
         int items = -1;
         int size = -1;
         while (fields.Next(out int field, out var member))
@@ -132,10 +129,8 @@ internal readonly ref struct UserGraphBuilder
             else if (field == 1)
                 size = Int32(member);
         }
-        if (size == 0 && items < 0)
-            return new List<string>();
         if (size < 0 || items < 0)
-            throw Unreadable.Because("the log lacks its lines or their number");
+            throw Unreadable.Because("the log is not a list of strings: it lacks its lines or their number");
 
         ref var array = ref _tables.Objects[items];
         if (array.Kind != ObjectKind.Array || array.ElementType != BinaryType.String || !array.IsSingleDimension)

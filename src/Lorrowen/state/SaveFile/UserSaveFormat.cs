@@ -1,3 +1,5 @@
+using Lorrowen.Engine.Services;
+
 namespace Lorrowen.State.SaveFile;
 
 /// <summary>
@@ -23,38 +25,29 @@ public static class UserSaveFormat
     private const int LargestFileWhoseTablesAreKept = 256 * 1024;
 
     /// <summary>Writes the whole graph of <paramref name="user"/> in one go.</summary>
+    /// <exception cref="SaveFileTooLargeException">The file would be too large to be read back; nothing is written.</exception>
     public static void Write(Stream output, User user)
     {
         var writer = t_writer ??= new UserGraphWriter();
-        output.Write(writer.Write(user));
+        var bytes = writer.Write(user);
+        if (bytes.Length > MaxFileBytes)
+            throw new SaveFileTooLargeException(bytes.Length);
+        output.Write(bytes);
     }
 
-    /// <summary>Reads the character in the file at <paramref name="path"/>; see <see cref="Read"/>.</summary>
-    public static User ReadFile(string path)
+    /// <summary>Reads the character in an opened file, no further than <see cref="MaxFileBytes"/>; see <see cref="Read(ReadOnlySpan{byte})"/>.</summary>
+    public static User Read(Stream file)
     {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-        // The length is only a first guess: a device or a file that grows reports another one. So a full
-        // buffer is followed by a probe for one more byte, and grows only if there is one.
-        var buffer = new byte[(int)Math.Clamp(file.Length, 0, MaxFileBytes)];
-        int length = Fill(file, buffer, 0);
-        Span<byte> probe = stackalloc byte[1];
-        while (length == buffer.Length && file.Read(probe) == 1)
+        ArraySegment<byte> data;
+        try
         {
-            if (length == MaxFileBytes)
-                throw Unreadable.Because($"the file is larger than {MaxFileBytes} bytes");
-            Array.Resize(ref buffer, (int)Math.Clamp(2L * length, 4096, MaxFileBytes));
-            buffer[length++] = probe[0];
-            length = Fill(file, buffer, length);
+            data = BoundedRead.ToEnd(file, MaxFileBytes);
         }
-        return Read(buffer.AsSpan(0, length));
-    }
-
-    private static int Fill(FileStream file, byte[] buffer, int length)
-    {
-        int read;
-        while (length < buffer.Length && (read = file.Read(buffer, length, buffer.Length - length)) > 0)
-            length += read;
-        return length;
+        catch (InvalidDataException e)
+        {
+            throw Unreadable.Because(e.Message);
+        }
+        return Read(data);
     }
 
     /// <summary>

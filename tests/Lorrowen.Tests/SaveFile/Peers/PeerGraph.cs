@@ -138,3 +138,23 @@ public sealed class ExtendedUser
     public DateTime Born = new(2001, 2, 3, 4, 5, 6, DateTimeKind.Utc);
     public object?[] Mixed = ["x", 7, null, null, null];
 }
+
+/// <summary>
+/// A user with one member the game does not know, written at a chosen position among the known ones: the
+/// platform's serializer writes each member with the type information of its value.
+/// </summary>
+[Serializable]
+public sealed class UserWithUnknownMember(User user, int position, object unknown) : System.Runtime.Serialization.ISerializable
+{
+    public void GetObjectData(System.Runtime.Serialization.SerializationInfo info, System.Runtime.Serialization.StreamingContext context)
+    {
+        var fields = typeof(User).GetFields();
+        for (int i = 0; i <= fields.Length; i++)
+        {
+            if (i == position)
+                info.AddValue("Unknown", unknown, unknown.GetType());
+            if (i < fields.Length)
+                info.AddValue(fields[i].Name, fields[i].GetValue(user), fields[i].FieldType);
+        }
+    }
+}
