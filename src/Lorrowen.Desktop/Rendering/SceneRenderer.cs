@@ -13,12 +13,32 @@ namespace Lorrowen.Desktop.Rendering;
 internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : IDisposable
 {
     private const float DisabledAlpha = 0.45f;
+    private const int FramesKeptAtMost = 30;
 
     private static readonly Color Background = new(16, 18, 24, 255);
 
     private readonly TextLabelRenderer _text = new(fonts);
     private readonly ImageRenderer _images = new(pictures);
     private readonly List<PlacedWidget> _shown = new();
+    private int _lastSignature;
+    private int _framesSinceDrawn;
+
+    /// <summary>
+    /// Whether this frame would look different from the last one drawn: something in the tree changed,
+    /// the player scrolled or clicked, or the last drawing is <see cref="FramesKeptAtMost"/> frames old
+    /// (so a window the desktop uncovered is painted again soon).
+    /// </summary>
+    public bool HasChanged(Scene scene, float pixelsPerScreenUnit, in ViewInput input)
+    {
+        ShownWidgets.Collect(scene, _shown);
+        var signature = FrameSignature.Of(_shown, scene.Pointer, pixelsPerScreenUnit);
+        var changed = signature != _lastSignature || input.WheelNotches != 0f || input.Clicked || input.ToNewest
+            || ++_framesSinceDrawn >= FramesKeptAtMost;
+        _lastSignature = signature;
+        if (changed)
+            _framesSinceDrawn = 0;
+        return changed;
+    }
 
     /// <param name="pixelsPerScreenUnit">How many pixels of the display one screen unit covers, so text is loaded at the size it is shown.</param>
     public void Render(Scene scene, float pixelsPerScreenUnit, in ViewInput input)

@@ -93,8 +93,15 @@ internal sealed class GameWindow : IHostWindow, IDisposable
             _pacer.WaitWithoutDrawing();
             return;
         }
+        var input = ViewInput();
+        var pixelsPerScreenUnit = PixelsPerScreenUnit();
+        if (!_renderer.HasChanged(scene, pixelsPerScreenUnit, input))
+        {
+            _pacer.WaitWithoutDrawing();
+            return;
+        }
         Raylib.BeginDrawing();
-        _renderer.Render(scene, PixelsPerScreenUnit(), ViewInput());
+        _renderer.Render(scene, pixelsPerScreenUnit, input);
         Raylib.EndDrawing();
         _pacer.Drew();
         _renderer.ForgetUnusedFonts();
