@@ -21,8 +21,7 @@ public sealed class ConsoleNarrator(TextWriter output, NarrationFormat format) :
 
     private void OnShowActivity(string activity) => output.WriteLine(Styled(activity));
 
-    // Answering a single-button dialog with its button belongs to the dialog manager's headless
-    // seat; until that manager is in the scene, a dialog is only printed.
+    // Only printed here; the headless answerer presses the dialog's buttons.
     private void OnShowDialog(string message, Enums.DialogTypes dialogType, Enums.DialogPurpose purpose, string btn1, string btn2)
     {
         var kind = dialogType == Enums.DialogTypes.Toast ? "[toast] " : "[dialog] ";

@@ -25,13 +25,14 @@ internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : ID
 
     /// <summary>
     /// Whether this frame would look different from the last one drawn: something in the tree changed,
-    /// the player scrolled or clicked, or the last drawing is <see cref="FramesKeptAtMost"/> frames old
+    /// or the overlay, the player scrolled or clicked, or the last drawing is <see cref="FramesKeptAtMost"/> frames old
     /// (so a window the desktop uncovered is painted again soon).
     /// </summary>
-    public bool HasChanged(Scene scene, float pixelsPerScreenUnit, in ViewInput input)
+    /// <param name="overlay">What the window draws over the tree, as its own fingerprint.</param>
+    public bool HasChanged(Scene scene, float pixelsPerScreenUnit, in ViewInput input, int overlay)
     {
         ShownWidgets.Collect(scene, _shown);
-        var signature = FrameSignature.Of(_shown, scene.Pointer, pixelsPerScreenUnit);
+        var signature = HashCode.Combine(FrameSignature.Of(_shown, scene.Pointer, pixelsPerScreenUnit), overlay);
         var changed = signature != _lastSignature || input.WheelNotches != 0f || input.Clicked || input.ToNewest
             || ++_framesSinceDrawn >= FramesKeptAtMost;
         _lastSignature = signature;

@@ -87,7 +87,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
 
     private int RunHeadless(string directory, IPlatformLog log)
     {
-        var (game, preferences) = Play(new HeadlessWindow(console, options), directory, log);
+        using var devices = DeviceServices.Headless();
+        var (game, preferences) = Play(new HeadlessWindow(console, options), devices, directory, log);
         return ShutDown(game, preferences, directory);
     }
 
@@ -96,19 +97,21 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         using var window = TryOpenWindow();
         if (window is null)
             return ExitCodes.Failed;
-        var (game, preferences) = Play(window, directory, log);
+        using var devices = DeviceServices.ForWindow(window, log, environment);
+        var (game, preferences) = Play(window, devices, directory, log);
         var screenshotSaved = options.ScreenshotPath is not { } screenshot || TrySaveScreenshot(window, game.Scene, screenshot);
         var exitCode = ShutDown(game, preferences, directory);
         return screenshotSaved ? exitCode : ExitCodes.Failed;
     }
 
-    private (GameScene Game, JsonPreferenceStore Preferences) Play(IHostWindow window, string directory, IPlatformLog log)
+    private (GameScene Game, JsonPreferenceStore Preferences) Play(IHostWindow window, DeviceServices devices, string directory,
+        IPlatformLog log)
     {
         var preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log);
-        var game = GameScene.Build(BuildServices(directory, window, log, preferences));
+        var game = GameScene.Build(BuildServices(directory, window, devices, log, preferences));
         _scene = game.Scene;
         window.Attach(game);
-        new HostLoop(window, options.Frames, stop).Run(game.Scene);
+        new HostLoop(window, devices.Audio, options.Frames, stop).Run(game.Scene);
         return (game, preferences);
     }
 
@@ -139,7 +142,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         }
     }
 
-    private PlatformServices BuildServices(string directory, IHostWindow window, IPlatformLog log, JsonPreferenceStore preferences)
+    private PlatformServices BuildServices(string directory, IHostWindow window, DeviceServices devices, IPlatformLog log,
+        JsonPreferenceStore preferences)
     {
         var seed = options.Seed ?? Random.Shared.Next();
         log.Info($"Lorrowen started with random seed {seed}.");
@@ -153,7 +157,12 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             Log = log,
             Preferences = preferences,
             DataDirectory = new DataDirectory(directory, RegularFile.OpenForReading),
-            Mixer = new SilentMixer(),
+            Mixer = devices.Audio.Mixer,
+            MainMusic = devices.Audio.MainMusic,
+            OtherMusic = devices.Audio.OtherMusic,
+            SoundEffects = devices.Audio.SoundEffects,
+            Switches = devices.Switches,
+            BannerAds = devices.BannerAds,
         };
     }
 

@@ -1,3 +1,4 @@
+using Lorrowen.Desktop.Audio;
 using Lorrowen.Engine.Scenes;
 
 namespace Lorrowen.Desktop.Running;
@@ -5,13 +6,15 @@ namespace Lorrowen.Desktop.Running;
 /// <summary>
 /// The one loop of the program, for the window and headless alike: starts the scene, shows it, and
 /// then runs and shows one frame after another until the frames asked for are done, the window is
-/// closed or a signal asks to stop.
+/// closed or a signal asks to stop. The music is fed after every frame, drawn or not, so it plays on
+/// while the window is minimised.
 /// </summary>
-internal sealed class HostLoop(IHostWindow window, long? frames, CancellationToken stop)
+internal sealed class HostLoop(IHostWindow window, IGameAudio audio, long? frames, CancellationToken stop)
 {
     public void Run(Scene scene)
     {
         scene.Start();
+        audio.Update();
         window.Present(scene);
         while (!ShouldStop(scene))
         {
@@ -19,6 +22,7 @@ internal sealed class HostLoop(IHostWindow window, long? frames, CancellationTok
             if (stop.IsCancellationRequested)
                 break;
             scene.RunFrame();
+            audio.Update();
             window.Present(scene);
         }
     }

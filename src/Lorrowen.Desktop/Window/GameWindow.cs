@@ -38,6 +38,9 @@ internal sealed class GameWindow : IHostWindow, IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>Drawn over the scene in every frame that is drawn.</summary>
+    public IWindowOverlay? Overlay { get; set; }
+
     /// <param name="paced">Whether frames keep to the display's rate; scripted runs with a fixed frame time run them back to back.</param>
     /// <exception cref="InvalidOperationException">There is no display, or the program's fonts are missing.</exception>
     public static GameWindow Open(int width, int height, bool fullscreen, bool paced)
@@ -95,13 +98,14 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         }
         var input = ViewInput();
         var pixelsPerScreenUnit = PixelsPerScreenUnit();
-        if (!_renderer.HasChanged(scene, pixelsPerScreenUnit, input))
+        if (!_renderer.HasChanged(scene, pixelsPerScreenUnit, input, Overlay?.Appearance ?? 0))
         {
             _pacer.WaitWithoutDrawing();
             return;
         }
         Raylib.BeginDrawing();
         _renderer.Render(scene, pixelsPerScreenUnit, input);
+        Overlay?.Draw(scene.ScreenSpace);
         Raylib.EndDrawing();
         _pacer.Drew();
         _renderer.ForgetUnusedFonts();
@@ -115,6 +119,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     {
         Raylib.BeginDrawing();
         _renderer.Render(scene, PixelsPerScreenUnit(), Rendering.ViewInput.None);
+        Overlay?.Draw(scene.ScreenSpace);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
@@ -140,6 +145,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        Overlay?.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();
     }

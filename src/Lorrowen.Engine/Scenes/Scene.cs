@@ -60,8 +60,9 @@ public sealed class Scene
     }
 
     /// <summary>
-    /// One frame: the keyboard and the mouse (a button clicked is pressed now), work handed over from
-    /// other threads, then each active component's frame (those that run late after the rest), then the removals whose time has come.
+    /// One frame: the removals whose time has come, the keyboard and the mouse (a button clicked is
+    /// pressed now), work handed over from other threads, then each active component's frame (those
+    /// that run late after the rest).
     /// </summary>
     public void RunFrame()
     {
@@ -69,6 +70,9 @@ public sealed class Scene
             throw new InvalidOperationException("Start the scene before running frames.");
         FrameCount++;
         Services.Clock.BeginFrame();
+        // Before the components run: a widget given a delay during this frame must not count the time
+        // that had passed before it was given one.
+        AdvanceExpiries(Services.Clock.DeltaSeconds);
         Services.Keyboard.BeginFrame(FrameCount);
         Services.Mouse.BeginFrame(FrameCount);
         Pointer.Update(this, Services.Mouse);
@@ -76,7 +80,6 @@ public sealed class Scene
         StartPendingComponents();
         RunComponentFrames(late: false);
         RunComponentFrames(late: true);
-        AdvanceExpiries(Services.Clock.DeltaSeconds);
     }
 
     /// <summary>Removes the widget with everything under it at once; none of it can be used again.</summary>
@@ -97,7 +100,7 @@ public sealed class Scene
         widget.Detach();
     }
 
-    /// <summary>Removes the widget once the given seconds of frame time have passed.</summary>
+    /// <summary>Removes the widget at the start of the first frame that comes the given seconds of frame time later.</summary>
     public void RemoveAfter(Widget widget, float seconds) => _expiring.Add((widget, seconds));
 
     internal void Register(Component component)

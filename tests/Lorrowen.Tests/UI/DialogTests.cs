@@ -74,6 +74,22 @@ public sealed class DialogTests : IDisposable
         Assert.Equal(0, _answers);
     }
 
+    // The frame that shows the toast has already had its time when the toast appears; a frame lasts a second here.
+    [Fact]
+    public void A_toast_shown_during_a_frame_stays_up_its_whole_delay_from_then_on()
+    {
+        _game.Keyboard.Press(Key.T, 1);
+        _game.RunFrames(1);
+        var toast = Shown().Single();
+        var delayInFrames = (int)toast.DestroyDelay;
+        Assert.Equal(delayInFrames, toast.DestroyDelay);
+
+        _game.RunFrames(delayInFrames - 1);
+        Assert.False(toast.IsRemoved);
+        _game.RunFrames(1);
+        Assert.True(toast.IsRemoved);
+    }
+
     [Fact]
     public void Dialogs_stack_in_order_and_answering_the_upper_one_leaves_the_lower_one_up()
     {

@@ -1,0 +1,92 @@
+using Lorrowen.Desktop.Audio.Synthesis;
+using Lorrowen.Engine.Services;
+using Raylib_cs;
+
+namespace Lorrowen.Desktop.Audio;
+
+/// <summary>
+/// One looping music track as an audio stream that the program tops up once per frame. The track is still
+/// being rendered when the game starts; until it is ready the stream plays silence.
+/// </summary>
+internal sealed unsafe class StreamedMusicPlayer : IMusicPlayer, IDisposable
+{
+    /// <summary>
+    /// Frames of one of the stream's two buffers: about 0.19 s, more than the longest gap between two frames
+    /// of a window that is minimised or out of focus, so the music never runs dry.
+    /// </summary>
+    public const int BufferFrames = 8192;
+
+    private readonly AudioStream _stream;
+    private readonly Task<PcmClip> _rendering;
+    private readonly IPlatformLog _log;
+    private readonly string _name;
+    private readonly short[] _piece;
+    private LoopingFeeder? _feeder;
+    private bool _renderFailed;
+    private float _volume = 1f;
+
+    public StreamedMusicPlayer(string name, Task<PcmClip> rendering, IPlatformLog log)
+    {
+        _name = name;
+        _rendering = rendering;
+        _log = log;
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        _stream = Raylib.LoadAudioStream(SongRenderer.SampleRate, 16, Channels);
+        _piece = new short[BufferFrames * Channels];
+    }
+
+    private const int Channels = 2;
+
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = SilentMusicPlayer.ClampVolume(value);
+    }
+
+    public bool IsPlaying { get; private set; }
+
+    public void Play()
+    {
+        Raylib.PlayAudioStream(_stream);
+        IsPlaying = true;
+    }
+
+    public void Stop()
+    {
+        Raylib.StopAudioStream(_stream);
+        IsPlaying = false;
+    }
+
+    /// <summary>Sets the volume heard and refills every buffer the device has finished with.</summary>
+    public void Update(float musicGain)
+    {
+        Raylib.SetAudioStreamVolume(_stream, _volume * musicGain);
+        if (!IsPlaying)
+            return;
+        TakeRenderedTrack();
+        while (Raylib.IsAudioStreamProcessed(_stream))
+        {
+            if (_feeder is null)
+                Array.Clear(_piece);
+            else
+                _feeder.Fill(_piece);
+            fixed (short* samples = _piece)
+                Raylib.UpdateAudioStream(_stream, samples, BufferFrames);
+        }
+    }
+
+    private void TakeRenderedTrack()
+    {
+        if (_feeder is not null || _renderFailed || !_rendering.IsCompleted)
+            return;
+        if (_rendering.IsCompletedSuccessfully && _rendering.Result.Channels == Channels)
+        {
+            _feeder = new LoopingFeeder(_rendering.Result.Samples, Channels);
+            return;
+        }
+        _renderFailed = true;
+        _log.Error($"The {_name} music could not be made, so it stays silent: {_rendering.Exception?.GetBaseException().Message ?? "it is not in stereo."}");
+    }
+
+    public void Dispose() => Raylib.UnloadAudioStream(_stream);
+}

@@ -1,0 +1,37 @@
+using Lorrowen.Desktop.Audio;
+using Lorrowen.Desktop.Running;
+using Lorrowen.Tests.CommandLine;
+using Lorrowen.Tests.Rendering;
+
+namespace Lorrowen.Tests.Audio;
+
+/// <summary>Runs only where a virtual X server can be started on a machine without a sound card, as in CI.</summary>
+public sealed class NoSoundCardFactAttribute : FactAttribute
+{
+    public NoSoundCardFactAttribute()
+    {
+        if (ProgramProcess.XvfbRun is null)
+            Skip = "xvfb-run is not installed (Debian package xvfb), so no window can be opened.";
+        else if (!OperatingSystem.IsLinux() || Directory.Exists("/dev/snd"))
+            Skip = "This machine may have a sound card, so the game would find one.";
+    }
+}
+
+public sealed class NoSoundCardTest
+{
+    [NoSoundCardFact]
+    public void Without_a_sound_card_the_window_runs_silently_and_says_so_once_in_the_log()
+    {
+        using var folder = new TemporaryFolder();
+        var data = folder["data"];
+
+        var run = ProgramProcess.Run(["--data-dir", data, "--frames", "90", "--dt", "0.1", "--dump-state", folder["state.json"]],
+            underXvfb: true);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.True(File.Exists(folder["state.json"]), "The game stopped before its last frame.");
+        var log = File.ReadAllLines(Path.Combine(data, GameRunner.LogFileName));
+        Assert.Single(log, line => line.EndsWith("[Warning] " + DeviceAudio.NoDeviceWarning, StringComparison.Ordinal));
+        Assert.DoesNotContain("AUDIO", run.Out, StringComparison.Ordinal);
+    }
+}
