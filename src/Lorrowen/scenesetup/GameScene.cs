@@ -35,6 +35,7 @@ public sealed class GameScene
     public UIDialogManager DialogManager { get; }
     public TextLabel LogLabel { get; }
     public Widget DialogParent { get; }
+    public required SceneSound Sound { get; init; }
 
     public static GameScene Build(PlatformServices services)
     {
@@ -61,7 +62,11 @@ public sealed class GameScene
         var dialogParent = screen.Add(new Widget(scene, "Dialogs"));
         var dialogManager = screen.AddComponent(new UIDialogManager { DialogParent = dialogParent });
         dialogManager.DialogTemplates = DialogTemplates.For(scene, dialogManager);
+        var sound = SoundBuilder.Build(scene, backgroundMusic);
 
-        return new GameScene(scene, dataLoader, gameEvents, gameManager, uiManager, dialogManager, logLabel, dialogParent);
+        return new GameScene(scene, dataLoader, gameEvents, gameManager, uiManager, dialogManager, logLabel, dialogParent)
+        {
+            Sound = sound,
+        };
     }
 }
