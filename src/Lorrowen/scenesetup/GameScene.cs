@@ -5,6 +5,7 @@ using Lorrowen.Messaging;
 using Lorrowen.Progression;
 using Lorrowen.Sim;
 using Lorrowen.State;
+using Lorrowen.UI;
 
 namespace Lorrowen.SceneSetup;
 
@@ -58,10 +59,16 @@ public sealed class GameScene
         var logLabel = ActivityLogBuilder.Build(scene, screen);
         var uiManager = screen.AddComponent(new UIManager { TextBody = logLabel });
 
-        // Last child of the screen, so every dialog is drawn above the rest of it.
+        var menu = MenuScreenBuilder.Build(scene, screen, uiManager);
+        uiManager.Menu = menu.Menu;
+        uiManager.MenuClasses = menu.MenuClasses;
+        uiManager.MenuReturnBtn = menu.MenuReturnBtn;
+
+        // Last child of the screen, so every dialog is drawn above the rest of it, the menu too.
         var dialogParent = screen.Add(new Widget(scene, "Dialogs"));
         var dialogManager = screen.AddComponent(new UIDialogManager { DialogParent = dialogParent });
         dialogManager.DialogTemplates = DialogTemplates.For(scene, dialogManager);
+        screen.AddComponent(new MenuEscapeKey { Manager = uiManager, Dialogs = dialogManager });
         var sound = SoundBuilder.Build(scene, backgroundMusic);
 
         return new GameScene(scene, dataLoader, gameEvents, gameManager, uiManager, dialogManager, logLabel, dialogParent)

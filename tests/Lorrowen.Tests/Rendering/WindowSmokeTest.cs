@@ -95,7 +95,8 @@ public sealed class WindowSmokeTest
         var frame = PngPixels.Read(screenshot);
         var game = GameScene.Build(PlatformServices.Headless(folder["layout"]));
         game.Scene.Start();
-        var dialog = game.DialogParent.Children.Single().ScreenRect;
+        // The dialog's panel, on the shade that covers the screen behind it.
+        var dialog = game.DialogParent.Children.Single().SelfAndDescendants().First(widget => widget.Name == "Panel").ScreenRect;
         var panel = frame[(int)(dialog.X + dialog.Width / 2), (int)(dialog.Y + dialog.Height / 2)];
         var background = frame[frame.Width - 1, frame.Height - 1];
         Assert.True(Brightness(panel) > Brightness(background), $"The dialog's panel {panel} is no lighter than the background {background}.");
@@ -131,9 +132,10 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
         .Select(folder => Path.Combine(folder, program))
         .FirstOrDefault(File.Exists);
 
-    // Starts the program, waits for its window to be mapped, types the keys into it, and ends as the program does.
-    private const string TypeOnceShown =
-        "\"$@\" & game=$!; timeout 60 xdotool search --sync --name '^Lorrowen$' >/dev/null && xdotool key $KEYS; wait $game";
+    // Starts the program, waits for its window to be mapped, runs the xdotool commands on it (the window is %1
+    // to them), and ends as the program does.
+    private const string DriveOnceShown =
+        "\"$@\" & game=$!; timeout 60 xdotool search --sync --name '^Lorrowen$' $INPUT >/dev/null; wait $game";
 
     public string Describe() => $"exit code {ExitCode}\nout:\n{Out}\nerror:\n{Error}";
 
@@ -145,18 +147,22 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
 
     /// <summary>
     /// Runs the program of the test output folder, or the copy in <paramref name="programFolder"/>. Under
-    /// Xvfb, <paramref name="keysOnceShown"/> (xdotool's key names) are pressed as soon as the window is there.
+    /// Xvfb, <paramref name="keysOnceShown"/> (xdotool's key names) are pressed as soon as the window is there,
+    /// or <paramref name="inputOnceShown"/> (xdotool commands, such as "key Escape sleep 1 mousemove --window %1
+    /// 640 360 click 1") is run on it.
     /// </summary>
     public static ProgramProcess Run(IEnumerable<string> arguments, bool underXvfb = false, string? programFolder = null,
-        string? keysOnceShown = null)
+        string? keysOnceShown = null, string? inputOnceShown = null)
     {
+        if (keysOnceShown is not null)
+            inputOnceShown = "key " + keysOnceShown;
         if (!underXvfb)
-            return RunOnce(arguments, underXvfb, programFolder, keysOnceShown);
+            return RunOnce(arguments, underXvfb, programFolder, inputOnceShown);
         lock (VirtualDisplayTurn)
         {
-            var run = RunOnce(arguments, underXvfb, programFolder, keysOnceShown);
+            var run = RunOnce(arguments, underXvfb, programFolder, inputOnceShown);
             for (var attempt = 1; attempt < VirtualDisplayTries && LostTheDisplay(run); attempt++)
-                run = RunOnce(arguments, underXvfb, programFolder, keysOnceShown);
+                run = RunOnce(arguments, underXvfb, programFolder, inputOnceShown);
             return run;
         }
     }
@@ -165,7 +171,7 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
     private static bool LostTheDisplay(ProgramProcess run) =>
         run.Error.Contains("Xvfb failed to start") || run.Out.Contains("X11: Failed to open display");
 
-    private static ProgramProcess RunOnce(IEnumerable<string> arguments, bool underXvfb, string? programFolder, string? keysOnceShown)
+    private static ProgramProcess RunOnce(IEnumerable<string> arguments, bool underXvfb, string? programFolder, string? inputOnceShown)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var program = Path.Combine(programFolder ?? AppContext.BaseDirectory, "lorrowen.dll");
@@ -182,11 +188,11 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
             var firstDisplay = Random.Shared.Next(100, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
             foreach (var argument in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1600x900x24" })
                 info.ArgumentList.Add(argument);
-            if (keysOnceShown is not null)
+            if (inputOnceShown is not null)
             {
-                foreach (var argument in new[] { "sh", "-c", TypeOnceShown, "sh" })
+                foreach (var argument in new[] { "sh", "-c", DriveOnceShown, "sh" })
                     info.ArgumentList.Add(argument);
-                info.Environment["KEYS"] = keysOnceShown;
+                info.Environment["INPUT"] = inputOnceShown;
             }
             info.ArgumentList.Add(dotnet);
         }
