@@ -35,7 +35,10 @@ public sealed class Scene
     /// <summary>The mouse over the buttons; it is read before the components run in every frame.</summary>
     public Pointer Pointer { get; } = new();
 
-    /// <summary>Raised for every press of a button of the scene, before the button's own listeners run.</summary>
+    /// <summary>
+    /// Raised for every press of a button of the scene, after the button's own listeners ran, so a press that
+    /// changes how loud the game's sounds are is heard at its new level.
+    /// </summary>
     public event Action? ButtonPressed;
 
     public Widget CreateWidget(string name, Widget? parent = null) => (parent ?? Root).Add(new Widget(this, name));

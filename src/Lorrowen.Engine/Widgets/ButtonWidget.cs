@@ -14,7 +14,7 @@ public class ButtonWidget : Widget
     {
         if (!IsEnabled || !IsActiveInHierarchy)
             return;
-        Scene.RaiseButtonPressed();
         Pressed.Invoke();
+        Scene.RaiseButtonPressed();
     }
 }

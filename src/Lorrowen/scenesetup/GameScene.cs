@@ -1,3 +1,4 @@
+using Lorrowen.Ads;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
@@ -37,6 +38,8 @@ public sealed class GameScene
     public TextLabel LogLabel { get; }
     public Widget DialogParent { get; }
     public required SceneSound Sound { get; init; }
+    public required BannerBand Banner { get; init; }
+    public required AdManager Ads { get; init; }
 
     public static GameScene Build(PlatformServices services)
     {
@@ -64,6 +67,10 @@ public sealed class GameScene
         uiManager.MenuClasses = menu.MenuClasses;
         uiManager.MenuReturnBtn = menu.MenuReturnBtn;
 
+        // Over the menu too, which leaves the bottom edge free for it: double speed is switched in the menu.
+        var banner = BannerBuilder.Build(screen);
+        var ads = screen.AddComponent(new AdManager { FakeAd = banner.FakeAd });
+
         // Last child of the screen, so every dialog is drawn above the rest of it, the menu too.
         var dialogParent = screen.Add(new Widget(scene, "Dialogs"));
         var dialogManager = screen.AddComponent(new UIDialogManager { DialogParent = dialogParent });
@@ -74,6 +81,8 @@ public sealed class GameScene
         return new GameScene(scene, dataLoader, gameEvents, gameManager, uiManager, dialogManager, logLabel, dialogParent)
         {
             Sound = sound,
+            Banner = banner,
+            Ads = ads,
         };
     }
 }

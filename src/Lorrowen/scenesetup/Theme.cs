@@ -58,4 +58,10 @@ public static class Theme
 
     /// <summary>Kept free along the bottom of the screen for the banner that double speed brings.</summary>
     public const float BannerHeight = 60f;
+
+    /// <summary>Under the banner's picture, from edge to edge: the band the window draws a loaded banner on.</summary>
+    public static readonly Rgba BannerBackground = new(12, 13, 17);
+
+    /// <summary>The banner pictures' shape, width to height: they are drawn at it, as tall as the band.</summary>
+    public const float BannerPictureAspect = 728f / 90f;
 }
