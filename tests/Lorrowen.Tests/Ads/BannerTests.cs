@@ -21,7 +21,7 @@ public sealed class BannerTests : IDisposable
     public BannerTests()
     {
         _game = new GameFixture(secondsPerFrame: 0.1f, bannerAds: _service);
-        _fakeAd = _game.Game.Banner.FakeAd;
+        _fakeAd = _game.Game.Screen.Banner.FakeAd;
     }
 
     public void Dispose() => _game.Dispose();
@@ -135,7 +135,7 @@ public sealed class BannerPlaceTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     private (bool Area, bool FakeAd) InSight() =>
-        (_game.Game.Banner.BannerArea.IsActiveInHierarchy, _game.Game.Banner.FakeAd.IsActiveInHierarchy);
+        (_game.Game.Screen.Banner.BannerArea.IsActiveInHierarchy, _game.Game.Screen.Banner.FakeAd.IsActiveInHierarchy);
 
     [Fact]
     public void The_banner_place_is_in_sight_only_with_double_speed_and_holds_the_stand_in_when_no_banner_loads()
@@ -148,7 +148,11 @@ public sealed class BannerPlaceTests : IDisposable
         _game.Session.DoubleSpeed = true;
         _game.RunFrames(2);
         Assert.Equal((true, true), InSight());
-        Assert.Equal(new Rect(0f, 720f - Theme.BannerHeight, 1280f, Theme.BannerHeight), _game.Game.Banner.BannerArea.ScreenRect);
+        // Where the window draws a loaded banner: the band kept free along the bottom, from edge to edge.
+        var band = new Rect(0f, 720f - Theme.BannerHeight, 1280f, Theme.BannerHeight);
+        Assert.Equal(band, _game.Game.Screen.Banner.Band.ScreenRect);
+        var area = _game.Game.Screen.Banner.BannerArea.ScreenRect;
+        Assert.True(area.X >= band.X && area.Y >= band.Y && area.Right <= band.Right && area.Bottom <= band.Bottom, $"{area} is not in the band.");
 
         _game.Session.DoubleSpeed = false;
         _game.RunFrames(1);

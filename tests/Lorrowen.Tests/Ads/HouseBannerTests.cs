@@ -131,7 +131,7 @@ public sealed class HouseBannerInGameTests
     {
         var service = new HouseBannerAds(new FixedScreen(1280f, 720f), Theme.DesignSize, HouseBannerAds.DefaultPicturePath(), loadsFail: false);
         using var game = new GameFixture(secondsPerFrame: 0.1f, bannerAds: service);
-        var fakeAd = game.Game.Banner.FakeAd;
+        var fakeAd = game.Game.Screen.Banner.FakeAd;
         // Up as if an earlier load had failed: a successful one takes it down.
         fakeAd.Show();
         var hiddenOnThread = 0;

@@ -25,7 +25,7 @@ public sealed class NewGenerationWindowTest
         var level = old.GetProperty("User").GetProperty("Stats").GetProperty("Level").GetInt32();
         Assert.True(level > 1, $"The first character only reached level {level}.");
 
-        var (card, yes, legacy) = Layout(folder["layout"]);
+        var (card, yes, health) = Layout(folder["layout"]);
         // A click as long as a person's, since raylib sees only what the button is at each frame.
         static string ClickAt(Vector2F point) => FormattableString.Invariant(
             $"mousemove --window %1 {(int)point.X} {(int)point.Y} sleep 0.3 mousedown 1 sleep 0.15 mouseup 1");
@@ -52,25 +52,25 @@ public sealed class NewGenerationWindowTest
         Assert.DoesNotContain(saved.RPGMessages, oldLines.Contains);
         Assert.True(saved.RPGMessages.Count >= 3, "Generation 2 narrated only " + string.Join(" | ", saved.RPGMessages));
 
-        // The menu closed with the confirmation: its cards are no longer drawn.
+        // The menu closed with the confirmation: the main screen is back, its red health gauge in sight.
         var frame = PngPixels.Read(folder["frame.png"]);
-        var cardPixels = 0;
+        var redPixels = 0;
         var pixels = 0;
-        for (var y = (int)legacy.Y; y < (int)legacy.Bottom; y += 4)
-        for (var x = (int)legacy.X; x < (int)legacy.Right; x += 4, pixels++)
-            if (frame[x, y] == (Theme.MenuCard.R, Theme.MenuCard.G, Theme.MenuCard.B))
-                cardPixels++;
-        Assert.True(cardPixels < pixels / 10, $"{cardPixels} of {pixels} pixels where the menu's legacy card was still have its colour.");
+        for (var y = (int)health.Y; y < (int)health.Bottom; y += 2)
+        for (var x = (int)health.X; x < (int)health.Right; x += 2, pixels++)
+            if (frame[x, y] is { R: >= 140, G: < 100, B: < 100 })
+                redPixels++;
+        Assert.True(redPixels >= pixels / 4, $"Only {redPixels} of {pixels} pixels of the health gauge are red: the main screen is not back.");
     }
 
-    /// <summary>Where the window draws the new-generation card, the dialog's YES button and the legacy card, read from a headless scene of the same size.</summary>
-    private static (Vector2F Card, Vector2F Yes, Rect Legacy) Layout(string folder)
+    /// <summary>Where the window draws the new-generation card, the dialog's YES button and the main screen's health gauge, read from a headless scene of the same size.</summary>
+    private static (Vector2F Card, Vector2F Yes, Rect Health) Layout(string folder)
     {
         var game = GameScene.Build(PlatformServices.Headless(folder));
         var menu = game.UIManager.Menu!;
         var dialog = game.DialogManager.DialogTemplates.First(template => template.Prototype.DialogType == Lorrowen.State.Enums.DialogTypes.Dialog)
             .CopyUnder(game.DialogParent);
-        return (Centre(Named(menu, "NewGenerationBtn")), Centre(Named(dialog.Widget, "OK")), Named(menu, "Legacy").ScreenRect);
+        return (Centre(Named(menu, "NewGenerationBtn")), Centre(Named(dialog.Widget, "OK")), Named(game.Screen.StatPanel, "HPGauge").ScreenRect);
     }
 
     private static Widget Named(Widget within, string name) => within.SelfAndDescendants().First(widget => widget.Name == name);

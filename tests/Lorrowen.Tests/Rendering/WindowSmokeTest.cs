@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.SceneSetup;
 using Lorrowen.Tests.CommandLine;
@@ -28,7 +30,7 @@ public sealed class VirtualKeyboardFactAttribute : FactAttribute
 public sealed class WindowSmokeTest
 {
     [VirtualDisplayFact]
-    public void The_window_draws_the_activity_log_and_saves_a_screenshot_of_it()
+    public void The_window_draws_the_main_screen_in_its_parts_and_saves_a_screenshot_of_it()
     {
         using var folder = new TemporaryFolder();
         var data = folder["data"];
@@ -43,12 +45,18 @@ public sealed class WindowSmokeTest
 
         var frame = PngPixels.Read(screenshot);
         Assert.Equal((1280, 720), (frame.Width, frame.Height));
-        // A headless screen has the window's size, so the log sits where the window drew it.
-        var log = GameScene.Build(PlatformServices.Headless(folder["layout"])).LogLabel.ScreenRect;
-        var background = frame[frame.Width - 1, frame.Height - 1];
+        // A headless screen has the window's size, so every part sits where the window drew it.
+        var screen = GameScene.Build(PlatformServices.Headless(folder["layout"])).Screen;
+        var background = frame[frame.Width / 2, (int)screen.TopBar.ScreenRect.Bottom + 4];
         Assert.True(Brightness(background) < 60, $"The background is {background}, not dark.");
-        var textPixels = BrightPixels(frame, (int)log.X, (int)log.Y, (int)log.Right, (int)log.Bottom);
-        Assert.True(textPixels >= 200, $"Only {textPixels} pixels of the log region are as bright as text.");
+
+        Assert.True(Count(frame, screen.Log.ScreenRect, pixel => Brightness(pixel) >= 180) >= 200, "The log shows no text.");
+        var health = Named(screen.StatPanel, "HPGauge").ScreenRect;
+        Assert.True(Count(frame, health, IsRed) >= health.Width * health.Height / 4, "The stat panel shows no health gauge.");
+        Assert.True(Count(frame, screen.StatPanel.ScreenRect, pixel => Brightness(pixel) >= 180) >= 500, "The stat panel shows no values.");
+        // Every activity's picture is tinted, far brighter than the frame it stands in.
+        Assert.True(Count(frame, screen.Activity.PictureFrame.ScreenRect, pixel => Brightness(pixel) >= 140) >= 1000,
+            "The activity panel shows no picture.");
     }
 
     [VirtualKeyboardFact]
@@ -106,15 +114,22 @@ public sealed class WindowSmokeTest
         Assert.Equal(0, BrightPixels(frame, (int)log.X, (int)log.Y, (int)dialog.X, (int)dialog.Y)); // no character, no log
     }
 
-    private static int BrightPixels(PngPixels frame, int left, int top, int right, int bottom)
+    private static int BrightPixels(PngPixels frame, int left, int top, int right, int bottom) =>
+        Count(frame, new Rect(left, top, right - left, bottom - top), pixel => Brightness(pixel) >= 180);
+
+    private static int Count(PngPixels frame, Rect region, Func<(byte R, byte G, byte B), bool> matches)
     {
         var count = 0;
-        for (var y = top; y < bottom; y++)
-        for (var x = left; x < right; x++)
-            if (Brightness(frame[x, y]) >= 180)
+        for (var y = (int)region.Y; y < (int)region.Bottom; y++)
+        for (var x = (int)region.X; x < (int)region.Right; x++)
+            if (matches(frame[x, y]))
                 count++;
         return count;
     }
+
+    private static Widget Named(Widget parent, string name) => parent.SelfAndDescendants().Single(widget => widget.Name == name);
+
+    private static bool IsRed((byte R, byte G, byte B) pixel) => pixel.R >= 140 && pixel.G < 100 && pixel.B < 100;
 
     private static int Brightness((byte R, byte G, byte B) pixel) => Math.Max(pixel.R, Math.Max(pixel.G, pixel.B));
 }
