@@ -158,4 +158,19 @@ public sealed class BannerPlaceTests : IDisposable
         _game.RunFrames(1);
         Assert.Equal((false, false), InSight());
     }
+
+    [Fact]
+    public void The_stand_in_stays_uncovered_while_the_menu_is_open()
+    {
+        _game.WriteSaveFile(new User { IsBlankUser = false, PlayerName = "Ada", CurWait = 100_000, MaxWait = 100_000 });
+        _game.Session.DoubleSpeed = true;
+        _game.Start();
+        _game.Game.UIManager.ShowMenu();
+        _game.RunFrames(2);
+
+        var fakeAd = _game.Game.Screen.Banner.FakeAd;
+        var scene = _game.Game.Scene;
+        // What the mouse reaches first is what is drawn on top.
+        Assert.Same(fakeAd, scene.Pointer.HitTest(scene, fakeAd.ScreenRect.PointAt(Anchor.Center)));
+    }
 }
