@@ -82,11 +82,13 @@ public sealed class SoundCueTests : IDisposable
     }
 
     [Fact]
-    public void Only_presses_that_reach_a_button_are_heard()
+    public void Only_presses_that_reach_a_button_are_heard_after_the_button_did_its_work()
     {
         StartWithCharacterIn(Enums.GameModes.Camp);
         var scene = _game.Game.Scene;
         var shown = scene.CreateWidget(new ButtonWidget(scene, "Shown"));
+        // Its work comes first, so a press that sets the effects' volume is heard at the new level.
+        shown.Pressed.AddListener(() => _game.Services.SoundEffects.Play("work"));
         var disabled = scene.CreateWidget(new ButtonWidget(scene, "Disabled") { IsEnabled = false });
         var hidden = scene.CreateWidget(new ButtonWidget(scene, "Hidden"));
         hidden.Hide();
@@ -95,6 +97,6 @@ public sealed class SoundCueTests : IDisposable
         disabled.Press();
         hidden.Press();
 
-        Assert.Equal([SoundCues.Button], Played);
+        Assert.Equal(["work", SoundCues.Button], Played);
     }
 }
