@@ -8,7 +8,7 @@ public static class Icons
     public const string Back = "back";
     public const string DoubleSpeed = "doublespeed";
     public const string Erase = "erase";
-    public const string Help = "help";
+    public const string Help = "question";
     public const string Heal = "heal";
     public const string LevelUp = "levelup";
     public const string Music = "music";
