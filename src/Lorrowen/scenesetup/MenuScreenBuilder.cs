@@ -26,7 +26,8 @@ public static class MenuScreenBuilder
     public static MenuScreen Build(Scene scene, Widget screen, UIManager ui)
     {
         var menu = screen.Add(new Widget(scene, "Menu"));
-        MenuParts.Card(menu, "Backdrop", Placement.Fill, Theme.MenuBackdrop);
+        // It stops at the banner band, which stays in sight: double speed, switched here, shows its banner there.
+        MenuParts.Card(menu, "Backdrop", Placement.Stretch(new Margins(0f, 0f, 0f, Theme.BannerHeight)), Theme.MenuBackdrop);
         var returnButton = BuildHeader(menu, ui);
 
         var body = MenuParts.Group(menu, "Body", Placement.Stretch(new Margins(Theme.ScreenMargin,
