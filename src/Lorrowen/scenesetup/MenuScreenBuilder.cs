@@ -65,7 +65,8 @@ public static class MenuScreenBuilder
     /// <summary>What the generations have earned so far, and the one button that throws it all away, kept apart from the rest.</summary>
     private static void BuildLegacy(Widget body, UIManager ui)
     {
-        var card = MenuParts.Card(body, "Legacy", Placement.AcrossHeight(Anchor.Left, Theme.MenuLegacyWidth));
+        var card = MenuParts.Card(body, "Legacy", Placement.AcrossHeight(Anchor.Left, Theme.MenuLegacyWidth),
+            cornerRadius: Theme.PanelCornerRadius);
         var inside = MenuParts.Group(card, "Inside", Placement.Stretch(Margins.All(Theme.MenuPadding)));
         var stack = new MenuParts.Stack(4f);
         MenuParts.Heading(inside, "LEGACY", stack.Next(Theme.MenuHeadingHeight));
