@@ -95,14 +95,23 @@ public sealed partial class DataLoader
 
     /// <summary>
     /// A character acts when a step brings its wait down to exactly 1; one saved with a wait below 2 would
-    /// never act again. Its activity completes at the next step instead.
+    /// never act again. Its activity completes at the next step instead. Steps come only once the timer
+    /// is above 1, and a timer far below 0 never gets there: the seconds added to it are lost in its rounding.
     /// </summary>
     private User KeptActing(User user)
     {
-        if (user.IsBlankUser || user.CurWait >= 2)
+        if (user.IsBlankUser)
             return user;
-        Log.Warning("The saved character waits " + user.CurWait.ToText() + " steps, which never end; its activity completes at the next step.");
-        user.CurWait = 2;
+        if (user.CurWait < 2)
+        {
+            Log.Warning("The saved character waits " + user.CurWait.ToText() + " steps, which never end; its activity completes at the next step.");
+            user.CurWait = 2;
+        }
+        if (user.Timer < 0f)
+        {
+            Log.Warning("The saved character's timer is " + user.Timer.ToText() + ", below 0; it starts again from 0.");
+            user.Timer = 0f;
+        }
         return user;
     }
 
