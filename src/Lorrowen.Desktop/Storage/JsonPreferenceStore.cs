@@ -54,6 +54,9 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     /// <summary>Whether values changed since the last flush that reached the file, and are lost if the program ends now.</summary>
     public bool HasUnwrittenChanges => _changedSinceFlush;
 
+    /// <summary>Why the last flush failed, or why this run does not write the file; null once a flush succeeds.</summary>
+    public string? FlushFailure { get; private set; }
+
     /// <summary>
     /// Writes every value to the file and flushes it to disk, if anything changed since the last flush: a
     /// store that was never changed writes no file. A failing write is logged once and leaves the values in
@@ -72,6 +75,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
             }
             _changedSinceFlush = false;
             _rewriteDue = false;
+            FlushFailure = null;
             if (_flushFailing)
             {
                 _flushFailing = false;
@@ -80,6 +84,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            FlushFailure = e.Message;
             if (_flushFailing)
                 return;
             _flushFailing = true;
@@ -128,6 +133,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _mustKeepFile = true;
+            FlushFailure = "the unreadable file there could not be moved aside: " + e.Message;
             _log.Error("Error reading preferences " + _filePath + " (" + failure + "), and it could not be moved aside (" + e.Message
                 + "); starting without stored preferences, which will not be saved until the file is moved away.");
         }
@@ -144,6 +150,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _mustKeepFile = true;
+            FlushFailure = "the file could not be copied aside before being rewritten: " + e.Message;
             copied = "the file as it was could not be copied aside (" + e.Message + "), so it is not written over in this run";
         }
         foreach (var entry in dropped)

@@ -18,6 +18,9 @@ public sealed partial class DataLoader
     // for the rest of the run and the game goes on in memory.
     private bool _keepingUnreadableFile;
 
+    /// <summary>Why the last attempt to save failed; null once a save succeeds.</summary>
+    public string? SaveFailure { get; private set; }
+
     public void Init()
     {
         Log.Info("Data initializing.");
@@ -125,6 +128,7 @@ public sealed partial class DataLoader
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _keepingUnreadableFile = true;
+            SaveFailure = "the unreadable file there could not be moved aside: " + e.Message;
             Log.Error("The unreadable file " + Path + " could not be moved aside (" + e.Message
                 + "): progress will not be saved until it is moved away.");
         }
@@ -197,6 +201,7 @@ public sealed partial class DataLoader
         {
             _writtenSinceDurableWrite = true;
         }
+        SaveFailure = null;
         if (_writeFailing)
         {
             _writeFailing = false;
@@ -206,6 +211,7 @@ public sealed partial class DataLoader
 
     private void NoteWriteFailed(Exception e)
     {
+        SaveFailure = e.Message;
         if (_writeFailing)
             return;
         _writeFailing = true;
