@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lorrowen.Desktop.Window;
 using Lorrowen.Engine.Layout;
 using Raylib_cs;
@@ -14,6 +15,10 @@ internal sealed class BannerOverlay(HouseBannerAds ads) : IWindowOverlay
 
     private BannerPicture? _uploaded;
     private Texture2D _texture;
+
+    public int Appearance => ads.Current is { } banner
+        ? HashCode.Combine(RuntimeHelpers.GetHashCode(banner), RuntimeHelpers.GetHashCode(banner.Picture), banner.IsShown)
+        : 0;
 
     public void Draw(ScreenSpace space)
     {

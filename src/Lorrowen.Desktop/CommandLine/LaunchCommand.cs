@@ -12,8 +12,9 @@ namespace Lorrowen.Desktop.CommandLine;
 /// </summary>
 internal sealed class LaunchCommand
 {
-    public const int MinimumWidth = 320;
-    public const int MinimumHeight = 180;
+    /// <summary>The smallest window in which the smallest text of the screen, scaled down with it, still reads (about 11 pixels).</summary>
+    public const int MinimumWidth = 960;
+    public const int MinimumHeight = 540;
 
     private readonly Option<string> _dataDirectory = new("--data-dir")
     {

@@ -10,12 +10,13 @@ internal static class ButtonLook
     private const float Roundness = 0.25f;
     private const int Segments = 6;
 
-    private static readonly Color Face = new(44, 50, 64, 255);
-    private static readonly Color Hovered = new(58, 67, 88, 255);
-    private static readonly Color Held = new(34, 39, 50, 255);
-    private static readonly Color Disabled = new(34, 36, 42, 255);
-    private static readonly Color Edge = new(78, 88, 112, 255);
-    private static readonly Color DisabledEdge = new(50, 53, 60, 255);
+    private static readonly Color Face = new(36, 41, 54, 255);
+    private static readonly Color Hovered = new(50, 57, 76, 255);
+    private static readonly Color Held = new(27, 31, 41, 255);
+    private static readonly Color Disabled = new(30, 32, 38, 255);
+    private static readonly Color Edge = new(66, 74, 94, 255);
+    private static readonly Color HoveredEdge = new(226, 184, 96, 255);
+    private static readonly Color DisabledEdge = new(46, 49, 56, 255);
 
     public static void Draw(ButtonWidget button, Rectangle screen, float scale, Pointer pointer, bool disabled)
     {
@@ -23,6 +24,7 @@ internal static class ButtonLook
             return;
         var face = disabled ? Disabled : pointer.Held == button ? Held : pointer.Hovered == button ? Hovered : Face;
         Raylib.DrawRectangleRounded(screen, Roundness, Segments, face);
-        Raylib.DrawRectangleRoundedLinesEx(screen, Roundness, Segments, MathF.Max(1f, scale), disabled ? DisabledEdge : Edge);
+        var edge = disabled ? DisabledEdge : pointer.Hovered == button ? HoveredEdge : Edge;
+        Raylib.DrawRectangleRoundedLinesEx(screen, Roundness, Segments, MathF.Max(1f, scale), edge);
     }
 }

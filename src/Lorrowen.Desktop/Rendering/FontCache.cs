@@ -51,8 +51,11 @@ internal sealed class FontCache : IDisposable
     public void ForgetUnused()
     {
         _frame++;
-        foreach (var (key, loaded) in _fonts.Where(entry => _frame - entry.Value.LastUsed > FramesKeptUnused).ToList())
+        // Removing entries while enumerating is allowed for a dictionary, so no list of them is made per frame.
+        foreach (var (key, loaded) in _fonts)
         {
+            if (_frame - loaded.LastUsed <= FramesKeptUnused)
+                continue;
             Raylib.UnloadFont(loaded.Font);
             _fonts.Remove(key);
         }

@@ -5,18 +5,44 @@ using Raylib_cs;
 
 namespace Lorrowen.Desktop.Rendering;
 
-/// <summary>Draws one frame of the widget tree; it reads the widgets and changes nothing in them.</summary>
-internal sealed class SceneRenderer(FontCache fonts) : IDisposable
+/// <summary>
+/// Draws one frame of the widget tree, parents before children and later siblings above earlier ones;
+/// it reads the widgets and changes nothing in them. Only the views' own state (how far the log is
+/// scrolled back) follows the player's input.
+/// </summary>
+internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : IDisposable
 {
     private const float DisabledAlpha = 0.45f;
+    private const int FramesKeptAtMost = 30;
 
-    private static readonly Color Background = new(20, 22, 28, 255);
+    private static readonly Color Background = new(16, 18, 24, 255);
 
     private readonly TextLabelRenderer _text = new(fonts);
+    private readonly ImageRenderer _images = new(pictures);
     private readonly List<PlacedWidget> _shown = new();
+    private int _lastSignature;
+    private int _framesSinceDrawn;
+
+    /// <summary>
+    /// Whether this frame would look different from the last one drawn: something in the tree changed,
+    /// or the overlay, the player scrolled or clicked, or the last drawing is <see cref="FramesKeptAtMost"/> frames old
+    /// (so a window the desktop uncovered is painted again soon).
+    /// </summary>
+    /// <param name="overlay">What the window draws over the tree, as its own fingerprint.</param>
+    public bool HasChanged(Scene scene, float pixelsPerScreenUnit, in ViewInput input, int overlay)
+    {
+        ShownWidgets.Collect(scene, _shown);
+        var signature = HashCode.Combine(FrameSignature.Of(_shown, scene.Pointer, pixelsPerScreenUnit), overlay);
+        var changed = signature != _lastSignature || input.WheelNotches != 0f || input.Clicked || input.ToNewest
+            || ++_framesSinceDrawn >= FramesKeptAtMost;
+        _lastSignature = signature;
+        if (changed)
+            _framesSinceDrawn = 0;
+        return changed;
+    }
 
     /// <param name="pixelsPerScreenUnit">How many pixels of the display one screen unit covers, so text is loaded at the size it is shown.</param>
-    public void Render(Scene scene, float pixelsPerScreenUnit)
+    public void Render(Scene scene, float pixelsPerScreenUnit, in ViewInput input)
     {
         Raylib.ClearBackground(Background);
         var scale = scene.ScreenSpace.Scale;
@@ -27,10 +53,10 @@ internal sealed class SceneRenderer(FontCache fonts) : IDisposable
             switch (placed.Widget)
             {
                 case TextLabel label:
-                    _text.Draw(label, placed.Bounds, scale, pixelsPerScreenUnit, alpha);
+                    _text.Draw(label, placed.Bounds, scale, pixelsPerScreenUnit, alpha, input);
                     break;
                 case ImageWidget image:
-                    DrawImage(image, ToRaylib(placed.Bounds), alpha);
+                    _images.Draw(image, placed.Bounds, scale, alpha);
                     break;
                 case ButtonWidget button:
                     ButtonLook.Draw(button, ToRaylib(placed.Bounds), scale, scene.Pointer, placed.Disabled);
@@ -41,17 +67,11 @@ internal sealed class SceneRenderer(FontCache fonts) : IDisposable
 
     public static Rectangle ToRaylib(Rect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
 
-    /// <summary>Pictures arrive with the game's art; until then an image is its colour, filled from the left.</summary>
-    private static void DrawImage(ImageWidget image, Rectangle screen, float alpha)
-    {
-        if (image.FillAmount <= 0f || image.Color.A == 0)
-            return;
-        var color = image.Color;
-        Raylib.DrawRectangleRec(screen with { Width = screen.Width * image.FillAmount },
-            new Color(color.R, color.G, color.B, (byte)MathF.Round(color.A * alpha)));
-    }
-
     public void ForgetUnusedFonts() => fonts.ForgetUnused();
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        fonts.Dispose();
+        pictures.Dispose();
+    }
 }

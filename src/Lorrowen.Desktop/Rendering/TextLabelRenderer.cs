@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Text;
 using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Widgets;
 using Raylib_cs;
@@ -7,8 +8,9 @@ using Raylib_cs;
 namespace Lorrowen.Desktop.Rendering;
 
 /// <summary>
-/// Draws a label's rich text wrapped inside its placement and clipped to it. A label that follows
-/// its end shows the last lines when the text is taller than the label, so a growing log stays in sight.
+/// Draws a label's rich text wrapped inside its placement and clipped to it. A label that follows its
+/// end is a scrolling view: it shows its newest lines, the mouse wheel over it scrolls back, and a
+/// button (or the End key) brings it back to the newest line.
 /// </summary>
 internal sealed class TextLabelRenderer(FontCache fonts)
 {
@@ -19,10 +21,12 @@ internal sealed class TextLabelRenderer(FontCache fonts)
     private const float LineHeightPerEm = 1.362f;
 
     private readonly ConditionalWeakTable<TextLabel, LabelLayout> _layouts = new();
+    private readonly ConditionalWeakTable<TextLabel, LogScroll> _scrolls = new();
+    private readonly ScrollControls _controls = new();
 
     /// <param name="bounds">The label's place on the screen, in screen units.</param>
     /// <param name="scale">Screen units per layout unit, in which the font size is given.</param>
-    public void Draw(TextLabel label, Rect bounds, float scale, float pixelsPerScreenUnit, float alpha)
+    public void Draw(TextLabel label, Rect bounds, float scale, float pixelsPerScreenUnit, float alpha, in ViewInput input)
     {
         if (label.Text.Length == 0 || bounds.Width <= 0f || bounds.Height <= 0f || label.FontSize <= 0f)
             return;
@@ -30,11 +34,30 @@ internal sealed class TextLabelRenderer(FontCache fonts)
         var pixelSize = Math.Clamp((int)MathF.Round(lineHeight * pixelsPerScreenUnit), 4, 512);
         var regular = fonts.Get(false, pixelSize);
         var bold = fonts.Get(true, pixelSize);
-        var lines = LayoutOf(label, bounds.Width, pixelSize, new LabelMeasure(regular.Metrics, bold.Metrics, lineHeight / pixelSize));
+        var layout = LayoutOf(label, bounds.Width, pixelSize, regular.Metrics, bold.Metrics, lineHeight / pixelSize);
+        var lines = layout.Lines;
 
-        var textHeight = lines.Count * lineHeight;
-        var top = label.FollowsEnd && textHeight > bounds.Height ? bounds.Bottom - textHeight : bounds.Y;
-        var first = Math.Max(0, (int)MathF.Floor((bounds.Y - top) / lineHeight));
+        var visible = Math.Max(1, (int)MathF.Floor(bounds.Height / lineHeight));
+        int first;
+        float top;
+        if (label.FollowsEnd)
+        {
+            var scroll = _scrolls.GetOrCreateValue(label);
+            Steer(scroll, input, bounds, lines.Count, visible, scale);
+            scroll.Fit(lines.Count, visible);
+            first = scroll.TopLine;
+            // Following, the newest line sits on the bottom edge; scrolled back, the view starts at a whole line.
+            var overflows = lines.Count * lineHeight > bounds.Height;
+            top = scroll.FollowsNewest && overflows ? bounds.Bottom - lines.Count * lineHeight : bounds.Y - first * lineHeight;
+            first = Math.Max(0, (int)MathF.Floor((bounds.Y - top) / lineHeight));
+        }
+        else
+        {
+            var height = lines.Count * lineHeight;
+            top = label.CentredVertically && height < bounds.Height ? bounds.Y + (bounds.Height - height) / 2f : bounds.Y;
+            first = 0;
+        }
+
         Raylib.BeginScissorMode((int)MathF.Floor(bounds.X), (int)MathF.Floor(bounds.Y), (int)MathF.Ceiling(bounds.Width), (int)MathF.Ceiling(bounds.Height));
         for (var i = first; i < lines.Count; i++)
         {
@@ -42,43 +65,88 @@ internal sealed class TextLabelRenderer(FontCache fonts)
             if (y >= bounds.Bottom)
                 break;
             var line = lines[i];
-            var x = label.Alignment == TextAlignment.Center ? bounds.X + (bounds.Width - line.Width) / 2f : bounds.X;
-            foreach (var run in line.Runs)
+            var x = label.Alignment switch
             {
-                var font = run.Style.Bold ? bold.Font : regular.Font;
-                var position = Snap(new Vector2(x + run.X, y), pixelsPerScreenUnit);
-                Raylib.DrawTextEx(font, run.Text, position, lineHeight, 0f, ColorOf(run.Style, label.Color, alpha));
+                TextAlignment.Center => bounds.X + (bounds.Width - line.Width) / 2f,
+                TextAlignment.Right => bounds.Right - line.Width,
+                _ => bounds.X,
+            };
+            var encoded = layout.Encoded[i];
+            for (var r = 0; r < line.Runs.Count; r++)
+            {
+                var run = line.Runs[r];
+                var font = run.Style.Bold || label.Bold ? bold.Font : regular.Font;
+                DrawRun(font, encoded[r], Snap(new Vector2(x + run.X, y), pixelsPerScreenUnit), lineHeight, ColorOf(run.Style, label.Color, alpha));
             }
         }
         Raylib.EndScissorMode();
+
+        if (label.FollowsEnd && _scrolls.TryGetValue(label, out var view))
+            _controls.Draw(view, bounds, lines.Count, visible, scale);
     }
 
-    private IReadOnlyList<WrappedLine> LayoutOf(TextLabel label, float width, int pixelSize, ITextMeasure measure)
+    /// <summary>The wheel scrolls the view under the mouse; the newest-line button and the End key bring it back.</summary>
+    private void Steer(LogScroll scroll, in ViewInput input, Rect bounds, int total, int visible, float scale)
     {
-        var key = new LayoutKey(label.Text, width, label.FontSize, pixelSize);
+        if (input.ToNewest || (input.Clicked && !scroll.FollowsNewest && ScrollControls.NewestButton(bounds, scale).Contains(input.Mouse)))
+            scroll.ToNewest();
+        else if (input.WheelNotches != 0f && bounds.Contains(input.Mouse))
+            scroll.Scroll(input.WheelNotches, total, visible);
+    }
+
+    private static unsafe void DrawRun(Font font, byte[] utf8, Vector2 position, float size, Color color)
+    {
+        fixed (byte* text = utf8)
+            Raylib.DrawTextEx(font, (sbyte*)text, position, size, 0f, color);
+    }
+
+    private LabelLayout LayoutOf(TextLabel label, float width, int pixelSize, GlyphMetrics regular, GlyphMetrics bold, float unitsPerPixel)
+    {
+        var key = new LayoutKey(label.Text, width, label.FontSize, pixelSize, label.Bold);
         if (_layouts.TryGetValue(label, out var cached) && cached.Key == key)
-            return cached.Lines;
+            return cached;
+        var measure = new LabelMeasure(regular, bold, unitsPerPixel, label.Bold);
         var lines = RichTextLayout.Wrap(RichTextParser.Parse(label.Text), width, measure);
-        _layouts.AddOrUpdate(label, new LabelLayout(key, lines));
-        return lines;
+        var layout = new LabelLayout(key, lines, Encode(lines));
+        _layouts.AddOrUpdate(label, layout);
+        return layout;
+    }
+
+    /// <summary>Each run as the zero-ended UTF-8 raylib draws, made once per layout rather than in every frame.</summary>
+    private static byte[][][] Encode(IReadOnlyList<WrappedLine> lines)
+    {
+        var encoded = new byte[lines.Count][][];
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var runs = lines[i].Runs;
+            encoded[i] = new byte[runs.Count][];
+            for (var r = 0; r < runs.Count; r++)
+            {
+                var text = runs[r].Text;
+                var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+                Encoding.UTF8.GetBytes(text, bytes);
+                encoded[i][r] = bytes;
+            }
+        }
+        return encoded;
     }
 
     private static Color ColorOf(TextStyle style, Rgba labelColor, float alpha)
     {
-        var rgb = style.Color ?? labelColor;
+        var rgb = style.Color is { } own ? ReadableColor.On(own) : labelColor;
         return new Color(rgb.R, rgb.G, rgb.B, (byte)MathF.Round(labelColor.A * alpha));
     }
 
     private static Vector2 Snap(Vector2 screen, float pixelsPerUnit) =>
         new(MathF.Round(screen.X * pixelsPerUnit) / pixelsPerUnit, MathF.Round(screen.Y * pixelsPerUnit) / pixelsPerUnit);
 
-    private readonly record struct LayoutKey(string Text, float Width, float FontSize, int PixelSize);
+    private readonly record struct LayoutKey(string Text, float Width, float FontSize, int PixelSize, bool Bold);
 
-    private sealed record LabelLayout(LayoutKey Key, IReadOnlyList<WrappedLine> Lines);
+    private sealed record LabelLayout(LayoutKey Key, IReadOnlyList<WrappedLine> Lines, byte[][][] Encoded);
 
     /// <summary>Widths in screen units: pixel advances at the loaded size, scaled back to the screen.</summary>
-    private sealed class LabelMeasure(GlyphMetrics regular, GlyphMetrics bold, float unitsPerPixel) : ITextMeasure
+    private sealed class LabelMeasure(GlyphMetrics regular, GlyphMetrics bold, float unitsPerPixel, bool allBold) : ITextMeasure
     {
-        public float Width(ReadOnlySpan<char> text, bool isBold) => (isBold ? bold : regular).Width(text) * unitsPerPixel;
+        public float Width(ReadOnlySpan<char> text, bool isBold) => (isBold || allBold ? bold : regular).Width(text) * unitsPerPixel;
     }
 }

@@ -1,3 +1,4 @@
+using Lorrowen.Desktop.CommandLine;
 using Lorrowen.Desktop.Rendering;
 using Lorrowen.Desktop.Running;
 using Lorrowen.Engine.Scenes;
@@ -28,7 +29,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     private GameWindow(int? framesPerSecond)
     {
         _pacer = new DrawPacer(framesPerSecond);
-        _renderer = new SceneRenderer(new FontCache(FontCache.DefaultDirectory()));
+        _renderer = new SceneRenderer(new FontCache(FontCache.DefaultDirectory()), new PictureCache(PictureCache.DefaultDirectory()));
     }
 
     public IKeyboard Keyboard => _keyboard;
@@ -54,7 +55,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: is there a display?");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(LaunchCommand.MinimumWidth, LaunchCommand.MinimumHeight);
         int? framesPerSecond = null;
         if (paced)
         {
@@ -95,8 +96,15 @@ internal sealed class GameWindow : IHostWindow, IDisposable
             _pacer.WaitWithoutDrawing();
             return;
         }
+        var input = ViewInput();
+        var pixelsPerScreenUnit = PixelsPerScreenUnit();
+        if (!_renderer.HasChanged(scene, pixelsPerScreenUnit, input, Overlay?.Appearance ?? 0))
+        {
+            _pacer.WaitWithoutDrawing();
+            return;
+        }
         Raylib.BeginDrawing();
-        _renderer.Render(scene, PixelsPerScreenUnit());
+        _renderer.Render(scene, pixelsPerScreenUnit, input);
         Overlay?.Draw(scene.ScreenSpace);
         Raylib.EndDrawing();
         _pacer.Drew();
@@ -110,7 +118,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     public void SaveScreenshot(Scene scene, string path)
     {
         Raylib.BeginDrawing();
-        _renderer.Render(scene, PixelsPerScreenUnit());
+        _renderer.Render(scene, PixelsPerScreenUnit(), Rendering.ViewInput.None);
         Overlay?.Draw(scene.ScreenSpace);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -124,6 +132,10 @@ internal sealed class GameWindow : IHostWindow, IDisposable
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>The wheel, a click and the End key as the scrolling log reads them, from the frame's poll of input.</summary>
+    private ViewInput ViewInput() =>
+        new(_mouse.Position, Raylib.GetMouseWheelMove(), Raylib.IsMouseButtonPressed(MouseButton.Left), _keyboard.WentDown(Key.End));
 
     /// <summary>raylib draws in screen units and scales them to the display's pixels itself.</summary>
     private static float PixelsPerScreenUnit() => MathF.Max(Raylib.GetWindowScaleDPI().X, 1f);

@@ -9,4 +9,7 @@ namespace Lorrowen.Desktop.Window;
 internal interface IWindowOverlay : IDisposable
 {
     void Draw(ScreenSpace space);
+
+    /// <summary>Changes whenever what the overlay draws changes, so the window knows a frame must be drawn.</summary>
+    int Appearance { get; }
 }

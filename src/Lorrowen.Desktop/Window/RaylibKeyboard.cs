@@ -34,6 +34,7 @@ internal sealed class RaylibKeyboard : IKeyboard
         Key.Enter => KeyboardKey.Enter,
         Key.Space => KeyboardKey.Space,
         Key.F11 => KeyboardKey.F11,
+        Key.End => KeyboardKey.End,
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "The window does not know this key."),
     };
 }

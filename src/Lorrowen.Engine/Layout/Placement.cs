@@ -27,6 +27,10 @@ public readonly record struct Placement(Vector2F AnchorMin, Vector2F AnchorMax, 
     public static Placement AcrossWidth(Vector2F edge, float height, float margin = 0f) =>
         new(edge with { X = 0f }, edge with { X = 1f }, edge, new Vector2F(0f, edge.Y < 0.5f ? margin : -margin), new Vector2F(0f, height));
 
+    /// <summary>A column down the parent's full height along its left or right edge (<see cref="Anchor.Left"/> or <see cref="Anchor.Right"/>).</summary>
+    public static Placement AcrossHeight(Vector2F edge, float width, float margin = 0f) =>
+        new(edge with { Y = 0f }, edge with { Y = 1f }, edge, new Vector2F(edge.X < 0.5f ? margin : -margin, 0f), new Vector2F(width, 0f));
+
     /// <summary>Row <paramref name="index"/> (from 0) of full-width rows of one height stacked down from the parent's top.</summary>
     public static Placement Row(int index, float height, float spacing = 0f) =>
         new(Anchor.TopLeft, Anchor.TopRight, Anchor.TopLeft, new Vector2F(0f, index * (height + spacing)), new Vector2F(0f, height));

@@ -9,6 +9,7 @@ public enum Key
     Enter,
     Space,
     F11,
+    End,
 }
 
 /// <summary>Which keys went down during the current frame.</summary>

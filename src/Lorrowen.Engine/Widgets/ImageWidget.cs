@@ -9,7 +9,10 @@ public class ImageWidget : Widget
 
     public ImageWidget(Scene scene, string name) : base(scene, name) => CatchesPointer = true;
 
+    /// <summary>The picture's name among the game's pictures, or null for a plain area of <see cref="Color"/>.</summary>
     public string? Picture { get; set; }
+
+    /// <summary>The picture's tint, or the area's colour.</summary>
     public Rgba Color { get; set; } = Rgba.White;
 
     public float FillAmount
@@ -17,4 +20,19 @@ public class ImageWidget : Widget
         get => _fillAmount;
         set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>The edge a partial fill grows from: a bar that covers what is missing of a gauge fills from its right.</summary>
+    public FillOrigin FillOrigin { get; set; } = FillOrigin.Left;
+
+    /// <summary>The rounding of a plain area's corners, in layout units.</summary>
+    public float CornerRadius { get; set; }
+
+    /// <summary>A thin line drawn around a plain area, or null for none.</summary>
+    public Rgba? Outline { get; set; }
+}
+
+public enum FillOrigin
+{
+    Left,
+    Right,
 }

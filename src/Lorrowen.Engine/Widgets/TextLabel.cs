@@ -12,7 +12,16 @@ public class TextLabel : Widget
     public Rgba Color { get; set; } = Rgba.White;
     public TextAlignment Alignment { get; set; } = TextAlignment.Left;
 
-    /// <summary>Whether the view keeps the newest (last) lines in sight when the text overflows.</summary>
+    /// <summary>Whether the whole text is bold, as a heading is; tags can still make parts of other labels bold.</summary>
+    public bool Bold { get; set; }
+
+    /// <summary>Whether the lines sit in the middle of the label's height rather than at its top.</summary>
+    public bool CentredVertically { get; set; }
+
+    /// <summary>
+    /// Whether the view keeps the newest (last) lines in sight when the text overflows; the player can
+    /// scroll such a label back and return to its newest line.
+    /// </summary>
     public bool FollowsEnd { get; set; }
 }
 
@@ -20,4 +29,5 @@ public enum TextAlignment
 {
     Left,
     Center,
+    Right,
 }

@@ -4,14 +4,21 @@ using Lorrowen.Engine.Widgets;
 
 namespace Lorrowen.SceneSetup;
 
-/// <summary>The activity log: a label that keeps its newest lines in sight, filling the screen inside its margin.</summary>
+/// <summary>The activity log in the middle of the screen: a panel whose label keeps its newest lines in sight.</summary>
 public static class ActivityLogBuilder
 {
-    public static TextLabel Build(Scene scene, Widget screen) => screen.Add(new TextLabel(scene, "ActivityLog")
+    public static TextLabel Build(Scene scene, Widget parent)
     {
-        Placement = Placement.Stretch(Margins.All(Theme.ScreenMargin)),
-        FollowsEnd = true,
-        FontSize = Theme.BodyFontSize,
-        Color = Theme.BodyText,
-    });
+        var left = Theme.ScreenMargin + Theme.StatPanelWidth + Theme.PanelGap;
+        var right = Theme.ScreenMargin + Theme.ActivityPanelWidth + Theme.PanelGap;
+        var panel = ScreenParts.Panel(parent, "LogPanel", Placement.Stretch(ScreenParts.Body with { Left = left, Right = right }),
+            Theme.Inset, outline: Theme.PanelEdge);
+        return panel.Add(new TextLabel(scene, "ActivityLog")
+        {
+            Placement = Placement.Stretch(Margins.Symmetric(Theme.PanelPadding + 4f, Theme.PanelPadding)),
+            FollowsEnd = true,
+            FontSize = Theme.LogFontSize,
+            Color = Theme.BodyText,
+        });
+    }
 }

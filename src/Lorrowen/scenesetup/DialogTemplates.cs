@@ -21,9 +21,12 @@ public static class DialogTemplates
     ];
 
     // The buttons sit at the right, OK outermost, so a dialog that hides Cancel keeps OK where it was.
+    // The dialog lies on a shade over the whole screen that takes every click beside it, so nothing under
+    // a question can be pressed until it is answered.
     private static UIDialog BuildDialog(Scene scene, UIDialogManager manager)
     {
-        var panel = HiddenPanel(scene, "Dialog", Placement.At(Anchor.Center, Theme.DialogSize));
+        var shade = HiddenPanel(scene, "Dialog", Placement.Fill, Theme.DialogShade);
+        var panel = shade.Add(new ImageWidget(scene, "Panel") { Placement = Placement.At(Anchor.Center, Theme.DialogSize), Color = Theme.DialogPanel });
         var body = panel.Add(new TextLabel(scene, "Body")
         {
             Placement = Placement.Stretch(new Margins(Theme.DialogPadding, Theme.DialogPadding, Theme.DialogPadding,
@@ -49,7 +52,7 @@ public static class DialogTemplates
             Placement = Placement.At(Anchor.Right, Theme.DialogButtonSize,
                 new Vector2F(-Theme.DialogPadding - Theme.DialogButtonSize.X - Theme.DialogButtonGap, 0f)),
         });
-        var dialog = panel.AddComponent(new UIDialog
+        var dialog = shade.AddComponent(new UIDialog
         {
             DialogType = Enums.DialogTypes.Dialog,
             BodyText = body,
@@ -66,7 +69,9 @@ public static class DialogTemplates
 
     private static UIDialog BuildToast(Scene scene)
     {
-        var panel = HiddenPanel(scene, "Toast", Placement.At(Anchor.Top, Theme.ToastSize, new Vector2F(0f, Theme.ScreenMargin)));
+        // At the bottom, clear of the banner.
+        var panel = HiddenPanel(scene, "Toast", Placement.At(Anchor.Bottom, Theme.ToastSize,
+            new Vector2F(0f, -(Theme.BannerHeight + Theme.ScreenMargin))), Theme.DialogPanel);
         var body = panel.Add(new TextLabel(scene, "Body")
         {
             Placement = Placement.Stretch(Margins.Symmetric(Theme.DialogPadding, 12f)),
@@ -74,6 +79,7 @@ public static class DialogTemplates
             Color = Theme.BodyText,
             Alignment = TextAlignment.Center,
         });
+        panel.AddComponent(new FadeOutBeforeRemoval { Panel = panel, Text = body, Lifetime = Theme.ToastSeconds, FadeSeconds = Theme.ToastFadeSeconds });
         return panel.AddComponent(new UIDialog
         {
             DialogType = Enums.DialogTypes.Toast,
@@ -83,9 +89,9 @@ public static class DialogTemplates
         });
     }
 
-    private static ImageWidget HiddenPanel(Scene scene, string name, Placement placement)
+    private static ImageWidget HiddenPanel(Scene scene, string name, Placement placement, Rgba color)
     {
-        var panel = new ImageWidget(scene, name) { Placement = placement, Color = Theme.DialogPanel };
+        var panel = new ImageWidget(scene, name) { Placement = placement, Color = color };
         panel.Hide();
         return panel;
     }

@@ -1,3 +1,5 @@
+using Lorrowen.Ads;
+using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
@@ -5,6 +7,7 @@ using Lorrowen.Messaging;
 using Lorrowen.Progression;
 using Lorrowen.Sim;
 using Lorrowen.State;
+using Lorrowen.UI;
 
 namespace Lorrowen.SceneSetup;
 
@@ -15,7 +18,7 @@ namespace Lorrowen.SceneSetup;
 public sealed class GameScene
 {
     private GameScene(Scene scene, DataLoader dataLoader, GameEvents gameEvents, GameManager gameManager, UIManager uiManager,
-        UIDialogManager dialogManager, TextLabel logLabel, Widget dialogParent)
+        UIDialogManager dialogManager, MainScreen screen, Widget dialogParent)
     {
         Scene = scene;
         DataLoader = dataLoader;
@@ -23,7 +26,7 @@ public sealed class GameScene
         GameManager = gameManager;
         UIManager = uiManager;
         DialogManager = dialogManager;
-        LogLabel = logLabel;
+        Screen = screen;
         DialogParent = dialogParent;
     }
 
@@ -33,8 +36,14 @@ public sealed class GameScene
     public GameManager GameManager { get; }
     public UIManager UIManager { get; }
     public UIDialogManager DialogManager { get; }
-    public TextLabel LogLabel { get; }
+    public MainScreen Screen { get; }
+    public TextLabel LogLabel => Screen.Log;
+
+    /// <summary>Above everything else, so dialogs and toasts copied into it lie over the screen and the menu.</summary>
     public Widget DialogParent { get; }
+
+    public required SceneSound Sound { get; init; }
+    public required AdManager Ads { get; init; }
 
     public static GameScene Build(PlatformServices services)
     {
@@ -53,15 +62,48 @@ public sealed class GameScene
         var gameEvents = simulation.AddComponent(new GameEvents());
         var gameManager = simulation.AddComponent(new GameManager { GameEvent = gameEvents });
 
-        var screen = scene.CreateWidget("Screen");
-        var logLabel = ActivityLogBuilder.Build(scene, screen);
-        var uiManager = screen.AddComponent(new UIManager { TextBody = logLabel });
+        var root = scene.CreateWidget("Screen");
+        var screen = MainScreen.Build(scene, root);
+        var uiManager = root.AddComponent(new UIManager { TextBody = screen.Log, InterfaceMain = screen.InterfaceMain, MenuBtn = screen.MenuButton });
+        screen.MenuButton.Pressed.AddListener(uiManager.ShowMenu);
+        // The menu replaces the main screen while open: over it, and under the dialogs.
+        var menu = MenuScreenBuilder.Build(scene, root, uiManager);
+        uiManager.Menu = menu.Menu;
+        uiManager.MenuClasses = menu.MenuClasses;
+        uiManager.MenuReturnBtn = menu.MenuReturnBtn;
 
-        // Last child of the screen, so every dialog is drawn above the rest of it.
-        var dialogParent = screen.Add(new Widget(scene, "Dialogs"));
-        var dialogManager = screen.AddComponent(new UIDialogManager { DialogParent = dialogParent });
+        // Last child of the screen, so every dialog is drawn above the rest of it, the menu too.
+        var dialogParent = ScreenParts.Group(root, "DialogParent", Placement.Fill);
+        var dialogManager = root.AddComponent(new UIDialogManager { DialogParent = dialogParent });
         dialogManager.DialogTemplates = DialogTemplates.For(scene, dialogManager);
+        root.AddComponent(new MenuEscapeKey { Manager = uiManager, Dialogs = dialogManager });
+        var sound = SoundBuilder.Build(scene, backgroundMusic);
+        var ads = root.AddComponent(new AdManager { FakeAd = screen.Banner.FakeAd });
 
-        return new GameScene(scene, dataLoader, gameEvents, gameManager, uiManager, dialogManager, logLabel, dialogParent);
+        return new GameScene(scene, dataLoader, gameEvents, gameManager, uiManager, dialogManager, screen, dialogParent)
+        {
+            Sound = sound,
+            Ads = ads,
+        };
+    }
+}
+
+/// <summary>
+/// The main screen, in drawing order: its panels in one group that the menu hides and shows, the menu
+/// button and the banner band, which stays in sight under the menu.
+/// </summary>
+public sealed record MainScreen(Widget InterfaceMain, Widget TopBar, ImageWidget StatPanel, TextLabel Log, ActivityPanel Activity,
+    ButtonWidget MenuButton, BannerBand Banner)
+{
+    public static MainScreen Build(Scene scene, Widget root)
+    {
+        var main = ScreenParts.Group(root, "InterfaceMain", Placement.Fill);
+        var topBar = TopBarBuilder.Build(main);
+        var stats = StatPanelBuilder.Build(main);
+        var log = ActivityLogBuilder.Build(scene, main);
+        var activity = ActivityPanelBuilder.Build(main);
+        var menuButton = TopBarBuilder.BuildMenuButton(root);
+        var banner = BannerBuilder.Build(root);
+        return new MainScreen(main, topBar, stats, log, activity, menuButton, banner);
     }
 }

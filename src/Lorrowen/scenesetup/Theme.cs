@@ -1,5 +1,6 @@
 using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Widgets;
+using Lorrowen.State;
 
 namespace Lorrowen.SceneSetup;
 
@@ -12,11 +13,93 @@ public static class Theme
     /// <summary>The free space between the window's edges and what is drawn along them.</summary>
     public const float ScreenMargin = 24f;
 
+    /// <summary>The space between two panels of the main screen.</summary>
+    public const float PanelGap = 16f;
+
+    public const float PanelPadding = 16f;
+    public const float PanelCornerRadius = 10f;
+
     public const float BodyFontSize = 18f;
 
-    public static readonly Rgba BodyText = Rgba.White;
+    // A night-dark hall of slate panels; gold marks what matters, the bars wear the colours of blood, mana and glory.
+    public static readonly Rgba BodyText = new(236, 232, 222);
+    public static readonly Rgba MutedText = new(150, 158, 176);
+    public static readonly Rgba Accent = new(226, 184, 96);
+    public static readonly Rgba Band = new(22, 25, 34);
+    public static readonly Rgba BandRule = new(226, 184, 96, 70);
+    public static readonly Rgba Panel = new(26, 30, 40);
+    public static readonly Rgba PanelEdge = new(52, 58, 74);
+    public static readonly Rgba Inset = new(17, 19, 26);
+    public static readonly Rgba Divider = new(52, 58, 74);
 
+    // The top bar: the character on the left, the speed in the middle, the Souls and the menu on the right.
+    public const float TopBarHeight = 64f;
+    public const float NameFontSize = 24f;
+    public const float TitleFontSize = 15f;
+    public static readonly Vector2F BadgeSize = new(190f, 38f);
+    public const float BadgeFontSize = 17f;
+    public const float BadgeIconSize = 24f;
+    public static readonly Vector2F MenuButtonSize = new(48f, 44f);
+    public const float MenuButtonIconSize = 28f;
+
+    // The stat panel: three gauges, then the character's values in groups.
+    public const float StatPanelWidth = 320f;
+    public const float GaugeHeight = 30f;
+    public const float GaugeGap = 10f;
+    public const float GaugeFontSize = 15f;
+    public const float GaugeCornerRadius = 6f;
+    public static readonly Rgba HealthGauge = new(184, 52, 56);
+    public static readonly Rgba ManaGauge = new(58, 102, 200);
+    public static readonly Rgba ExperienceGauge = new(178, 140, 62);
+    public static readonly Rgba GaugeMissing = new(12, 13, 18, 235);
+    public const float StatFontSize = 17f;
+    public const float StatRowHeight = 28f;
+    public const float WeaponRowHeight = 46f;
+    public const float StatGroupGap = 12f;
+
+    // The log between the two side panels.
+    public const float LogFontSize = 17f;
+
+    // The activity panel: the picture, its caption, the activity's progress and the board the marker glides over.
+    public const float ActivityPanelWidth = 300f;
+    public const float PictureFrameHeight = 206f;
+    public const float PictureSize = 148f;
+    public const float CaptionHeight = 44f;
+    public const float CaptionFontSize = 28f;
+    public const float ProgressHeight = 10f;
+    public static readonly Rgba Progress = Accent;
+    public const int BoardColumns = 4;
+    public const int BoardRows = 3;
+    public const float BoardGap = 8f;
+    public const float BoardIconSize = 34f;
+    public static readonly Rgba BoardIcon = new(150, 158, 176, 110);
+    public static readonly Rgba Marker = new(226, 184, 96, 40);
+    public static readonly Rgba MarkerEdge = Accent;
+
+    /// <summary>Kept free along the bottom of the screen for the banner that double speed brings.</summary>
+    public const float BannerHeight = 60f;
+    public const float FooterFontSize = 15f;
+
+    /// <summary>Each activity's picture is tinted in a colour of its own, so a glance tells them apart.</summary>
+    public static Rgba ActivityColor(Enums.GameModes mode) => mode switch
+    {
+        Enums.GameModes.Fight => new Rgba(226, 84, 72),
+        Enums.GameModes.Heal => new Rgba(110, 206, 120),
+        Enums.GameModes.Camp => new Rgba(238, 146, 64),
+        Enums.GameModes.Quest => new Rgba(226, 184, 96),
+        Enums.GameModes.Steal => new Rgba(170, 120, 220),
+        Enums.GameModes.Train => new Rgba(170, 184, 204),
+        Enums.GameModes.Help => new Rgba(90, 196, 190),
+        Enums.GameModes.Explore => new Rgba(110, 170, 236),
+        Enums.GameModes.Shop => new Rgba(236, 206, 120),
+        Enums.GameModes.LevelUp => new Rgba(255, 222, 110),
+        Enums.GameModes.Death => new Rgba(206, 206, 214),
+        _ => MutedText,
+    };
+
+    // Dialogs and toasts, above the screen.
     public static readonly Rgba DialogPanel = new(30, 34, 44, 240);
+    public static readonly Rgba DialogShade = new(0, 0, 0, 150);
     public static readonly Vector2F DialogSize = new(600f, 320f);
     public static readonly Vector2F DialogButtonSize = new(120f, 48f);
     public const float DialogButtonGap = 12f;
@@ -24,4 +107,34 @@ public static class Theme
     public const float DialogFontSize = 20f;
     public static readonly Vector2F ToastSize = new(520f, 84f);
     public const float ToastSeconds = 3f;
+    public const float ToastFadeSeconds = 0.6f;
+
+    // The menu: a dark hall of cards under a header, gold for what the player can spend and choose.
+    public static readonly Rgba MenuBackdrop = new(14, 16, 22);
+    public static readonly Rgba MenuCard = new(26, 30, 40);
+    public static readonly Rgba MenuHeaderBand = new(22, 25, 34);
+    public static readonly Rgba MenuAccent = new(226, 184, 96);
+    public static readonly Rgba MenuMutedText = new(150, 158, 176);
+    public static readonly Rgba MenuNoteText = new(232, 150, 120);
+    public static readonly Rgba MenuStepMarker = MenuAccent;
+    public const float MenuHeaderHeight = 72f;
+    public const float MenuGap = 16f;
+    public const float MenuPadding = 16f;
+    public const float MenuLegacyWidth = 360f;
+    public const float MenuTitleFontSize = 30f;
+    public const float MenuHeadingFontSize = 16f;
+    public const float MenuHeadingHeight = 28f;
+    public const float MenuRowFontSize = 20f;
+    public const float MenuRowHeight = 34f;
+    public const float MenuButtonFontSize = 18f;
+    public const float MenuDetailFontSize = 15f;
+    public const float MenuUpgradeCardHeight = 150f;
+    public const float MenuButtonHeight = 56f;
+    public const float MenuIconSize = 40f;
+    public const float MenuClassIconSize = 88f;
+    public const float MenuClassCardHeight = 270f;
+    public const float MenuStepMarkerWidth = 3f;
+    /// <summary>How far a page laid over others reaches past them, so no button edge beneath peeks out.</summary>
+    public const float MenuOverlayBleed = 2f;
+    public static readonly Vector2F MenuReturnButtonSize = new(168f, 48f);
 }

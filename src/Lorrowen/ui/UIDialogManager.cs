@@ -43,16 +43,11 @@ public sealed partial class UIDialogManager : Component
     /// <summary>The dialog drawn above the others, which the keys answer; null when none is up.</summary>
     public UIDialog? TopDialog() => OpenDialogs().LastOrDefault();
 
-    // Enter is OK; Escape is Cancel, which a dialog with a single button does not offer.
+    // Enter is OK. Escape belongs to the menu's key, which cancels a dialog before it opens or closes the menu.
     private void AnswerTopDialogFromKeys(IKeyboard keyboard)
     {
-        var top = TopDialog();
-        if (top is null)
-            return;
         if (keyboard.WentDown(Key.Enter))
-            top.PressOK();
-        else if (keyboard.WentDown(Key.Escape) && top.HasTwoButtons)
-            top.PressCancel();
+            TopDialog()?.PressOK();
     }
 
     public void OnShowDialog(string message, Enums.DialogTypes dialogType, Enums.DialogPurpose purpose, string btn1, string btn2)

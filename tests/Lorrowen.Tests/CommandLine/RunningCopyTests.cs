@@ -20,7 +20,9 @@ public sealed class RunningCopyTests
         first.BeginErrorReadLine();
         try
         {
-            WaitFor(() => StartsLogged(data) == 1, first);
+            // The save file is first written at the end of the first frame: from then on a signal is an
+            // ordinary stop, not one during start-up.
+            WaitFor(() => StartsLogged(data) == 1 && File.Exists(Path.Combine(data, "user.data")), first);
             // Whoever cleans up the folder while the game runs takes nothing that keeps the second copy out.
             foreach (var file in Directory.GetFiles(data).Where(f => !f.EndsWith(GameRunner.LogFileName, StringComparison.Ordinal)))
                 File.Delete(file);

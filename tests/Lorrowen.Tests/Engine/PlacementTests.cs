@@ -19,6 +19,8 @@ public sealed class PlacementTests
         { "stretched inside margins", Placement.Stretch(new Margins(10f, 20f, 30f, 40f)), new(110f, 220f, 360f, 240f) },
         { "band along the bottom", Placement.AcrossWidth(Anchor.Bottom, 50f), new(100f, 450f, 400f, 50f) },
         { "band below the top margin", Placement.AcrossWidth(Anchor.Top, 40f, 8f), new(100f, 208f, 400f, 40f) },
+        { "column along the left", Placement.AcrossHeight(Anchor.Left, 120f), new(100f, 200f, 120f, 300f) },
+        { "column inside the right margin", Placement.AcrossHeight(Anchor.Right, 120f, 8f), new(372f, 200f, 120f, 300f) },
         { "third row", Placement.Row(2, 30f, 5f), new(100f, 270f, 400f, 30f) },
         { "right cell of two, with a gap", Placement.Cell(1, 0, 2, 1, 10f), new(305f, 200f, 195f, 300f) },
     };

@@ -119,10 +119,11 @@ public sealed class ActivityLogTests : IDisposable
     public void Lines_raised_while_the_log_is_hidden_are_lost()
     {
         _game.Start();
-        _game.Game.LogLabel.Parent!.Hide();
+        var presenter = _game.Game.UIManager.Widget;
+        presenter.Hide();
 
         Narrate(1, 1);
-        _game.Game.LogLabel.Parent.Show();
+        presenter.Show();
         Narrate(2, 2);
 
         Assert.Equal(["line 2"], _game.User.RPGMessages);

@@ -34,4 +34,29 @@ public class FormatTextTests
     [InlineData("<n></n><n></n><n></n><n></n><n></n><n></n>", "{}{}{}{}{}{}")]
     public void Stat_conversion_leaves_broken_tags_alone_and_handles_nested_and_long_runs(string message, string braced) =>
         Assert.Equal(braced.Replace("{", "<b><color='C8C8C8'>").Replace("}", "</color></b>"), Utils.FormatTextStats(message));
+
+    /// <summary>
+    /// The panel converts in one pass; the rule replaces each of the twelve tags over the whole text in
+    /// turn. Every text made of up to five tag pieces, stray brackets and letters must come out the same,
+    /// so a replacement text that starts to hold or complete a tag is caught here.
+    /// </summary>
+    [Fact]
+    public void Stat_conversion_in_one_pass_equals_replacing_each_tag_in_turn()
+    {
+        string[] tags = ["<d>", "</d>", "<l>", "</l>", "<s>", "</s>", "<n>", "</n>", "<i>", "</i>", "<c>", "</c>"];
+        string[] pieces = ["<", "/", ">", "n", "i", "'", "<n>", "</i>", "<b>"];
+        IEnumerable<string> level = [""];
+        var texts = new HashSet<string>();
+        for (var length = 0; length <= 5; length++)
+        {
+            texts.UnionWith(level);
+            level = level.SelectMany(text => pieces.Select(piece => text + piece)).ToList();
+        }
+
+        foreach (var text in texts)
+        {
+            var stepwise = tags.Aggregate(text, (done, tag) => done.Replace(tag, tag[1] == '/' ? "</color></b>" : "<b><color='C8C8C8'>"));
+            Assert.Equal(stepwise, Utils.FormatTextStats(text));
+        }
+    }
 }

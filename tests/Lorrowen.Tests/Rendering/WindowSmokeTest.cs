@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.SceneSetup;
 using Lorrowen.Tests.CommandLine;
@@ -28,7 +30,7 @@ public sealed class VirtualKeyboardFactAttribute : FactAttribute
 public sealed class WindowSmokeTest
 {
     [VirtualDisplayFact]
-    public void The_window_draws_the_activity_log_and_saves_a_screenshot_of_it()
+    public void The_window_draws_the_main_screen_in_its_parts_and_saves_a_screenshot_of_it()
     {
         using var folder = new TemporaryFolder();
         var data = folder["data"];
@@ -43,12 +45,18 @@ public sealed class WindowSmokeTest
 
         var frame = PngPixels.Read(screenshot);
         Assert.Equal((1280, 720), (frame.Width, frame.Height));
-        // A headless screen has the window's size, so the log sits where the window drew it.
-        var log = GameScene.Build(PlatformServices.Headless(folder["layout"])).LogLabel.ScreenRect;
-        var background = frame[frame.Width - 1, frame.Height - 1];
+        // A headless screen has the window's size, so every part sits where the window drew it.
+        var screen = GameScene.Build(PlatformServices.Headless(folder["layout"])).Screen;
+        var background = frame[frame.Width / 2, (int)screen.TopBar.ScreenRect.Bottom + 4];
         Assert.True(Brightness(background) < 60, $"The background is {background}, not dark.");
-        var textPixels = BrightPixels(frame, (int)log.X, (int)log.Y, (int)log.Right, (int)log.Bottom);
-        Assert.True(textPixels >= 200, $"Only {textPixels} pixels of the log region are as bright as text.");
+
+        Assert.True(Count(frame, screen.Log.ScreenRect, pixel => Brightness(pixel) >= 180) >= 200, "The log shows no text.");
+        var health = Named(screen.StatPanel, "HPGauge").ScreenRect;
+        Assert.True(Count(frame, health, IsRed) >= health.Width * health.Height / 4, "The stat panel shows no health gauge.");
+        Assert.True(Count(frame, screen.StatPanel.ScreenRect, pixel => Brightness(pixel) >= 180) >= 500, "The stat panel shows no values.");
+        // Every activity's picture is tinted, far brighter than the frame it stands in.
+        Assert.True(Count(frame, screen.Activity.PictureFrame.ScreenRect, pixel => Brightness(pixel) >= 140) >= 1000,
+            "The activity panel shows no picture.");
     }
 
     [VirtualKeyboardFact]
@@ -95,7 +103,8 @@ public sealed class WindowSmokeTest
         var frame = PngPixels.Read(screenshot);
         var game = GameScene.Build(PlatformServices.Headless(folder["layout"]));
         game.Scene.Start();
-        var dialog = game.DialogParent.Children.Single().ScreenRect;
+        // The dialog's panel, on the shade that covers the screen behind it.
+        var dialog = game.DialogParent.Children.Single().SelfAndDescendants().First(widget => widget.Name == "Panel").ScreenRect;
         var panel = frame[(int)(dialog.X + dialog.Width / 2), (int)(dialog.Y + dialog.Height / 2)];
         var background = frame[frame.Width - 1, frame.Height - 1];
         Assert.True(Brightness(panel) > Brightness(background), $"The dialog's panel {panel} is no lighter than the background {background}.");
@@ -105,15 +114,22 @@ public sealed class WindowSmokeTest
         Assert.Equal(0, BrightPixels(frame, (int)log.X, (int)log.Y, (int)dialog.X, (int)dialog.Y)); // no character, no log
     }
 
-    private static int BrightPixels(PngPixels frame, int left, int top, int right, int bottom)
+    private static int BrightPixels(PngPixels frame, int left, int top, int right, int bottom) =>
+        Count(frame, new Rect(left, top, right - left, bottom - top), pixel => Brightness(pixel) >= 180);
+
+    private static int Count(PngPixels frame, Rect region, Func<(byte R, byte G, byte B), bool> matches)
     {
         var count = 0;
-        for (var y = top; y < bottom; y++)
-        for (var x = left; x < right; x++)
-            if (Brightness(frame[x, y]) >= 180)
+        for (var y = (int)region.Y; y < (int)region.Bottom; y++)
+        for (var x = (int)region.X; x < (int)region.Right; x++)
+            if (matches(frame[x, y]))
                 count++;
         return count;
     }
+
+    private static Widget Named(Widget parent, string name) => parent.SelfAndDescendants().Single(widget => widget.Name == name);
+
+    private static bool IsRed((byte R, byte G, byte B) pixel) => pixel.R >= 140 && pixel.G < 100 && pixel.B < 100;
 
     private static int Brightness((byte R, byte G, byte B) pixel) => Math.Max(pixel.R, Math.Max(pixel.G, pixel.B));
 }
@@ -131,9 +147,10 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
         .Select(folder => Path.Combine(folder, program))
         .FirstOrDefault(File.Exists);
 
-    // Starts the program, waits for its window to be mapped, types the keys into it, and ends as the program does.
-    private const string TypeOnceShown =
-        "\"$@\" & game=$!; timeout 60 xdotool search --sync --name '^Lorrowen$' >/dev/null && xdotool key $KEYS; wait $game";
+    // Starts the program, waits for its window to be mapped, runs the xdotool commands on it (the window is %1
+    // to them), and ends as the program does.
+    private const string DriveOnceShown =
+        "\"$@\" & game=$!; timeout 60 xdotool search --sync --name '^Lorrowen$' $INPUT >/dev/null; wait $game";
 
     public string Describe() => $"exit code {ExitCode}\nout:\n{Out}\nerror:\n{Error}";
 
@@ -145,18 +162,22 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
 
     /// <summary>
     /// Runs the program of the test output folder, or the copy in <paramref name="programFolder"/>. Under
-    /// Xvfb, <paramref name="keysOnceShown"/> (xdotool's key names) are pressed as soon as the window is there.
+    /// Xvfb, <paramref name="keysOnceShown"/> (xdotool's key names) are pressed as soon as the window is there,
+    /// or <paramref name="inputOnceShown"/> (xdotool commands, such as "key Escape sleep 1 mousemove --window %1
+    /// 640 360 click 1") is run on it.
     /// </summary>
     public static ProgramProcess Run(IEnumerable<string> arguments, bool underXvfb = false, string? programFolder = null,
-        string? keysOnceShown = null)
+        string? keysOnceShown = null, string? inputOnceShown = null)
     {
+        if (keysOnceShown is not null)
+            inputOnceShown = "key " + keysOnceShown;
         if (!underXvfb)
-            return RunOnce(arguments, underXvfb, programFolder, keysOnceShown);
+            return RunOnce(arguments, underXvfb, programFolder, inputOnceShown);
         lock (VirtualDisplayTurn)
         {
-            var run = RunOnce(arguments, underXvfb, programFolder, keysOnceShown);
+            var run = RunOnce(arguments, underXvfb, programFolder, inputOnceShown);
             for (var attempt = 1; attempt < VirtualDisplayTries && LostTheDisplay(run); attempt++)
-                run = RunOnce(arguments, underXvfb, programFolder, keysOnceShown);
+                run = RunOnce(arguments, underXvfb, programFolder, inputOnceShown);
             return run;
         }
     }
@@ -165,7 +186,7 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
     private static bool LostTheDisplay(ProgramProcess run) =>
         run.Error.Contains("Xvfb failed to start") || run.Out.Contains("X11: Failed to open display");
 
-    private static ProgramProcess RunOnce(IEnumerable<string> arguments, bool underXvfb, string? programFolder, string? keysOnceShown)
+    private static ProgramProcess RunOnce(IEnumerable<string> arguments, bool underXvfb, string? programFolder, string? inputOnceShown)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var program = Path.Combine(programFolder ?? AppContext.BaseDirectory, "lorrowen.dll");
@@ -182,11 +203,11 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
             var firstDisplay = Random.Shared.Next(100, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
             foreach (var argument in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1600x900x24" })
                 info.ArgumentList.Add(argument);
-            if (keysOnceShown is not null)
+            if (inputOnceShown is not null)
             {
-                foreach (var argument in new[] { "sh", "-c", TypeOnceShown, "sh" })
+                foreach (var argument in new[] { "sh", "-c", DriveOnceShown, "sh" })
                     info.ArgumentList.Add(argument);
-                info.Environment["KEYS"] = keysOnceShown;
+                info.Environment["INPUT"] = inputOnceShown;
             }
             info.ArgumentList.Add(dotnet);
         }

@@ -24,13 +24,14 @@ public sealed class GameFixture : IDisposable
         GameStatics.Reset();
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("lorrowen-test-").FullName;
         Services = PlatformServices.Headless(DataDirectory, secondsPerFrame, log: Log, preferences: preferences ?? Preferences,
-            keyboard: Keyboard, random: Random, bannerAds: bannerAds);
+            keyboard: Keyboard, random: Random, mouse: Mouse, bannerAds: bannerAds);
         Game = GameScene.Build(Services);
     }
 
     public string DataDirectory { get; }
     public ScriptedRandomSource Random { get; } = new();
     public ScriptedKeyboard Keyboard { get; } = new();
+    public ScriptedMouse Mouse { get; } = new();
     public CapturingLog Log { get; } = new();
     public MemoryPreferenceStore Preferences { get; } = new();
     public PlatformServices Services { get; }

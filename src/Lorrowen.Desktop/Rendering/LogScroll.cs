@@ -1,0 +1,42 @@
+namespace Lorrowen.Desktop.Rendering;
+
+/// <summary>
+/// Which lines of a growing text a view shows. It follows the newest line until the player scrolls
+/// back; from then on it holds its place while new lines arrive below, until the player scrolls down
+/// to the end again or asks for the newest line.
+/// </summary>
+public sealed class LogScroll
+{
+    /// <summary>Lines moved by one notch of the mouse wheel.</summary>
+    public const int LinesPerNotch = 3;
+
+    private int _topLine;
+
+    public bool FollowsNewest { get; private set; } = true;
+
+    /// <summary>The first line shown, as of the last <see cref="Fit"/>.</summary>
+    public int TopLine => _topLine;
+
+    /// <summary>Places the view over <paramref name="totalLines"/> lines of which <paramref name="visibleLines"/> fit; called before each draw.</summary>
+    public void Fit(int totalLines, int visibleLines)
+    {
+        var last = LastTopLine(totalLines, visibleLines);
+        _topLine = FollowsNewest ? last : Math.Clamp(_topLine, 0, last);
+    }
+
+    /// <summary>Wheel notches as the mouse reports them: positive scrolls back to older lines.</summary>
+    public void Scroll(float notches, int totalLines, int visibleLines)
+    {
+        if (notches == 0f || float.IsNaN(notches))
+            return;
+        Fit(totalLines, visibleLines);
+        var last = LastTopLine(totalLines, visibleLines);
+        var lines = (int)MathF.Round(Math.Clamp(notches, -100f, 100f) * LinesPerNotch);
+        _topLine = Math.Clamp(_topLine - lines, 0, last);
+        FollowsNewest = _topLine >= last;
+    }
+
+    public void ToNewest() => FollowsNewest = true;
+
+    private static int LastTopLine(int totalLines, int visibleLines) => Math.Max(0, totalLines - Math.Max(visibleLines, 1));
+}

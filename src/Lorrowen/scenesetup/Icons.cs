@@ -1,0 +1,30 @@
+using Lorrowen.State;
+
+namespace Lorrowen.SceneSetup;
+
+/// <summary>The pictures of the game's icon set, named as their files are.</summary>
+public static class Icons
+{
+    public const string Back = "back";
+    public const string DoubleSpeed = "doublespeed";
+    public const string Erase = "erase";
+    public const string Help = "question";
+    public const string Heal = "heal";
+    public const string LevelUp = "levelup";
+    public const string Music = "music";
+    public const string Share = "share";
+    public const string Soul = "soul";
+    public const string Sound = "sound";
+
+    public static string Of(Enums.Classes characterClass) => characterClass switch
+    {
+        Enums.Classes.Warrior => "warrior",
+        Enums.Classes.WhiteMage => "whitemage",
+        Enums.Classes.Archer => "archer",
+        Enums.Classes.Bard => "bard",
+        Enums.Classes.BlackMage => "blackmage",
+        Enums.Classes.Ninja => "ninja",
+        Enums.Classes.Barbarian => "barbarian",
+        _ => "question",
+    };
+}

@@ -1,0 +1,70 @@
+using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Widgets;
+
+namespace Lorrowen.SceneSetup;
+
+/// <summary>The pieces the menu's pages are made of: cards, headings, labels, icons and buttons in the menu's look.</summary>
+internal static class MenuParts
+{
+    // A line of text is about this many times its font size high; labels are moved down by half the rest to sit centred.
+    private const float LineHeightPerFontSize = 1.35f;
+
+    public static ImageWidget Card(Widget parent, string name, Placement placement, Rgba? color = null) =>
+        parent.Add(new ImageWidget(parent.Scene, name) { Placement = placement, Color = color ?? Theme.MenuCard });
+
+    public static Widget Group(Widget parent, string name, Placement placement) =>
+        parent.Add(new Widget(parent.Scene, name) { Placement = placement });
+
+    public static TextLabel Heading(Widget parent, string text, Placement placement) =>
+        Label(parent, text, placement, Theme.MenuHeadingFontSize, Theme.MenuMutedText);
+
+    public static TextLabel Label(Widget parent, string text, Placement placement, float fontSize, Rgba color,
+        TextAlignment alignment = TextAlignment.Left, string? name = null) =>
+        parent.Add(new TextLabel(parent.Scene, name ?? text)
+        {
+            Text = text,
+            Placement = placement,
+            FontSize = fontSize,
+            Color = color,
+            Alignment = alignment,
+        });
+
+    /// <summary>A one-line label centred in the height of a parent that is <paramref name="height"/> high.</summary>
+    public static TextLabel CentredLine(Widget parent, string text, float height, float fontSize, Rgba color, float left = 0f,
+        TextAlignment alignment = TextAlignment.Left, string? name = null)
+    {
+        var top = MathF.Max(0f, (height - fontSize * LineHeightPerFontSize) / 2f);
+        return Label(parent, text, Placement.Stretch(new Margins(left, top, 0f, 0f)), fontSize, color, alignment, name);
+    }
+
+    public static ImageWidget Icon(Widget parent, string picture, Placement placement, Rgba? color = null) =>
+        parent.Add(new ImageWidget(parent.Scene, picture + "Icon") { Picture = picture, Placement = placement, Color = color ?? Rgba.White });
+
+    /// <summary>A button with an icon at its left and a caption beside it, both centred in its height.</summary>
+    public static ButtonWidget IconButton(Widget parent, string name, Placement placement, float height, string picture, string caption,
+        Rgba? iconColor = null, Rgba? captionColor = null)
+    {
+        var button = parent.Add(new ButtonWidget(parent.Scene, name) { Placement = placement });
+        var iconSize = height * 0.55f;
+        var inset = (height - iconSize) / 2f;
+        Icon(button, picture, Placement.At(Anchor.Left, new Vector2F(iconSize, iconSize), new Vector2F(inset, 0f)), iconColor);
+        CentredLine(button, caption, height, Theme.MenuButtonFontSize, captionColor ?? Theme.BodyText, left: iconSize + 2f * inset);
+        return button;
+    }
+
+    /// <summary>Hands out bands stacked down a parent, each below the last with a gap, as a page's sections are laid out.</summary>
+    public sealed class Stack(float gap)
+    {
+        private float _top;
+
+        public Placement Next(float height)
+        {
+            var band = Placement.AcrossWidth(Anchor.Top, height, _top);
+            _top += height + gap;
+            return band;
+        }
+
+        public void Skip(float height) => _top += height;
+    }
+}
