@@ -1,5 +1,6 @@
 using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Services;
+using Lorrowen.SceneSetup;
 
 namespace Lorrowen.Desktop.Ads;
 
@@ -14,10 +15,11 @@ internal sealed class HouseBannerAds(IScreen screen, Vector2F designSize, string
     public const string FailSetting = "LORROWEN_ADS_FAIL";
 
     /// <summary>
-    /// The height of a banner in layout units: the house picture's own height. The layout always fits the
-    /// design's width, so the banner grows and shrinks with the window as the rest of the screen does.
+    /// The height of a banner in layout units: the band the screen keeps free for it along its bottom, so
+    /// the banner covers nothing else. The layout always fits the design's width, so the banner grows and
+    /// shrinks with the window as the rest of the screen does.
     /// </summary>
-    public const float Height = 90f;
+    public const float Height = Theme.BannerHeight;
 
     private HouseBannerView? _current;
 

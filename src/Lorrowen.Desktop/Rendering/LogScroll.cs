@@ -38,5 +38,21 @@ public sealed class LogScroll
 
     public void ToNewest() => FollowsNewest = true;
 
+    /// <summary>
+    /// The line the view starts drawing at: <see cref="TopLine"/>, or the next line within the view that
+    /// begins a line as written, so the view never opens on the tail of a wrapped line cut from its head.
+    /// A line too long to begin anywhere in the view is shown from <see cref="TopLine"/> as it falls.
+    /// </summary>
+    public int FirstWholeLine(IReadOnlyList<WrappedLine> lines, int visibleLines)
+    {
+        var end = Math.Min(lines.Count, _topLine + Math.Max(visibleLines, 1));
+        for (var i = _topLine; i < end; i++)
+        {
+            if (!lines[i].Continues)
+                return i;
+        }
+        return _topLine;
+    }
+
     private static int LastTopLine(int totalLines, int visibleLines) => Math.Max(0, totalLines - Math.Max(visibleLines, 1));
 }

@@ -9,8 +9,8 @@ public interface ITextMeasure
 /// <summary>A run of text placed on a wrapped line, <see cref="X"/> from the line's start.</summary>
 public sealed record PlacedRun(string Text, TextStyle Style, float X);
 
-/// <summary>A line as drawn after word wrap.</summary>
-public sealed record WrappedLine(IReadOnlyList<PlacedRun> Runs, float Width)
+/// <summary>A line as drawn after word wrap; <see cref="Continues"/> when it is the tail of a line as written that was too long.</summary>
+public sealed record WrappedLine(IReadOnlyList<PlacedRun> Runs, float Width, bool Continues = false)
 {
     public string PlainText => string.Concat(Runs.Select(run => run.Text));
 }
@@ -40,9 +40,11 @@ public static class RichTextLayout
         private readonly List<TextSpan> _gap = new();
         private float _width;
         private bool _atLineStart = true;
+        private bool _continues;
 
         public void Wrap(RichLine line)
         {
+            _continues = false;
             var word = new List<TextSpan>();
             foreach (var span in line.Spans)
             {
@@ -136,7 +138,8 @@ public static class RichTextLayout
 
         private void EndLine()
         {
-            output.Add(new WrappedLine(_runs.ToArray(), _width));
+            output.Add(new WrappedLine(_runs.ToArray(), _width, _continues));
+            _continues = true;
             _runs.Clear();
             _width = 0f;
         }

@@ -39,27 +39,28 @@ internal sealed class TextLabelRenderer(FontCache fonts)
 
         var visible = Math.Max(1, (int)MathF.Floor(bounds.Height / lineHeight));
         int first;
+        int last;
         float top;
         if (label.FollowsEnd)
         {
             var scroll = _scrolls.GetOrCreateValue(label);
             Steer(scroll, input, bounds, lines.Count, visible, scale);
             scroll.Fit(lines.Count, visible);
-            first = scroll.TopLine;
-            // Following, the newest line sits on the bottom edge; scrolled back, the view starts at a whole line.
-            var overflows = lines.Count * lineHeight > bounds.Height;
-            top = scroll.FollowsNewest && overflows ? bounds.Bottom - lines.Count * lineHeight : bounds.Y - first * lineHeight;
-            first = Math.Max(0, (int)MathF.Floor((bounds.Y - top) / lineHeight));
+            // The view opens on a whole line at its top edge; the rows that do not fit whole stay unshown below.
+            first = scroll.FirstWholeLine(lines, visible);
+            top = bounds.Y - first * lineHeight;
+            last = Math.Min(lines.Count, scroll.TopLine + visible);
         }
         else
         {
             var height = lines.Count * lineHeight;
             top = label.CentredVertically && height < bounds.Height ? bounds.Y + (bounds.Height - height) / 2f : bounds.Y;
             first = 0;
+            last = lines.Count;
         }
 
         Raylib.BeginScissorMode((int)MathF.Floor(bounds.X), (int)MathF.Floor(bounds.Y), (int)MathF.Ceiling(bounds.Width), (int)MathF.Ceiling(bounds.Height));
-        for (var i = first; i < lines.Count; i++)
+        for (var i = first; i < last; i++)
         {
             var y = top + i * lineHeight;
             if (y >= bounds.Bottom)

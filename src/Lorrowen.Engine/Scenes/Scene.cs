@@ -35,6 +35,12 @@ public sealed class Scene
     /// <summary>The mouse over the buttons; it is read before the components run in every frame.</summary>
     public Pointer Pointer { get; } = new();
 
+    /// <summary>
+    /// Raised for every press of a button of the scene, after the button's own listeners ran, so a press that
+    /// changes how loud the game's sounds are is heard at its new level.
+    /// </summary>
+    public event Action? ButtonPressed;
+
     public Widget CreateWidget(string name, Widget? parent = null) => (parent ?? Root).Add(new Widget(this, name));
 
     public T CreateWidget<T>(T widget, Widget? parent = null) where T : Widget => (parent ?? Root).Add(widget);
@@ -102,6 +108,8 @@ public sealed class Scene
 
     /// <summary>Removes the widget at the start of the first frame that comes the given seconds of frame time later.</summary>
     public void RemoveAfter(Widget widget, float seconds) => _expiring.Add((widget, seconds));
+
+    internal void RaiseButtonPressed() => ButtonPressed?.Invoke();
 
     internal void Register(Component component)
     {

@@ -12,7 +12,9 @@ public class ButtonWidget : Widget
 
     public void Press()
     {
-        if (IsEnabled && IsActiveInHierarchy)
-            Pressed.Invoke();
+        if (!IsEnabled || !IsActiveInHierarchy)
+            return;
+        Pressed.Invoke();
+        Scene.RaiseButtonPressed();
     }
 }

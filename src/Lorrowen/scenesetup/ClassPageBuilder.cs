@@ -17,7 +17,8 @@ internal static class ClassPageBuilder
 
     public static Widget Build(Widget actions, UIManager ui)
     {
-        var page = MenuParts.Card(actions, "MenuClasses", Placement.Stretch(Margins.All(-Theme.MenuOverlayBleed)));
+        var page = MenuParts.Card(actions, "MenuClasses", Placement.Stretch(Margins.All(-Theme.MenuOverlayBleed)),
+            cornerRadius: Theme.PanelCornerRadius);
         var inside = MenuParts.Group(page, "Inside", Placement.Stretch(Margins.All(Theme.MenuPadding)));
         var stack = new MenuParts.Stack(Theme.MenuGap / 2f);
         MenuParts.Heading(inside, "CLASSES", stack.Next(Theme.MenuHeadingHeight));

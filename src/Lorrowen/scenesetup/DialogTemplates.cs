@@ -26,13 +26,14 @@ public static class DialogTemplates
     private static UIDialog BuildDialog(Scene scene, UIDialogManager manager)
     {
         var shade = HiddenPanel(scene, "Dialog", Placement.Fill, Theme.DialogShade);
-        var panel = shade.Add(new ImageWidget(scene, "Panel") { Placement = Placement.At(Anchor.Center, Theme.DialogSize), Color = Theme.DialogPanel });
+        var panel = ScreenParts.Panel(shade, "Panel", Placement.At(Anchor.Center, Theme.DialogSize), Theme.DialogPanel, outline: Theme.DialogEdge);
         var body = panel.Add(new TextLabel(scene, "Body")
         {
             Placement = Placement.Stretch(new Margins(Theme.DialogPadding, Theme.DialogPadding, Theme.DialogPadding,
                 Theme.DialogButtonSize.Y + 2f * ButtonRowMargin)),
             FontSize = Theme.DialogFontSize,
             Color = Theme.BodyText,
+            CentredVertically = true,
         });
         var row = panel.Add(new Widget(scene, "Buttons")
         {
@@ -72,12 +73,15 @@ public static class DialogTemplates
         // At the bottom, clear of the banner.
         var panel = HiddenPanel(scene, "Toast", Placement.At(Anchor.Bottom, Theme.ToastSize,
             new Vector2F(0f, -(Theme.BannerHeight + Theme.ScreenMargin))), Theme.DialogPanel);
+        panel.CornerRadius = Theme.PanelCornerRadius;
+        panel.Outline = Theme.DialogEdge;
         var body = panel.Add(new TextLabel(scene, "Body")
         {
             Placement = Placement.Stretch(Margins.Symmetric(Theme.DialogPadding, 12f)),
             FontSize = Theme.BodyFontSize,
             Color = Theme.BodyText,
             Alignment = TextAlignment.Center,
+            CentredVertically = true,
         });
         panel.AddComponent(new FadeOutBeforeRemoval { Panel = panel, Text = body, Lifetime = Theme.ToastSeconds, FadeSeconds = Theme.ToastFadeSeconds });
         return panel.AddComponent(new UIDialog

@@ -1,3 +1,4 @@
+using Lorrowen.Ads;
 using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
@@ -41,6 +42,9 @@ public sealed class GameScene
     /// <summary>Above everything else, so dialogs and toasts copied into it lie over the screen and the menu.</summary>
     public Widget DialogParent { get; }
 
+    public required SceneSound Sound { get; init; }
+    public required AdManager Ads { get; init; }
+
     public static GameScene Build(PlatformServices services)
     {
         var scene = new Scene(services) { DesignSize = Theme.DesignSize };
@@ -73,8 +77,14 @@ public sealed class GameScene
         var dialogManager = root.AddComponent(new UIDialogManager { DialogParent = dialogParent });
         dialogManager.DialogTemplates = DialogTemplates.For(scene, dialogManager);
         root.AddComponent(new MenuEscapeKey { Manager = uiManager, Dialogs = dialogManager });
+        var sound = SoundBuilder.Build(scene, backgroundMusic);
+        var ads = root.AddComponent(new AdManager { FakeAd = screen.Banner.FakeAd });
 
-        return new GameScene(scene, dataLoader, gameEvents, gameManager, uiManager, dialogManager, screen, dialogParent);
+        return new GameScene(scene, dataLoader, gameEvents, gameManager, uiManager, dialogManager, screen, dialogParent)
+        {
+            Sound = sound,
+            Ads = ads,
+        };
     }
 }
 

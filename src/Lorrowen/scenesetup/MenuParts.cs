@@ -10,8 +10,8 @@ internal static class MenuParts
     // A line of text is about this many times its font size high; labels are moved down by half the rest to sit centred.
     private const float LineHeightPerFontSize = 1.35f;
 
-    public static ImageWidget Card(Widget parent, string name, Placement placement, Rgba? color = null) =>
-        parent.Add(new ImageWidget(parent.Scene, name) { Placement = placement, Color = color ?? Theme.MenuCard });
+    public static ImageWidget Card(Widget parent, string name, Placement placement, Rgba? color = null, float cornerRadius = 0f) =>
+        parent.Add(new ImageWidget(parent.Scene, name) { Placement = placement, Color = color ?? Theme.MenuCard, CornerRadius = cornerRadius });
 
     public static Widget Group(Widget parent, string name, Placement placement) =>
         parent.Add(new Widget(parent.Scene, name) { Placement = placement });

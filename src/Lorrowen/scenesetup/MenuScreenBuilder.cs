@@ -26,7 +26,8 @@ public static class MenuScreenBuilder
     public static MenuScreen Build(Scene scene, Widget screen, UIManager ui)
     {
         var menu = screen.Add(new Widget(scene, "Menu"));
-        MenuParts.Card(menu, "Backdrop", Placement.Fill, Theme.MenuBackdrop);
+        // It stops at the banner band, which stays in sight: double speed, switched here, shows its banner there.
+        MenuParts.Card(menu, "Backdrop", Placement.Stretch(new Margins(0f, 0f, 0f, Theme.BannerHeight)), Theme.MenuBackdrop);
         var returnButton = BuildHeader(menu, ui);
 
         var body = MenuParts.Group(menu, "Body", Placement.Stretch(new Margins(Theme.ScreenMargin,
@@ -64,7 +65,8 @@ public static class MenuScreenBuilder
     /// <summary>What the generations have earned so far, and the one button that throws it all away, kept apart from the rest.</summary>
     private static void BuildLegacy(Widget body, UIManager ui)
     {
-        var card = MenuParts.Card(body, "Legacy", Placement.AcrossHeight(Anchor.Left, Theme.MenuLegacyWidth));
+        var card = MenuParts.Card(body, "Legacy", Placement.AcrossHeight(Anchor.Left, Theme.MenuLegacyWidth),
+            cornerRadius: Theme.PanelCornerRadius);
         var inside = MenuParts.Group(card, "Inside", Placement.Stretch(Margins.All(Theme.MenuPadding)));
         var stack = new MenuParts.Stack(4f);
         MenuParts.Heading(inside, "LEGACY", stack.Next(Theme.MenuHeadingHeight));

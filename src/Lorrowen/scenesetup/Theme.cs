@@ -21,6 +21,9 @@ public static class Theme
 
     public const float BodyFontSize = 18f;
 
+    /// <summary>Every button's corners, whatever its size, so a small button and a large card look of one set.</summary>
+    public const float ButtonCornerRadius = 8f;
+
     // A night-dark hall of slate panels; gold marks what matters, the bars wear the colours of blood, mana and glory.
     public static readonly Rgba BodyText = new(236, 232, 222);
     public static readonly Rgba MutedText = new(150, 158, 176);
@@ -98,7 +101,9 @@ public static class Theme
     };
 
     // Dialogs and toasts, above the screen.
-    public static readonly Rgba DialogPanel = new(30, 34, 44, 240);
+    // Opaque, so the log's lines do not show through a question that waits for an answer.
+    public static readonly Rgba DialogPanel = new(30, 34, 44);
+    public static readonly Rgba DialogEdge = new(226, 184, 96, 110);
     public static readonly Rgba DialogShade = new(0, 0, 0, 150);
     public static readonly Vector2F DialogSize = new(600f, 320f);
     public static readonly Vector2F DialogButtonSize = new(120f, 48f);

@@ -19,7 +19,7 @@ internal static class VolumeRowBuilder
         Action<int> setVolume)
     {
         var height = Theme.MenuButtonHeight;
-        var row = MenuParts.Card(parent, caption + "Volume", placement);
+        var row = MenuParts.Card(parent, caption + "Volume", placement, cornerRadius: Theme.PanelCornerRadius);
         var iconSize = Theme.MenuIconSize * 0.8f;
         MenuParts.Icon(row, icon, Placement.At(Anchor.Left, new Vector2F(iconSize, iconSize), new Vector2F(Theme.MenuPadding, 0f)));
         MenuParts.CentredLine(row, caption, height, Theme.MenuButtonFontSize, Theme.BodyText, left: iconSize + 2f * Theme.MenuPadding);
@@ -30,8 +30,9 @@ internal static class VolumeRowBuilder
         for (var step = 0; step < Steps; step++)
         {
             var cell = MenuParts.Group(stepsArea, StepNames[step], Placement.Cell(step, 0, Steps, 1, Theme.MenuGap / 2f));
-            // Drawn under the button as a frame around it; the mouse goes through it to the button.
-            marks[step] = MenuParts.Card(cell, "Vol" + step, Placement.Fill, Theme.MenuStepMarker);
+            // Drawn under the button as a frame around it, its corners rounded to follow the button's; the mouse goes through it.
+            marks[step] = MenuParts.Card(cell, "Vol" + step, Placement.Fill, Theme.MenuStepMarker,
+                Theme.ButtonCornerRadius + Theme.MenuStepMarkerWidth);
             marks[step].CatchesPointer = false;
             var button = cell.Add(new ButtonWidget(cell.Scene, StepNames[step] + "Btn")
             {

@@ -1,6 +1,8 @@
-using Lorrowen.Ads;
+using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
+using Lorrowen.SceneSetup;
+using Lorrowen.State;
 using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.Ads;
@@ -19,8 +21,7 @@ public sealed class BannerTests : IDisposable
     public BannerTests()
     {
         _game = new GameFixture(secondsPerFrame: 0.1f, bannerAds: _service);
-        _fakeAd = _game.Game.Scene.CreateWidget("FakeAd");
-        _game.Game.Scene.CreateWidget("Ads").AddComponent(new AdManager { FakeAd = _fakeAd });
+        _fakeAd = _game.Game.Screen.Banner.FakeAd;
     }
 
     public void Dispose() => _game.Dispose();
@@ -76,8 +77,8 @@ public sealed class BannerTests : IDisposable
     [Fact]
     public void A_failed_load_shows_the_house_picture_which_stays_when_switched_off_and_goes_when_a_load_succeeds()
     {
-        _fakeAd.Hide();
         StartReady();
+        Assert.False(_fakeAd.IsShown);
 
         SwitchDoubleSpeed(true);
         Assert.True(_fakeAd.IsShown);
@@ -114,7 +115,6 @@ public sealed class BannerHandOffTests
     {
         var service = new HeadlessBannerAds();
         using var game = new GameFixture(secondsPerFrame: 0.1f, bannerAds: new WorkerThreadAds(service));
-        game.Game.Scene.CreateWidget("Ads").AddComponent(new AdManager());
         game.Session.DoubleSpeed = true;
 
         game.Start();
@@ -123,5 +123,54 @@ public sealed class BannerHandOffTests
         game.RunFrames(1);
         Assert.Contains(game.Log.Entries, entry => entry.Text == "Init ads complete.");
         Assert.True(service.Banners.Single().IsShown);
+    }
+}
+
+[Collection(GameCollection.Name)]
+public sealed class BannerPlaceTests : IDisposable
+{
+    // The headless service is ready at once and its loads fail, as when no advertisement can be had.
+    private readonly GameFixture _game = new(secondsPerFrame: 0.1f);
+
+    public void Dispose() => _game.Dispose();
+
+    private (bool Area, bool FakeAd) InSight() =>
+        (_game.Game.Screen.Banner.BannerArea.IsActiveInHierarchy, _game.Game.Screen.Banner.FakeAd.IsActiveInHierarchy);
+
+    [Fact]
+    public void The_banner_place_is_in_sight_only_with_double_speed_and_holds_the_stand_in_when_no_banner_loads()
+    {
+        _game.WriteSaveFile(new User { IsBlankUser = false, PlayerName = "Ada", CurWait = 100_000, MaxWait = 100_000 });
+        _game.Start();
+        _game.RunFrames(2);
+        Assert.Equal((false, false), InSight());
+
+        _game.Session.DoubleSpeed = true;
+        _game.RunFrames(2);
+        Assert.Equal((true, true), InSight());
+        // Where the window draws a loaded banner: the band kept free along the bottom, from edge to edge.
+        var band = new Rect(0f, 720f - Theme.BannerHeight, 1280f, Theme.BannerHeight);
+        Assert.Equal(band, _game.Game.Screen.Banner.Band.ScreenRect);
+        var area = _game.Game.Screen.Banner.BannerArea.ScreenRect;
+        Assert.True(area.X >= band.X && area.Y >= band.Y && area.Right <= band.Right && area.Bottom <= band.Bottom, $"{area} is not in the band.");
+
+        _game.Session.DoubleSpeed = false;
+        _game.RunFrames(1);
+        Assert.Equal((false, false), InSight());
+    }
+
+    [Fact]
+    public void The_stand_in_stays_uncovered_while_the_menu_is_open()
+    {
+        _game.WriteSaveFile(new User { IsBlankUser = false, PlayerName = "Ada", CurWait = 100_000, MaxWait = 100_000 });
+        _game.Session.DoubleSpeed = true;
+        _game.Start();
+        _game.Game.UIManager.ShowMenu();
+        _game.RunFrames(2);
+
+        var fakeAd = _game.Game.Screen.Banner.FakeAd;
+        var scene = _game.Game.Scene;
+        // What the mouse reaches first is what is drawn on top.
+        Assert.Same(fakeAd, scene.Pointer.HitTest(scene, fakeAd.ScreenRect.PointAt(Anchor.Center)));
     }
 }

@@ -1,4 +1,3 @@
-using Lorrowen.Ads;
 using Lorrowen.Desktop.Ads;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
@@ -118,9 +117,9 @@ public sealed class HouseBannerTests : IDisposable
     [InlineData(1280f, 720f, 1280f)]
     [InlineData(1920f, 720f, 1920f)]
     [InlineData(640f, 720f, 1280f)]
-    public void A_full_width_banner_spans_the_layout_of_any_window_at_the_pictures_height(float width, float height, float layoutWidth)
+    public void A_full_width_banner_spans_the_layout_of_any_window_at_the_height_kept_free_for_it(float width, float height, float layoutWidth)
     {
-        Assert.Equal(new BannerSize(layoutWidth, 90f), Service("", width: width, height: height).FullWidthSize());
+        Assert.Equal(new BannerSize(layoutWidth, Theme.BannerHeight), Service("", width: width, height: height).FullWidthSize());
     }
 }
 
@@ -132,8 +131,9 @@ public sealed class HouseBannerInGameTests
     {
         var service = new HouseBannerAds(new FixedScreen(1280f, 720f), Theme.DesignSize, HouseBannerAds.DefaultPicturePath(), loadsFail: false);
         using var game = new GameFixture(secondsPerFrame: 0.1f, bannerAds: service);
-        var fakeAd = game.Game.Scene.CreateWidget("FakeAd");
-        game.Game.Scene.CreateWidget("Ads").AddComponent(new AdManager { FakeAd = fakeAd });
+        var fakeAd = game.Game.Screen.Banner.FakeAd;
+        // Up as if an earlier load had failed: a successful one takes it down.
+        fakeAd.Show();
         var hiddenOnThread = 0;
         fakeAd.AddComponent(new ThreadWitness(() => hiddenOnThread = Environment.CurrentManagedThreadId));
         game.Session.DoubleSpeed = true;

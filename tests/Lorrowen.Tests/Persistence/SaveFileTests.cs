@@ -23,6 +23,8 @@ public sealed class SaveFileTests
             new LogEntry(LogLevel.Information, "Loading user data"),
             new LogEntry(LogLevel.Warning, "Missing user data file '" + path + "', generating new file.)"),
             new LogEntry(LogLevel.Information, "Generating new user data"),
+            // The banner's service, created after the loader, begins to get ready.
+            new LogEntry(LogLevel.Information, "Init ads..."),
         }, game.Log.Entries);
         Assert.Equal(path, game.Loader.Path);
         Assert.False(File.Exists(path));
@@ -272,6 +274,8 @@ public sealed class SaveFileTests
         Assert.Empty(Directory.GetFiles(game.DataDirectory));
         Assert.Equal(new[]
         {
+            new LogEntry(LogLevel.Information, "Init ads..."),
+            new LogEntry(LogLevel.Information, "Init ads complete."),
             new LogEntry(LogLevel.Warning, "Warning: Data cannot be saved"),
             new LogEntry(LogLevel.Information, "Can't load data, currently in an operation"),
         }, game.Log.Entries);

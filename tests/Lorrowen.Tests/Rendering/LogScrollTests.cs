@@ -74,4 +74,33 @@ public sealed class LogScrollTests
         Assert.True(shortView.FollowsNewest);
         Assert.Equal(0, shortView.TopLine);
     }
+
+    /// <summary>Lines of the given kinds: 'w' begins a line as written, 'c' continues the one above it.</summary>
+    private static List<WrappedLine> Lines(string kinds) =>
+        kinds.Select(kind => new WrappedLine([], 0f, Continues: kind == 'c')).ToList();
+
+    [Theory]
+    [InlineData("wwwww" + "cww", 3, 6)] // following: the top row is a tail, the view opens on the next whole line
+    [InlineData("www" + "www" + "ww", 3, 5)] // the top row is whole already
+    [InlineData("wccc" + "cccc", 3, 5)] // one line longer than the view shows from where it falls
+    [InlineData("wc", 3, 0)] // a short text starts at its first line
+    public void The_view_opens_on_a_whole_line(string kinds, int visible, int expected)
+    {
+        var lines = Lines(kinds);
+        var view = new LogScroll();
+        view.Fit(lines.Count, visible);
+
+        Assert.Equal(expected, view.FirstWholeLine(lines, visible));
+    }
+
+    [Fact]
+    public void Scrolled_back_onto_a_tail_the_view_opens_on_the_next_whole_line()
+    {
+        var lines = Lines("wcccw" + "wwwww" + "wwwww");
+        var view = new LogScroll();
+        view.Scroll(3f, lines.Count, 5);
+
+        Assert.Equal(1, view.TopLine);
+        Assert.Equal(4, view.FirstWholeLine(lines, 5));
+    }
 }

@@ -32,6 +32,14 @@ public sealed class RichTextLayoutTests
     }
 
     [Fact]
+    public void Only_the_tails_of_a_wrapped_line_are_marked_as_continuing_it()
+    {
+        var lines = RichTextLayout.Wrap(RichTextParser.Parse("aaa bbb ccc\n\nabcdefghijklmnop"), 10f, new CountingMeasure());
+
+        Assert.Equal([false, true, false, false, true], lines.Select(line => line.Continues));
+    }
+
+    [Fact]
     public void Runs_sit_after_the_text_before_them_in_their_own_style()
     {
         var line = Assert.Single(RichTextLayout.Wrap(RichTextParser.Parse("<b>ab</b> cd <b>e</b>"), 40f, new CountingMeasure()));

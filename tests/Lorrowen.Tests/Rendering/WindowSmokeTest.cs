@@ -105,11 +105,12 @@ public sealed class WindowSmokeTest
         game.Scene.Start();
         // The dialog's panel, on the shade that covers the screen behind it.
         var dialog = game.DialogParent.Children.Single().SelfAndDescendants().First(widget => widget.Name == "Panel").ScreenRect;
+        var body = game.DialogParent.Children.Single().SelfAndDescendants().First(widget => widget.Name == "Body").ScreenRect;
         var panel = frame[(int)(dialog.X + dialog.Width / 2), (int)(dialog.Y + dialog.Height / 2)];
         var background = frame[frame.Width - 1, frame.Height - 1];
         Assert.True(Brightness(panel) > Brightness(background), $"The dialog's panel {panel} is no lighter than the background {background}.");
-        Assert.True(BrightPixels(frame, (int)dialog.X, (int)dialog.Y, (int)dialog.Right, (int)(dialog.Y + 80)) >= 200,
-            "The welcome text is not drawn at the top of the dialog.");
+        Assert.True(BrightPixels(frame, (int)body.X, (int)body.Y, (int)body.Right, (int)body.Bottom) >= 200,
+            "The welcome text is not drawn in the dialog above its button.");
         var log = game.LogLabel.ScreenRect;
         Assert.Equal(0, BrightPixels(frame, (int)log.X, (int)log.Y, (int)dialog.X, (int)dialog.Y)); // no character, no log
     }

@@ -99,3 +99,36 @@ public sealed class MusicCrossFadeTests : IDisposable
         AssertVolumes([0.4f, 0.5f, 0.6f], OtherVolumes(3));
     }
 }
+
+[Collection(GameCollection.Name)]
+public sealed class SceneMusicTests : IDisposable
+{
+    private readonly GameFixture _game = new(secondsPerFrame: 0.25f);
+
+    public void Dispose() => _game.Dispose();
+
+    private (float Main, float Other) Heard() => (_game.Services.MainMusic.Volume, _game.Services.OtherMusic.Volume);
+
+    [Fact]
+    public void A_restored_adventure_keeps_the_main_track_at_full_volume()
+    {
+        _game.WriteSaveFile(new User { IsBlankUser = false, PlayerName = "Ada", CurWait = 100_000, MaxWait = 100_000 });
+        _game.Start();
+        _game.RunFrames(8);
+
+        Assert.Equal((1f, 0f), Heard());
+    }
+
+    [Fact]
+    public void The_welcome_dialog_of_a_first_start_turns_the_music_over_until_it_is_answered()
+    {
+        _game.Start();
+        _game.RunFrames(6);
+        Assert.Equal((0f, 1f), Heard());
+
+        _game.Game.DialogManager.TopDialog()!.PressOK();
+        _game.RunFrames(6);
+
+        Assert.Equal((1f, 0f), Heard());
+    }
+}
