@@ -54,5 +54,31 @@ public sealed class LogScroll
         return _topLine;
     }
 
+    /// <summary>
+    /// The rows to draw, <paramref name="lines"/>[First..End), and how many empty rows stand above them.
+    /// Scrolled back, the view opens on <see cref="FirstWholeLine"/>. Following the newest line, it is
+    /// filled from the bottom: the newest line that holds text sits on the last row (the blank line the
+    /// log ends with is not shown), and above it as many whole lines as fit.
+    /// </summary>
+    public (int First, int End, int RowsAbove) Rows(IReadOnlyList<WrappedLine> lines, int visibleLines)
+    {
+        var rows = Math.Max(visibleLines, 1);
+        if (!FollowsNewest)
+            return (FirstWholeLine(lines, rows), Math.Min(lines.Count, _topLine + rows), 0);
+        var end = lines.Count;
+        while (end > 0 && IsBlank(lines[end - 1]))
+            end--;
+        var start = Math.Max(0, end - rows);
+        var first = start;
+        while (first < end && lines[first].Continues)
+            first++;
+        // A single line longer than the view shows from where it falls.
+        if (first == end)
+            first = start;
+        return (first, end, rows - (end - first));
+    }
+
+    private static bool IsBlank(WrappedLine line) => line.Runs.Count == 0 && line.Width == 0f;
+
     private static int LastTopLine(int totalLines, int visibleLines) => Math.Max(0, totalLines - Math.Max(visibleLines, 1));
 }

@@ -46,10 +46,9 @@ internal sealed class TextLabelRenderer(FontCache fonts)
             var scroll = _scrolls.GetOrCreateValue(label);
             Steer(scroll, input, bounds, lines.Count, visible, scale);
             scroll.Fit(lines.Count, visible);
-            // The view opens on a whole line at its top edge; the rows that do not fit whole stay unshown below.
-            first = scroll.FirstWholeLine(lines, visible);
-            top = bounds.Y - first * lineHeight;
-            last = Math.Min(lines.Count, scroll.TopLine + visible);
+            // Only whole lines are shown; following the newest, they sit at the bottom of the view.
+            (first, last, var rowsAbove) = scroll.Rows(lines, visible);
+            top = bounds.Y + (rowsAbove - first) * lineHeight;
         }
         else
         {

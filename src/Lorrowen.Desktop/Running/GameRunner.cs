@@ -172,17 +172,18 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         game.DataLoader.SaveDurably();
         preferences.Flush();
         var log = Path.Combine(directory, LogFileName);
-        var saved = ReportUnsaved(game.DataLoader.IsSavePending, "the game", game.DataLoader.Path, log)
-            & ReportUnsaved(preferences.HasUnwrittenChanges, "the settings", preferences.FilePath, log);
+        var saved = ReportUnsaved(game.DataLoader.IsSavePending, "the game", game.DataLoader.Path, game.DataLoader.SaveFailure, log)
+            & ReportUnsaved(preferences.HasUnwrittenChanges, "the settings", preferences.FilePath, preferences.FlushFailure, log);
         var dumped = options.DumpStatePath is not { } dumpPath || TryDumpState(game, dumpPath);
         return saved && dumped ? ExitCodes.Success : ExitCodes.Failed;
     }
 
     /// <returns>Whether nothing is lost.</returns>
-    private bool ReportUnsaved(bool unsaved, string what, string path, string log)
+    /// <param name="failure">Told here as well as in the log: on a full disk the log may have lost it.</param>
+    private bool ReportUnsaved(bool unsaved, string what, string path, string? failure, string log)
     {
         if (unsaved)
-            console.Error.WriteLine($"lorrowen: {what} could not be saved to {path}, so what changed in this session is lost; {log} tells why.");
+            console.Error.WriteLine($"lorrowen: {what} could not be saved to {path} ({failure ?? "no reason was given"}), so what changed in this session is lost; {log} tells more.");
         return !unsaved;
     }
 

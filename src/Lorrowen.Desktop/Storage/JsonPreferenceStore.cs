@@ -23,6 +23,11 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     // Set when the file holds something that could not be read and could not be kept elsewhere either:
     // writing over it would destroy it, so this run keeps its settings in memory only.
     private bool _mustKeepFile;
+    private readonly HashSet<string> _mistypedKeys = [];
+    // The keys whose values are still those of the file.
+    private readonly HashSet<string> _keysAsRead = [];
+    // What became of the file as it was read, once it had to be kept aside.
+    private string? _copiedAs;
 
     public JsonPreferenceStore(string filePath, IPlatformLog log)
     {
@@ -30,14 +35,15 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         _log = log;
         FileReplacement.RemoveLeftovers(filePath);
         _values = Load();
+        _keysAsRead.UnionWith(_values.Keys);
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     // A value of another type reads as the type's default, as a key that is absent does.
-    public int GetInt(string key) => _values.TryGetValue(key, out var value) && value is int i ? i : 0;
-    public float GetFloat(string key) => _values.TryGetValue(key, out var value) && value is float f ? f : 0f;
-    public string GetString(string key) => _values.TryGetValue(key, out var value) && value is string s ? s : "";
+    public int GetInt(string key) => Get(key, 0, PreferenceFileContent.IntKind);
+    public float GetFloat(string key) => Get(key, 0f, PreferenceFileContent.FloatKind);
+    public string GetString(string key) => Get(key, "", PreferenceFileContent.TextKind);
 
     public void SetInt(string key, int value) => Store(key, value);
     public void SetFloat(string key, float value) => Store(key, value);
@@ -46,6 +52,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     public void DeleteAll()
     {
         _values.Clear();
+        _keysAsRead.Clear();
         _changedSinceFlush = true;
     }
 
@@ -53,6 +60,9 @@ public sealed class JsonPreferenceStore : IPreferenceStore
 
     /// <summary>Whether values changed since the last flush that reached the file, and are lost if the program ends now.</summary>
     public bool HasUnwrittenChanges => _changedSinceFlush;
+
+    /// <summary>Why the last flush failed, or why this run does not write the file; null once a flush succeeds.</summary>
+    public string? FlushFailure { get; private set; }
 
     /// <summary>
     /// Writes every value to the file and flushes it to disk, if anything changed since the last flush: a
@@ -72,6 +82,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
             }
             _changedSinceFlush = false;
             _rewriteDue = false;
+            FlushFailure = null;
             if (_flushFailing)
             {
                 _flushFailing = false;
@@ -80,6 +91,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            FlushFailure = e.Message;
             if (_flushFailing)
                 return;
             _flushFailing = true;
@@ -87,9 +99,30 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         }
     }
 
+    private T Get<T>(string key, T otherwise, string kind) where T : notnull
+    {
+        if (!_values.TryGetValue(key, out var value))
+            return otherwise;
+        if (value is T typed)
+            return typed;
+        // Someone edited the file: their value is lost at the next flush, so the file as it was is kept.
+        if (_keysAsRead.Contains(key) && _mistypedKeys.Add(key))
+            _log.Warning("Preference '" + key + "' in " + _filePath + " holds " + KindArticle(value) + ", not " + KindArticle(otherwise)
+                + ", and reads as " + (otherwise is string ? "empty" : otherwise.ToString()) + "; " + KeepCopyOfFile() + ".");
+        return otherwise;
+    }
+
+    private static string KindArticle(object value) => value switch
+    {
+        int => "an " + PreferenceFileContent.IntKind,
+        float => "a " + PreferenceFileContent.FloatKind,
+        _ => "a " + PreferenceFileContent.TextKind,
+    };
+
     private void Store(string key, object value)
     {
         _values[key] = value;
+        _keysAsRead.Remove(key);
         _changedSinceFlush = true;
     }
 
@@ -128,6 +161,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _mustKeepFile = true;
+            FlushFailure = "the unreadable file there could not be moved aside: " + e.Message;
             _log.Error("Error reading preferences " + _filePath + " (" + failure + "), and it could not be moved aside (" + e.Message
                 + "); starting without stored preferences, which will not be saved until the file is moved away.");
         }
@@ -136,18 +170,27 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     // The next flush rewrites the file without the dropped entries; the copy keeps what the person wrote.
     private void KeepCopyOfFileWithout(List<DroppedPreference> dropped)
     {
-        string copied;
+        var copied = KeepCopyOfFile();
+        foreach (var entry in dropped)
+            _log.Warning("Preference '" + entry.Key + "' in " + _filePath + " cannot be read (" + entry.Reason + ") and is left out; " + copied + ".");
+    }
+
+    /// <summary>Copies the file as it was read aside, once per run, and tells where it went.</summary>
+    private string KeepCopyOfFile()
+    {
+        if (_copiedAs is not null)
+            return _copiedAs;
         try
         {
-            copied = "the file as it was is copied to " + FileReplacement.CopyAside(_filePath);
+            _copiedAs = "the file as it was is copied to " + FileReplacement.CopyAside(_filePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _mustKeepFile = true;
-            copied = "the file as it was could not be copied aside (" + e.Message + "), so it is not written over in this run";
+            FlushFailure = "the file could not be copied aside before being rewritten: " + e.Message;
+            _copiedAs = "the file as it was could not be copied aside (" + e.Message + "), so it is not written over in this run";
         }
-        foreach (var entry in dropped)
-            _log.Warning("Preference '" + entry.Key + "' in " + _filePath + " cannot be read (" + entry.Reason + ") and is left out; " + copied + ".");
+        return _copiedAs;
     }
 
     private void WriteValues(Stream output)

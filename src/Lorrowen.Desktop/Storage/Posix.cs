@@ -12,6 +12,7 @@ internal static partial class Posix
     public static bool IsAvailable => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS();
 
     private const int ReadOnly = 0;
+    private const int WriteOnly = 1;
     private static readonly int NonBlocking = OperatingSystem.IsMacOS() ? 0x4 : 0x800;
     private static readonly int CloseOnExec = OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
     private const int LockExclusive = 2;
@@ -22,6 +23,9 @@ internal static partial class Posix
 
     /// <summary>Opens a file for reading; a pipe without a writer opens at once instead of waiting for one.</summary>
     public static SafeFileHandle OpenForReadingWithoutWaiting(string path) => OpenOrThrow(path, ReadOnly | NonBlocking | CloseOnExec);
+
+    /// <summary>Opens an existing file for writing; a pipe without a reader fails at once instead of waiting for one.</summary>
+    public static SafeFileHandle OpenForWritingWithoutWaiting(string path) => OpenOrThrow(path, WriteOnly | NonBlocking | CloseOnExec);
 
     public static SafeFileHandle OpenFolder(string path) => OpenOrThrow(path, ReadOnly | CloseOnExec);
 

@@ -18,6 +18,9 @@ public sealed partial class DataLoader
     // for the rest of the run and the game goes on in memory.
     private bool _keepingUnreadableFile;
 
+    /// <summary>Why the last attempt to save failed; null once a save succeeds.</summary>
+    public string? SaveFailure { get; private set; }
+
     public void Init()
     {
         Log.Info("Data initializing.");
@@ -95,14 +98,23 @@ public sealed partial class DataLoader
 
     /// <summary>
     /// A character acts when a step brings its wait down to exactly 1; one saved with a wait below 2 would
-    /// never act again. Its activity completes at the next step instead.
+    /// never act again. Its activity completes at the next step instead. Steps come only once the timer
+    /// is above 1, and a timer far below 0 never gets there: the seconds added to it are lost in its rounding.
     /// </summary>
     private User KeptActing(User user)
     {
-        if (user.IsBlankUser || user.CurWait >= 2)
+        if (user.IsBlankUser)
             return user;
-        Log.Warning("The saved character waits " + user.CurWait.ToText() + " steps, which never end; its activity completes at the next step.");
-        user.CurWait = 2;
+        if (user.CurWait < 2)
+        {
+            Log.Warning("The saved character waits " + user.CurWait.ToText() + " steps, which never end; its activity completes at the next step.");
+            user.CurWait = 2;
+        }
+        if (user.Timer < 0f)
+        {
+            Log.Warning("The saved character's timer is " + user.Timer.ToText() + ", below 0; it starts again from 0.");
+            user.Timer = 0f;
+        }
         return user;
     }
 
@@ -116,6 +128,7 @@ public sealed partial class DataLoader
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _keepingUnreadableFile = true;
+            SaveFailure = "the unreadable file there could not be moved aside: " + e.Message;
             Log.Error("The unreadable file " + Path + " could not be moved aside (" + e.Message
                 + "): progress will not be saved until it is moved away.");
         }
@@ -188,6 +201,7 @@ public sealed partial class DataLoader
         {
             _writtenSinceDurableWrite = true;
         }
+        SaveFailure = null;
         if (_writeFailing)
         {
             _writeFailing = false;
@@ -197,6 +211,7 @@ public sealed partial class DataLoader
 
     private void NoteWriteFailed(Exception e)
     {
+        SaveFailure = e.Message;
         if (_writeFailing)
             return;
         _writeFailing = true;

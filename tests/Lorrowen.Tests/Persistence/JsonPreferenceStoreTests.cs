@@ -46,6 +46,9 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         Assert.Equal(0, store.GetInt("sfx"));
         Assert.Equal(0f, store.GetFloat("speed"));
         Assert.Equal("", store.GetString("speed"));
+        Assert.Empty(_log.Entries); // values the game stored are no one's edits
+        store.Flush();
+        Assert.True(File.Exists(FilePath));
     }
 
     [Fact]
@@ -233,6 +236,25 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         }
         Assert.Empty(_log.Entries);
         Assert.False(File.Exists(FilePath + ".bad"));
+    }
+
+    [Theory]
+    [InlineData("{\"souls\": {\"float\": 12}}", "a float, not an int, and reads as 0")]
+    [InlineData("{\"souls\": {\"text\": \"12\"}}", "a text, not an int, and reads as 0")]
+    public void A_value_of_another_type_in_the_file_is_told_once_and_the_file_copied_before_it_is_written_over(string content, string told)
+    {
+        File.WriteAllText(FilePath, content);
+        var store = Open();
+
+        Assert.Equal(0, store.GetInt("souls"));
+        Assert.Equal(0, store.GetInt("souls"));
+
+        var warning = Assert.Single(_log.Entries);
+        Assert.Equal((LogLevel.Warning, $"Preference 'souls' in {FilePath} holds {told}; the file as it was is copied to {FilePath}.bad."),
+            (warning.Level, warning.Text));
+        store.SetInt("souls", 0);
+        store.Flush();
+        Assert.Equal(content, File.ReadAllText(FilePath + ".bad"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Lorrowen.Engine.Services;
+using Lorrowen.Messaging;
 using Lorrowen.State;
 using Lorrowen.State.SaveFile;
 using Lorrowen.Tests.Support;
@@ -206,6 +207,28 @@ public sealed class SaveFileTests
         Assert.Equal("", lines.FirstOrDefault());
         if (mended)
             Assert.Equal($"The saved character waits {wait} steps, which never end; its activity completes at the next step.", Assert.Single(warnings));
+        else
+            Assert.Empty(warnings);
+    }
+
+    [Theory]
+    [InlineData(-1e30f, true)]
+    [InlineData(-1f, true)]
+    [InlineData(0f, false)]
+    [InlineData(0.5f, false)]
+    public void A_saved_timer_below_zero_that_steps_would_take_for_ever_to_reach_starts_again_from_zero(float timer, bool mended)
+    {
+        using var game = new GameFixture(secondsPerFrame: 1.5f);
+        game.WriteSaveFile(new User { IsBlankUser = false, PlayerName = "Ada", CurWait = 2, Timer = timer });
+        var lines = game.CaptureActivity();
+
+        game.Start();
+        var warnings = game.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Text).ToList();
+        game.RunFrames(1);
+
+        Assert.Equal("", lines.FirstOrDefault());
+        if (mended)
+            Assert.Equal($"The saved character's timer is {timer.ToText()}, below 0; it starts again from 0.", Assert.Single(warnings));
         else
             Assert.Empty(warnings);
     }

@@ -75,9 +75,34 @@ public sealed class LogScrollTests
         Assert.Equal(0, shortView.TopLine);
     }
 
-    /// <summary>Lines of the given kinds: 'w' begins a line as written, 'c' continues the one above it.</summary>
+    /// <summary>Lines of the given kinds: 'w' begins a line as written, 'c' continues the one above it, 'b' is a blank line.</summary>
     private static List<WrappedLine> Lines(string kinds) =>
-        kinds.Select(kind => new WrappedLine([], 0f, Continues: kind == 'c')).ToList();
+        kinds.Select(kind => new WrappedLine([], kind == 'b' ? 0f : 1f, Continues: kind == 'c')).ToList();
+
+    [Theory]
+    [InlineData("wwwww" + "wwwb", 3, 5, 8, 0)] // the blank line the log ends with is left out; the newest text sits on the last row
+    [InlineData("wwwww" + "cwwb", 3, 6, 8, 1)] // a tail at the top is left out and the whole lines below it sit at the bottom
+    [InlineData("wb" + "b", 4, 0, 1, 3)] // a short text sits at the bottom too
+    [InlineData("wccc" + "cccc", 3, 5, 8, 0)] // one line longer than the view shows from where it falls
+    [InlineData("wbwb", 3, 0, 3, 0)] // a blank line between activities stays
+    public void Following_the_newest_line_the_view_is_filled_from_the_bottom(string kinds, int visible, int first, int end, int rowsAbove)
+    {
+        var lines = Lines(kinds);
+        var view = new LogScroll();
+        view.Fit(lines.Count, visible);
+
+        Assert.Equal((first, end, rowsAbove), view.Rows(lines, visible));
+    }
+
+    [Fact]
+    public void Scrolled_back_the_view_draws_from_its_first_whole_line_down()
+    {
+        var lines = Lines("wcccw" + "wwwww" + "wwwww");
+        var view = new LogScroll();
+        view.Scroll(3f, lines.Count, 5);
+
+        Assert.Equal((4, 6, 0), view.Rows(lines, 5));
+    }
 
     [Theory]
     [InlineData("wwwww" + "cww", 3, 6)] // following: the top row is a tail, the view opens on the next whole line
