@@ -8,7 +8,8 @@ namespace Lorrowen.Bench;
 /// <summary>
 /// The heaviest frame of the whole main screen: fifty seconds of game time at speed 1, so the frame runs
 /// the most simulation steps a frame may (50), writes the save, and every stat-panel row and picture
-/// component of the scene does its frame; against an empty scene's frame of the same host.
+/// component of the scene does its frame; against an empty scene's frame of the same host. The log's
+/// text is read once after the frame, as the window's drawing reads it.
 /// </summary>
 public class HeaviestFrameBenchmarks : EmptyFrameBaseline
 {
@@ -26,5 +27,9 @@ public class HeaviestFrameBenchmarks : EmptyFrameBaseline
     }
 
     [Benchmark]
-    public void HeaviestGameFrame() => _game.Scene.RunFrame();
+    public string HeaviestGameFrame()
+    {
+        _game.Scene.RunFrame();
+        return _game.LogLabel.Text;
+    }
 }

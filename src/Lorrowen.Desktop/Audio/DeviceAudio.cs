@@ -20,9 +20,15 @@ internal sealed class DeviceAudio : IGameAudio
 
     private DeviceAudio(IPlatformLog log)
     {
-        _main = new StreamedMusicPlayer("main", Task.Run(() => GameMusic.Render(Enums.MusicTypes.Main)), log);
-        _other = new StreamedMusicPlayer("menu", Task.Run(() => GameMusic.Render(Enums.MusicTypes.Other)), log);
-        _effects = new SynthesisedSoundEffects(Task.Run(SynthesisedSoundEffects.RenderAll), _mixer, log);
+        // One render after the other: each one's working mix is several times the size of the sound it leaves,
+        // and renders side by side would add up to the game's peak memory. The effects come first (a twentieth
+        // of a second), then the main track, which is heard at once.
+        var effects = Task.Run(SynthesisedSoundEffects.RenderAll);
+        var main = effects.ContinueWith(_ => GameMusic.Render(Enums.MusicTypes.Main), TaskScheduler.Default);
+        var other = main.ContinueWith(_ => GameMusic.Render(Enums.MusicTypes.Other), TaskScheduler.Default);
+        _main = new StreamedMusicPlayer("main", main, log);
+        _other = new StreamedMusicPlayer("menu", other, log);
+        _effects = new SynthesisedSoundEffects(effects, _mixer, log);
         // Where the game's cross-fade starts: the main track alone.
         _other.Volume = 0f;
         _main.Play();

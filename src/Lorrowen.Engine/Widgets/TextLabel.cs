@@ -7,7 +7,32 @@ public class TextLabel : Widget
 {
     public TextLabel(Scene scene, string name) : base(scene, name) { }
 
-    public string Text { get; set; } = "";
+    private string _text = "";
+    private Func<string>? _buildText;
+
+    public string Text
+    {
+        get
+        {
+            if (_buildText is { } build)
+            {
+                _buildText = null;
+                _text = build();
+            }
+            return _text;
+        }
+        set
+        {
+            _buildText = null;
+            _text = value;
+        }
+    }
+
+    /// <summary>
+    /// Gives the label a text that is built only when it is next read: a text that changes many times
+    /// between two reads (two drawn frames) is then built once, not once for every change.
+    /// </summary>
+    public void SetTextWhenRead(Func<string> build) => _buildText = build;
     public float FontSize { get; set; } = 18f;
     public Rgba Color { get; set; } = Rgba.White;
     public TextAlignment Alignment { get; set; } = TextAlignment.Left;

@@ -1,3 +1,4 @@
+using System.Text;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;
@@ -12,7 +13,9 @@ public sealed partial class UIManager
     private const string TruncatedMarker = "... truncated";
 
     public TextLabel? TextBody;
-    private string _messages = "";
+    private readonly StringBuilder _messages = new();
+    private List<string> _drawnLines = [];
+    private Func<string>? _joinDrawnLines;
 
     partial void ActivateLog()
     {
@@ -60,10 +63,23 @@ public sealed partial class UIManager
 
     public void OnNewPlayer() => RefreshMessages();
 
+    /// <summary>
+    /// The label's text is joined from the lines only when it is read (by the window, once a frame), so fifty
+    /// lines narrated in one frame join the log once instead of fifty times. Joining late shows the same text:
+    /// the lines only change through the handlers above, and each of them redraws or blanks the label.
+    /// </summary>
     private void RefreshMessages()
     {
-        _messages = string.Concat(DataLoader.Inst.UData.RPGMessages.Select(line => line + "\r\n"));
-        SetLogText(_messages);
+        _drawnLines = DataLoader.Inst.UData.RPGMessages;
+        TextBody?.SetTextWhenRead(_joinDrawnLines ??= JoinDrawnLines);
+    }
+
+    private string JoinDrawnLines()
+    {
+        _messages.Clear();
+        foreach (var line in _drawnLines)
+            _messages.Append(line).Append("\r\n");
+        return _messages.ToString();
     }
 
     private void SetLogText(string text)

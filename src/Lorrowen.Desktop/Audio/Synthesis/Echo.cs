@@ -12,13 +12,13 @@ internal sealed class Echo(int delaySamples, float feedback) : IStereoEffect
     private float _heldLeft;
     private float _heldRight;
 
-    public (float Left, float Right) Process(float left, float right)
+    public (float Left, float Right) Process(float input)
     {
         var outLeft = _left[_at];
         var outRight = _right[_at];
         _heldLeft = outLeft * (1f - Darkening) + _heldLeft * Darkening;
         _heldRight = outRight * (1f - Darkening) + _heldRight * Darkening;
-        _left[_at] = (left + right) * 0.5f + _heldRight * feedback;
+        _left[_at] = input * 0.5f + _heldRight * feedback;
         _right[_at] = _heldLeft * feedback;
         if (++_at == delaySamples)
             _at = 0;

@@ -28,10 +28,10 @@ internal sealed class Reverb : IStereoEffect
         _rightAllPasses = [.. AllPassLengths.Select(l => new AllPass(Scaled(l, StereoSpread)))];
     }
 
-    public (float Left, float Right) Process(float left, float right)
+    public (float Left, float Right) Process(float input)
     {
-        var input = (left + right) * InputGain;
-        return (Side(input, _leftCombs, _leftAllPasses), Side(input, _rightCombs, _rightAllPasses));
+        var heard = input * InputGain;
+        return (Side(heard, _leftCombs, _leftAllPasses), Side(heard, _rightCombs, _rightAllPasses));
     }
 
     private static float Side(float input, DampedComb[] combs, AllPass[] allPasses)

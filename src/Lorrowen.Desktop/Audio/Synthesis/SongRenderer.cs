@@ -30,12 +30,8 @@ internal static class SongRenderer
         }
 
         var echoDelay = (int)MathF.Round(song.EchoBeats * song.SecondsPerBeat * SampleRate);
-        StereoEffect.ApplyInPlace(new Echo(echoDelay, song.EchoFeedback), sends.Echo, SampleRate);
-        sends.Dry.AddScaled(sends.Echo, 1f);
-        sends.Reverb.AddScaled(sends.Echo, 0.5f);
-
-        StereoEffect.ApplyInPlace(new Reverb(SampleRate, song.ReverbRoom, song.ReverbDamping), sends.Reverb, SampleRate);
-        sends.Dry.AddScaled(sends.Reverb, song.ReverbLevel);
+        StereoEffect.ApplyInto(new Echo(echoDelay, song.EchoFeedback), sends.Echo, SampleRate, sends.Dry, 1f, sends.Reverb, 0.5f);
+        StereoEffect.ApplyInto(new Reverb(SampleRate, song.ReverbRoom, song.ReverbDamping), sends.Reverb, SampleRate, sends.Dry, song.ReverbLevel);
         return sends.Dry;
     }
 

@@ -22,13 +22,4 @@ internal sealed class StereoBuffer(int length, bool loops)
         Left[index] += left;
         Right[index] += right;
     }
-
-    public void AddScaled(StereoBuffer other, float gain)
-    {
-        for (var i = 0; i < Length; i++)
-        {
-            Left[i] += other.Left[i] * gain;
-            Right[i] += other.Right[i] * gain;
-        }
-    }
 }

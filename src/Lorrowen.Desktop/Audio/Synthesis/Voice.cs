@@ -75,19 +75,22 @@ internal static class Voice
     private static float Fraction(float value) => value - MathF.Floor(value);
 }
 
-/// <summary>The dry mix and the two effect buses a voice plays into.</summary>
+/// <summary>
+/// The dry mix and the two effect buses a voice plays into. The echo and the room hear the two sides of
+/// what is sent to them as one, so each bus holds their sum: a channel instead of two over the whole song.
+/// </summary>
 internal sealed class Sends(int length, bool loops)
 {
     public StereoBuffer Dry { get; } = new(length, loops);
-    public StereoBuffer Reverb { get; } = new(length, loops);
-    public StereoBuffer Echo { get; } = new(length, loops);
+    public MonoBuffer Reverb { get; } = new(length, loops);
+    public MonoBuffer Echo { get; } = new(length, loops);
 
     public void Add(Instrument instrument, int index, float left, float right)
     {
         Dry.Add(index, left, right);
         if (instrument.ReverbSend > 0f)
-            Reverb.Add(index, left * instrument.ReverbSend, right * instrument.ReverbSend);
+            Reverb.Add(index, left * instrument.ReverbSend + right * instrument.ReverbSend);
         if (instrument.EchoSend > 0f)
-            Echo.Add(index, left * instrument.EchoSend, right * instrument.EchoSend);
+            Echo.Add(index, left * instrument.EchoSend + right * instrument.EchoSend);
     }
 }
