@@ -66,7 +66,7 @@ public sealed class DataDirectoryLock : IDisposable
         try
         {
             if (Posix.TryLockExclusive(folder))
-                return new DataDirectoryLock(directory, folder, (folder, Posix.IdentityOf(folder)));
+                return new DataDirectoryLock(directory, folder, IdentityForChecks(folder));
         }
         catch
         {
@@ -75,6 +75,19 @@ public sealed class DataDirectoryLock : IDisposable
         }
         folder.Dispose();
         return null;
+    }
+
+    // A C library too old to tell a folder's identity leaves the folder unchecked, as the lock file does.
+    private static (SafeFileHandle, FileIdentity)? IdentityForChecks(SafeFileHandle folder)
+    {
+        try
+        {
+            return (folder, Posix.IdentityOf(folder));
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
     }
 
     private static DataDirectoryLock? TryLockFile(string directory)
