@@ -9,6 +9,10 @@
 # The run goes on after a failed check and ends with exit code 1 if any check failed.
 set -euo pipefail
 
+if [[ $# -gt 2 || ( $# -ge 1 && ! "$1" =~ ^[0-9]+$ ) ]]; then
+    echo "usage: $0 [KILLS] [PATH/lorrowen.dll]   (KILLS a whole number, 200 if left out)" >&2
+    exit 2
+fi
 kills=${1:-200}
 program=${2:-}
 root=$(cd "$(dirname "$0")/.." && pwd)

@@ -5,6 +5,10 @@
 # Usage: tools/make-screenshots.sh [SEED]
 set -euo pipefail
 cd "$(dirname "$0")/.."
+if [[ $# -gt 1 || ( $# -eq 1 && ! "$1" =~ ^[0-9]+$ ) ]]; then
+    echo "usage: $0 [SEED]   (SEED a whole number, 7 if left out)" >&2
+    exit 2
+fi
 seed="${1:-7}"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT

@@ -9,5 +9,9 @@ if [[ $# -ne 1 ]]; then
     echo "usage: $0 FOLDER" >&2
     exit 2
 fi
+if [[ -e "$1" && ! -d "$1" ]]; then
+    echo "$0: $1 is not a folder" >&2
+    exit 2
+fi
 root=$(cd "$(dirname "$0")/.." && pwd)
 dotnet run -c Release --project "$root/tools/Lorrowen.MusicWriter" -v quiet -- "$1"

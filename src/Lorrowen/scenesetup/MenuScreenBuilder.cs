@@ -31,7 +31,7 @@ public static class MenuScreenBuilder
         var returnButton = BuildHeader(menu, ui);
 
         var body = MenuParts.Group(menu, "Body", Placement.Stretch(new Margins(Theme.ScreenMargin,
-            Theme.MenuHeaderHeight + Theme.MenuGap, Theme.ScreenMargin, Theme.BannerHeight)));
+            Theme.MenuHeaderHeight + Theme.MenuGap, Theme.ScreenMargin, Theme.BannerHeight + Theme.MenuGap)));
         BuildLegacy(body, ui);
         var actions = MenuParts.Group(body, "Actions", Placement.Stretch(new Margins(Theme.MenuLegacyWidth + Theme.MenuGap, 0f, 0f, 0f)));
         BuildActions(actions, ui);

@@ -75,7 +75,7 @@ public static class Theme
     public const int BoardRows = 3;
     public const float BoardGap = 8f;
     public const float BoardIconSize = 34f;
-    public static readonly Rgba BoardIcon = new(150, 158, 176, 110);
+    public static readonly Rgba BoardIcon = new(150, 158, 176, 170);
     public static readonly Rgba Marker = new(226, 184, 96, 40);
     public static readonly Rgba MarkerEdge = Accent;
 
