@@ -17,7 +17,7 @@ public class MusicBenchmarks
     public void SetUp() => _silence = new Song(104f, GameMusic.Compose(Enums.MusicTypes.Main).LengthBeats);
 
     [Benchmark(Baseline = true)]
-    public short[] SilentLoop() => SongRenderer.Loop(_silence, 0.125f).Samples;
+    public short[] SilentLoop() => new SongStream(_silence, 1f).NextLoop().Samples;
 
     [Benchmark]
     public short[] MainTheme() => GameMusic.Render(Enums.MusicTypes.Main).Samples;
