@@ -37,6 +37,7 @@ internal sealed unsafe class StreamedMusicPlayer : IMusicPlayer, IDisposable
     }
 
     private const int Channels = 2;
+    private const int StreamBuffers = 2;
 
     public float Volume
     {
@@ -58,14 +59,17 @@ internal sealed unsafe class StreamedMusicPlayer : IMusicPlayer, IDisposable
         IsPlaying = false;
     }
 
-    /// <summary>Sets the volume heard and refills every buffer the device has finished with.</summary>
+    /// <summary>Sets the volume heard and refills the buffers the device has finished with.</summary>
     public void Update(float musicGain)
     {
         Raylib.SetAudioStreamVolume(_stream, _volume * musicGain);
         if (!IsPlaying)
             return;
         TakeReadyTrack();
-        while (Raylib.IsAudioStreamProcessed(_stream))
+        // The stream has two buffers, so two refills catch up after any late frame. Refilling for as long as the
+        // device has taken a buffer would never end on a device that takes samples faster than it plays them,
+        // now that every refill is synthesised.
+        for (var refills = 0; refills < StreamBuffers && Raylib.IsAudioStreamProcessed(_stream); refills++)
         {
             if (_music is null)
                 Array.Clear(_piece);
