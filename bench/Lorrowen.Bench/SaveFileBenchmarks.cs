@@ -2,6 +2,7 @@ using System.Formats.Nrbf;
 using System.Runtime.Serialization.Formatters.Binary;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using Lorrowen.Desktop.Storage;
 using Lorrowen.State;
 using Lorrowen.State.SaveFile;
 
@@ -9,7 +10,8 @@ namespace Lorrowen.Bench;
 
 /// <summary>
 /// The save file of a character with a full log: our writer and reader side by side with the platform's
-/// decoder and serializer, and with the floor of every save, writing the bytes to a file and renaming it.
+/// decoder and serializer, and with the floor of every save, writing the bytes to a file and renaming it,
+/// alone and after the check that the data directory at its path is still the one locked.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -26,6 +28,7 @@ public class SaveFileBenchmarks
     private string _folder = null!;
     private string _path = null!;
     private string _temporary = null!;
+    private DataDirectoryLock _lock = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -41,10 +44,15 @@ public class SaveFileBenchmarks
         _folder = Directory.CreateTempSubdirectory("lorrowen-bench").FullName;
         _path = Path.Combine(_folder, "user.data");
         _temporary = _path + ".tmp";
+        _lock = DataDirectoryLock.TryAcquire(_folder)!;
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(_folder, recursive: true);
+    public void Cleanup()
+    {
+        _lock.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
 
     [Benchmark, BenchmarkCategory("write")]
     public long OurWrite()
@@ -70,6 +78,18 @@ public class SaveFileBenchmarks
             file.Write(_ourFile);
         File.Move(_temporary, _path, overwrite: true);
     }
+
+    /// <summary>The same, after the check every save makes first: one look-up of the folder's path.</summary>
+    [Benchmark, BenchmarkCategory("write")]
+    public void HeldCheckThenFileWriteAndRename()
+    {
+        if (_lock.FolderChange() is not null)
+            throw new InvalidOperationException("The benchmark's folder is no longer the one locked.");
+        FileWriteAndRename();
+    }
+
+    [Benchmark, BenchmarkCategory("write")]
+    public string? HeldCheck() => _lock.FolderChange();
 
     [Benchmark, BenchmarkCategory("read")]
     public User OurRead() => UserSaveFormat.Read(_ourFile);

@@ -63,7 +63,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             FileLog log;
             try
             {
-                log = new FileLog(Path.Combine(directory, LogFileName));
+                log = new FileLog(Path.Combine(directory, LogFileName), folderChange: claim.FolderChange);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -71,9 +71,10 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             }
             using (log)
             {
+                var guard = new DataDirectoryGuard(claim.FolderChange, log, console.Error);
                 try
                 {
-                    return options.Headless ? RunHeadless(directory, log) : RunInWindow(directory, log);
+                    return options.Headless ? RunHeadless(directory, log, guard) : RunInWindow(directory, log, guard);
                 }
                 catch (Exception e)
                 {
@@ -85,30 +86,30 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         }
     }
 
-    private int RunHeadless(string directory, IPlatformLog log)
+    private int RunHeadless(string directory, IPlatformLog log, DataDirectoryGuard guard)
     {
         using var devices = DeviceServices.Headless();
-        var (game, preferences) = Play(new HeadlessWindow(console, options), devices, directory, log);
-        return ShutDown(game, preferences, directory);
+        var (game, preferences) = Play(new HeadlessWindow(console, options), devices, directory, log, guard);
+        return ShutDown(game, preferences, directory, guard);
     }
 
-    private int RunInWindow(string directory, IPlatformLog log)
+    private int RunInWindow(string directory, IPlatformLog log, DataDirectoryGuard guard)
     {
         using var window = TryOpenWindow();
         if (window is null)
             return ExitCodes.Failed;
         using var devices = DeviceServices.ForWindow(window, log, environment);
-        var (game, preferences) = Play(window, devices, directory, log);
+        var (game, preferences) = Play(window, devices, directory, log, guard);
         var screenshotSaved = options.ScreenshotPath is not { } screenshot || TrySaveScreenshot(window, game.Scene, screenshot);
-        var exitCode = ShutDown(game, preferences, directory);
+        var exitCode = ShutDown(game, preferences, directory, guard);
         return screenshotSaved ? exitCode : ExitCodes.Failed;
     }
 
     private (GameScene Game, JsonPreferenceStore Preferences) Play(IHostWindow window, DeviceServices devices, string directory,
-        IPlatformLog log)
+        IPlatformLog log, DataDirectoryGuard guard)
     {
-        var preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log);
-        var game = GameScene.Build(BuildServices(directory, window, devices, log, preferences));
+        var preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log, guard.CheckHeld);
+        var game = GameScene.Build(BuildServices(directory, window, devices, log, preferences, guard));
         _scene = game.Scene;
         window.Attach(game);
         new HostLoop(window, devices.Audio, options.Frames, stop).Run(game.Scene);
@@ -143,7 +144,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     }
 
     private PlatformServices BuildServices(string directory, IHostWindow window, DeviceServices devices, IPlatformLog log,
-        JsonPreferenceStore preferences)
+        JsonPreferenceStore preferences, DataDirectoryGuard guard)
     {
         var seed = options.Seed ?? Random.Shared.Next();
         log.Info($"Lorrowen started with random seed {seed}.");
@@ -156,7 +157,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             Screen = window.Screen,
             Log = log,
             Preferences = preferences,
-            DataDirectory = new DataDirectory(directory, RegularFile.OpenForReading),
+            DataDirectory = new DataDirectory(directory, RegularFile.OpenForReading, guard.CheckHeld),
             Mixer = devices.Audio.Mixer,
             MainMusic = devices.Audio.MainMusic,
             OtherMusic = devices.Audio.OtherMusic,
@@ -167,11 +168,11 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     }
 
     // The state dump is written even when the game could not be saved: it may be all that is left of the session.
-    private int ShutDown(GameScene game, JsonPreferenceStore preferences, string directory)
+    private int ShutDown(GameScene game, JsonPreferenceStore preferences, string directory, DataDirectoryGuard guard)
     {
         game.DataLoader.SaveDurably();
         preferences.Flush();
-        var log = Path.Combine(directory, LogFileName);
+        var log = guard.IsLost ? "this run's log went with the folder" : Path.Combine(directory, LogFileName) + " tells more";
         var saved = ReportUnsaved(game.DataLoader.IsSavePending, "the game", game.DataLoader.Path, game.DataLoader.SaveFailure, log)
             & ReportUnsaved(preferences.HasUnwrittenChanges, "the settings", preferences.FilePath, preferences.FlushFailure, log);
         var dumped = options.DumpStatePath is not { } dumpPath || TryDumpState(game, dumpPath);
@@ -180,10 +181,11 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
 
     /// <returns>Whether nothing is lost.</returns>
     /// <param name="failure">Told here as well as in the log: on a full disk the log may have lost it.</param>
+    /// <param name="log">Where to learn more.</param>
     private bool ReportUnsaved(bool unsaved, string what, string path, string? failure, string log)
     {
         if (unsaved)
-            console.Error.WriteLine($"lorrowen: {what} could not be saved to {path} ({failure ?? "no reason was given"}), so what changed in this session is lost; {log} tells more.");
+            console.Error.WriteLine($"lorrowen: {what} could not be saved to {path} ({failure ?? "no reason was given"}), so what changed in this session is lost; {log}.");
         return !unsaved;
     }
 

@@ -1,3 +1,5 @@
+using Microsoft.Win32.SafeHandles;
+
 namespace Lorrowen.Desktop.Storage;
 
 /// <summary>
@@ -5,21 +7,55 @@ namespace Lorrowen.Desktop.Storage;
 /// operating-system lock, so it ends when its process ends however that happens. On Linux and macOS the
 /// folder itself is locked: a lock file could be deleted by someone cleaning up while the game runs, and
 /// the next copy would then lock a new file of the same name. Elsewhere a lock file serves; on Windows a
-/// file opened without sharing cannot be deleted while it is open.
+/// file opened without sharing cannot be deleted while it is open, nor can the folder that holds it be
+/// moved or deleted.
 /// </summary>
 public sealed class DataDirectoryLock : IDisposable
 {
     public const string FileName = "lorrowen.lock";
 
+    private readonly string _directory;
     private readonly IDisposable _hold;
+    // The locked folder and what the file system knows it as, for telling whether it still stands at its path.
+    private readonly (SafeFileHandle Handle, FileIdentity Identity)? _folder;
 
-    private DataDirectoryLock(IDisposable hold) => _hold = hold;
+    private DataDirectoryLock(string directory, IDisposable hold, (SafeFileHandle, FileIdentity)? folder)
+    {
+        _directory = directory;
+        _hold = hold;
+        _folder = folder;
+    }
 
     /// <summary>Takes the directory, creating it when missing; null while another running copy holds it.</summary>
     public static DataDirectoryLock? TryAcquire(string directory)
     {
         Directory.CreateDirectory(directory);
         return Posix.IsAvailable ? TryLockFolder(directory) : TryLockFile(directory);
+    }
+
+    /// <summary>
+    /// Null while the folder at the directory's path is the one locked; otherwise what became of it. The
+    /// lock stays with the folder when it is moved, and a second copy can then lock a new folder made at the
+    /// path: files written there by path would be that copy's. Where a lock file serves this is always null:
+    /// on Windows the open lock file keeps its folder in place.
+    /// </summary>
+    public string? FolderChange()
+    {
+        if (_folder is not { } folder)
+            return null;
+        try
+        {
+            var standing = Posix.IdentityOf(_directory);
+            if (standing == folder.Identity)
+                return null;
+            var deleted = Posix.LinksOf(folder.Handle) == 0;
+            return $"the data directory {_directory} was " + (deleted ? "deleted" : "moved away") + " while the game ran"
+                + (standing is null ? "" : ", and something else now stands at its path");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the data directory {_directory} can no longer be looked up ({e.Message})";
+        }
     }
 
     public void Dispose() => _hold.Dispose();
@@ -30,7 +66,7 @@ public sealed class DataDirectoryLock : IDisposable
         try
         {
             if (Posix.TryLockExclusive(folder))
-                return new DataDirectoryLock(folder);
+                return new DataDirectoryLock(directory, folder, IdentityForChecks(folder));
         }
         catch
         {
@@ -41,12 +77,25 @@ public sealed class DataDirectoryLock : IDisposable
         return null;
     }
 
+    // A C library too old to tell a folder's identity leaves the folder unchecked, as the lock file does.
+    private static (SafeFileHandle, FileIdentity)? IdentityForChecks(SafeFileHandle folder)
+    {
+        try
+        {
+            return (folder, Posix.IdentityOf(folder));
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
     private static DataDirectoryLock? TryLockFile(string directory)
     {
         try
         {
-            return new DataDirectoryLock(new FileStream(Path.Combine(directory, FileName), FileMode.OpenOrCreate,
-                FileAccess.ReadWrite, FileShare.None));
+            return new DataDirectoryLock(directory, new FileStream(Path.Combine(directory, FileName), FileMode.OpenOrCreate,
+                FileAccess.ReadWrite, FileShare.None), folder: null);
         }
         catch (IOException e) when (e.HResult == SharingViolation)
         {

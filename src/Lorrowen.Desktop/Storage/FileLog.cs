@@ -8,7 +8,9 @@ namespace Lorrowen.Desktop.Storage;
 /// The platform log as a file: one line per entry with its time and level, appended and handed to the
 /// operating system at once, so a crash loses nothing that was logged. Each entry can also go on to another log.
 /// A game left running for weeks must not fill the disk: past a size limit the file becomes
-/// <c>.1</c>, replacing the one before, and a new file is started.
+/// <c>.1</c>, replacing the one before, and a new file is started. Lines go to the file that is open
+/// wherever its folder is moved; only starting a new file goes by path, and it is not done once the folder
+/// at the path is no longer the game's: the log stops there instead.
 /// </summary>
 public sealed class FileLog : IPlatformLog, IDisposable
 {
@@ -19,22 +21,27 @@ public sealed class FileLog : IPlatformLog, IDisposable
     private readonly string _filePath;
     private readonly long _limitBytes;
     private readonly IPlatformLog? _echo;
+    private readonly Func<string?> _folderChange;
     private readonly Lock _gate = new();
     private StreamWriter? _writer;
     private long _bytesInFile;
     private long _nextRotationAt;
 
-    public FileLog(string filePath, IPlatformLog? echo = null) : this(filePath, echo, DefaultLimitBytes)
+    /// <param name="folderChange">Asked before a new file is started: null while the folder at the path is
+    /// still the game's, otherwise what became of it. By default it always is.</param>
+    public FileLog(string filePath, IPlatformLog? echo = null, Func<string?>? folderChange = null)
+        : this(filePath, echo, DefaultLimitBytes, folderChange)
     {
     }
 
     /// <exception cref="IOException">The file cannot be written, or something other than a regular file stands in its place.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
-    internal FileLog(string filePath, IPlatformLog? echo, long limitBytes)
+    internal FileLog(string filePath, IPlatformLog? echo, long limitBytes, Func<string?>? folderChange = null)
     {
         _filePath = filePath;
         _limitBytes = limitBytes;
         _echo = echo;
+        _folderChange = folderChange ?? (() => null);
         if (File.Exists(filePath) && new FileInfo(filePath).Length >= limitBytes)
             TryMoveToPrevious();
         // Unlike a new file started later, the first one must open: the caller learns that the folder cannot be written.
@@ -45,19 +52,9 @@ public sealed class FileLog : IPlatformLog, IDisposable
 
     public void Write(LogLevel level, string text)
     {
-        var line = DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss.fff zzz", CultureInfo.InvariantCulture)
-            + " [" + level + "] " + text;
         lock (_gate)
         {
-            try
-            {
-                _writer?.WriteLine(line);
-                _bytesInFile += Encoding.GetByteCount(line) + Encoding.GetByteCount(Environment.NewLine);
-            }
-            catch (IOException)
-            {
-                // A full disk loses log lines, never the game.
-            }
+            Append(level, text);
             if (_bytesInFile >= _nextRotationAt)
                 StartNewFile();
         }
@@ -81,8 +78,30 @@ public sealed class FileLog : IPlatformLog, IDisposable
         _nextRotationAt = _bytesInFile < _limitBytes ? _limitBytes : _bytesInFile + _limitBytes;
     }
 
+    private void Append(LogLevel level, string text)
+    {
+        var line = DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss.fff zzz", CultureInfo.InvariantCulture)
+            + " [" + level + "] " + text;
+        try
+        {
+            _writer?.WriteLine(line);
+            _bytesInFile += Encoding.GetByteCount(line) + Encoding.GetByteCount(Environment.NewLine);
+        }
+        catch (IOException)
+        {
+            // A full disk loses log lines, never the game.
+        }
+    }
+
     private void StartNewFile()
     {
+        if (_folderChange() is { } change)
+        {
+            // The files at the path may be another copy's: renaming them or starting one there would write into its folder.
+            Append(LogLevel.Error, "The log stops here: " + change + ".");
+            StopWriting();
+            return;
+        }
         Close();
         TryMoveToPrevious();
         try
@@ -92,9 +111,15 @@ public sealed class FileLog : IPlatformLog, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The lines that follow are lost, as on a full disk; the game goes on.
-            _bytesInFile = 0;
-            _nextRotationAt = long.MaxValue;
+            StopWriting();
         }
+    }
+
+    private void StopWriting()
+    {
+        Close();
+        _bytesInFile = 0;
+        _nextRotationAt = long.MaxValue;
     }
 
     private void TryMoveToPrevious()

@@ -15,6 +15,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
 
     private readonly string _filePath;
     private readonly IPlatformLog _log;
+    private readonly Func<string?> _checkHeld;
     private readonly Dictionary<string, object> _values;
     private bool _flushFailing;
     private bool _changedSinceFlush;
@@ -29,10 +30,12 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     // What became of the file as it was read, once it had to be kept aside.
     private string? _copiedAs;
 
-    public JsonPreferenceStore(string filePath, IPlatformLog log)
+    /// <param name="checkHeld">Asked before each write, as <see cref="IDataDirectory.CheckHeld"/> is; by default the folder is always held.</param>
+    public JsonPreferenceStore(string filePath, IPlatformLog log, Func<string?>? checkHeld = null)
     {
         _filePath = filePath;
         _log = log;
+        _checkHeld = checkHeld ?? (() => null);
         FileReplacement.RemoveLeftovers(filePath);
         _values = Load();
         _keysAsRead.UnionWith(_values.Keys);
@@ -67,12 +70,18 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     /// <summary>
     /// Writes every value to the file and flushes it to disk, if anything changed since the last flush: a
     /// store that was never changed writes no file. A failing write is logged once and leaves the values in
-    /// memory, for the next flush to try again.
+    /// memory, for the next flush to try again; so does a folder that is no longer the one held, which its
+    /// check has told of.
     /// </summary>
     public void Flush()
     {
         if (_mustKeepFile || !(_changedSinceFlush || _rewriteDue))
             return;
+        if (_checkHeld() is { } lost)
+        {
+            FlushFailure = lost;
+            return;
+        }
         try
         {
             using (var replacement = FileReplacement.Begin(_filePath))

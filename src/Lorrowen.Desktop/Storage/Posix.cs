@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
@@ -5,7 +6,8 @@ namespace Lorrowen.Desktop.Storage;
 
 /// <summary>
 /// The few calls of the C library on Linux and macOS that .NET does not offer: opening a file without
-/// waiting for the other end of a pipe, and locking a folder.
+/// waiting for the other end of a pipe, locking a folder, and telling which file or folder a path or an
+/// open descriptor stands for.
 /// </summary>
 internal static partial class Posix
 {
@@ -19,6 +21,7 @@ internal static partial class Posix
     private const int LockWithoutWaiting = 4;
     private static readonly int WouldBlock = OperatingSystem.IsMacOS() ? 35 : 11;
     private const int NoSuchFile = 2;
+    private const int NotAFolder = 20;
     private const int PermissionDenied = 13;
 
     /// <summary>Opens a file for reading; a pipe without a writer opens at once instead of waiting for one.</summary>
@@ -36,6 +39,50 @@ internal static partial class Posix
             return true;
         int error = Marshal.GetLastPInvokeError();
         return error == WouldBlock ? false : throw Failure(error, "the lock");
+    }
+
+    /// <summary>What stands at <paramref name="path"/> now, following symbolic links; null when nothing does.</summary>
+    public static FileIdentity? IdentityOf(string path)
+    {
+        var status = new StatusBuffer();
+        int result = OperatingSystem.IsMacOS()
+            ? (RuntimeInformation.OSArchitecture == Architecture.X64 ? StatMacX64(path, out status) : StatMac(path, out status))
+            : StatxLinux(CurrentFolder, path, 0, StatxBasicStats, out status);
+        if (result == 0)
+            return Identity(status);
+        int error = Marshal.GetLastPInvokeError();
+        return error is NoSuchFile or NotAFolder ? null : throw Failure(error, path);
+    }
+
+    /// <summary>The file or folder open as <paramref name="handle"/>, which stays the same wherever it is moved.</summary>
+    public static FileIdentity IdentityOf(SafeFileHandle handle) => Identity(StatusOf(handle));
+
+    /// <summary>How many names the open file or folder has; 0 once it is deleted.</summary>
+    public static uint LinksOf(SafeFileHandle handle)
+    {
+        var status = StatusOf(handle);
+        ReadOnlySpan<byte> bytes = status;
+        return OperatingSystem.IsMacOS() ? MemoryMarshal.Read<ushort>(bytes[6..]) : MemoryMarshal.Read<uint>(bytes[16..]);
+    }
+
+    private static StatusBuffer StatusOf(SafeFileHandle handle)
+    {
+        var status = new StatusBuffer();
+        int result = OperatingSystem.IsMacOS()
+            ? (RuntimeInformation.OSArchitecture == Architecture.X64 ? FstatMacX64(handle, out status) : FstatMac(handle, out status))
+            : StatxLinux(handle, "", EmptyPathMeansDescriptor, StatxBasicStats, out status);
+        return result == 0 ? status : throw Failure(Marshal.GetLastPInvokeError(), "the open folder");
+    }
+
+    // Linux's statx has one layout on every processor: the inode at 32, the device's major and minor
+    // numbers at 136 and 140. macOS's stat (with 64-bit inodes) has the device at 0 and the inode at 8.
+    private static FileIdentity Identity(StatusBuffer status)
+    {
+        ReadOnlySpan<byte> bytes = status;
+        return OperatingSystem.IsMacOS()
+            ? new FileIdentity(MemoryMarshal.Read<uint>(bytes), MemoryMarshal.Read<ulong>(bytes[8..]))
+            : new FileIdentity((ulong)MemoryMarshal.Read<uint>(bytes[136..]) << 32 | MemoryMarshal.Read<uint>(bytes[140..]),
+                MemoryMarshal.Read<ulong>(bytes[32..]));
     }
 
     private static SafeFileHandle OpenOrThrow(string path, int flags)
@@ -62,4 +109,37 @@ internal static partial class Posix
 
     [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
     private static partial int Flock(SafeFileHandle handle, int operation);
+
+    private const int CurrentFolder = -100;
+    private const int EmptyPathMeansDescriptor = 0x1000;
+    private const uint StatxBasicStats = 0x7ff;
+
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int StatxLinux(int folder, string path, int flags, uint mask, out StatusBuffer status);
+
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int StatxLinux(SafeFileHandle folder, string path, int flags, uint mask, out StatusBuffer status);
+
+    [LibraryImport("libc", EntryPoint = "stat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int StatMac(string path, out StatusBuffer status);
+
+    [LibraryImport("libc", EntryPoint = "fstat", SetLastError = true)]
+    private static partial int FstatMac(SafeFileHandle handle, out StatusBuffer status);
+
+    // On Intel Macs the plain names keep 32-bit inodes for old programs.
+    [LibraryImport("libc", EntryPoint = "stat$INODE64", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int StatMacX64(string path, out StatusBuffer status);
+
+    [LibraryImport("libc", EntryPoint = "fstat$INODE64", SetLastError = true)]
+    private static partial int FstatMacX64(SafeFileHandle handle, out StatusBuffer status);
+
+    /// <summary>Room for Linux's struct statx (256 bytes) and macOS's struct stat (144).</summary>
+    [InlineArray(256)]
+    private struct StatusBuffer
+    {
+        private byte _first;
+    }
 }
+
+/// <summary>A file or folder as the file system knows it, whatever its name: its device and its inode.</summary>
+internal readonly record struct FileIdentity(ulong Device, ulong Inode);

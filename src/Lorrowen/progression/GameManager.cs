@@ -85,6 +85,9 @@ public sealed class GameManager : Component
             AskForCharacter(WelcomeMessage);
     }
 
+    /// <summary>The welcome dialog of a first start, whose confirmation creates the first character.</summary>
+    public void AskForFirstCharacter() => AskForCharacter(WelcomeMessage);
+
     private static void AskForCharacter(string message) =>
         Events.InvokeShowDialog(message, Enums.DialogTypes.Dialog, Enums.DialogPurpose.NewPlayerForced, "OK", "");
 }

@@ -83,7 +83,14 @@ public sealed partial class UIManager
     public void OnResetEverything()
     {
         Upgrades.ShowToast("Data deleted.");
-        DataLoader.Inst!.DeleteLocalData();
+        var loader = DataLoader.Inst;
+        loader.DeleteLocalData();
+        // What was erased is gone at once, as a fresh start finds it: the settings (kept in memory, the next
+        // session write would store them again), the old character's log, and a character to play, which the
+        // game asks for as on a first start instead of standing still with a blank one until a restart.
+        loader.ForgetSession();
+        Events.InvokeClearActivity();
+        GameManager.Inst.AskForFirstCharacter();
     }
 
     /// <summary>The new speed to three decimals, halves to the even neighbour, as the offer shows it.</summary>

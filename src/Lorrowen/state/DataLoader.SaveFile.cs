@@ -165,6 +165,12 @@ public sealed partial class DataLoader
             _warned = false;
             Log.Info("Data can now be saved");
         }
+        // The file at the path may be another copy's now; the platform has said so, and the game goes on in memory.
+        if (Services.DataDirectory.CheckHeld() is { } lost)
+        {
+            SaveFailure = lost;
+            return;
+        }
         _saving = true;
         try
         {

@@ -46,6 +46,13 @@ public sealed partial class DataLoader
         store.Flush();
     }
 
+    /// <summary>Puts a new session with its starting values in place, as a start with an empty store reads it, and applies its volumes.</summary>
+    public void ForgetSession()
+    {
+        SData = new Session();
+        SetAudioLevels();
+    }
+
     /// <summary>Turns the two volume steps into mixer levels; any step but 0, 1 and 2 is the loudest.</summary>
     public void SetAudioLevels()
     {

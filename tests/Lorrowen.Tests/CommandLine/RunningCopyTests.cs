@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Security.Cryptography;
 using System.Text.Json;
 using Lorrowen.Desktop.Running;
 using Lorrowen.Tests.Support;
@@ -50,6 +51,59 @@ public sealed class RunningCopyTests
         Assert.Equal(ExitCodes.Success, third.ExitCode);
     }
 
+    [UnixOnlyTheory("On Windows the open lock file keeps the folder from being moved or deleted.")]
+    [InlineData("moved away")]
+    [InlineData("deleted")]
+    public void A_copy_whose_folder_is_taken_away_writes_nothing_into_the_one_a_second_copy_makes_at_its_path(string what)
+    {
+        using var folder = new TemporaryFolder();
+        var data = folder["data"];
+        var firstErrors = new List<string>();
+        using var first = StartProgram("--headless", "--dt", "0.1", "--data-dir", data);
+        first.ErrorDataReceived += (_, line) => { lock (firstErrors) if (line.Data is not null) firstErrors.Add(line.Data); };
+        first.BeginOutputReadLine();
+        first.BeginErrorReadLine();
+        Process? second = null;
+        Dictionary<string, string> secondsFiles;
+        try
+        {
+            WaitFor(() => StartsLogged(data) == 1 && File.Exists(Path.Combine(data, "user.data")), first);
+            TakeAway(data, what == "moved away" ? folder["data.moved"] : null);
+
+            second = StartProgram("--headless", "--dt", "0.1", "--data-dir", data);
+            second.BeginOutputReadLine();
+            second.BeginErrorReadLine();
+            WaitFor(() => StartsLogged(data) == 1 && File.Exists(Path.Combine(data, "user.data")), second);
+            // Both play, each saving every frame.
+            Thread.Sleep(500);
+            PosixCalls.Signal(second.Id, PosixCalls.Terminate);
+            Assert.True(second.WaitForExit(TimeSpan.FromSeconds(20)), "the second copy did not end after SIGTERM");
+            Assert.Equal(ExitCodes.Success, second.ExitCode);
+            secondsFiles = Contents(data);
+            // The first plays on alone, and ends.
+            Thread.Sleep(500);
+            PosixCalls.Signal(first.Id, PosixCalls.Terminate);
+            Assert.True(first.WaitForExit(TimeSpan.FromSeconds(20)), "the first copy did not end after SIGTERM");
+            first.WaitForExit();
+        }
+        finally
+        {
+            foreach (var copy in new[] { first, second })
+                if (copy is { HasExited: false })
+                    copy.Kill(entireProcessTree: true);
+            second?.Dispose();
+        }
+
+        Assert.Equal(secondsFiles, Contents(data));
+        Assert.Equal(ExitCodes.Failed, first.ExitCode);
+        var told = $"lorrowen: Nothing more is saved: the data directory {data} was {what} while the game ran";
+        Assert.Single(firstErrors, line => line.StartsWith(told, StringComparison.Ordinal));
+        Assert.Contains(firstErrors, line => line.StartsWith($"lorrowen: the game could not be saved to {data}/user.data (the data directory {data} was {what}", StringComparison.Ordinal)
+            && line.EndsWith("so what changed in this session is lost; this run's log went with the folder.", StringComparison.Ordinal));
+        if (what == "moved away")
+            Assert.Single(File.ReadAllLines(Path.Combine(folder["data.moved"], GameRunner.LogFileName)), line => line.Contains("[Error] Nothing more is saved"));
+    }
+
     [Fact]
     public void The_version_is_the_program_version()
     {
@@ -69,6 +123,32 @@ public sealed class RunningCopyTests
         using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
         return reader.ReadToEnd().Split('\n').Count(line => line.Contains("Lorrowen started with random seed"));
     }
+
+    /// <summary>Moves the folder away, or deletes it as a person cleaning up would, while the game writes into it.</summary>
+    private static void TakeAway(string data, string? movedTo)
+    {
+        if (movedTo is not null)
+        {
+            Directory.Move(data, movedTo);
+            return;
+        }
+        // A file the game makes between the listing and the folder's removal leaves the folder not empty.
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 50)
+            {
+            }
+        }
+    }
+
+    /// <summary>Each file's name and a digest of its bytes.</summary>
+    private static Dictionary<string, string> Contents(string data) =>
+        Directory.GetFiles(data).ToDictionary(file => Path.GetFileName(file), file => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(file))));
 
     private static Process StartProgram(params string[] args)
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Lorrowen.Desktop.Storage;
+using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.Persistence;
 
@@ -73,6 +74,40 @@ public sealed class DataDirectoryLockTests : IDisposable
         WaitUntil(() => (afterKill = DataDirectoryLock.TryAcquire(_directory)) != null);
         Assert.NotNull(afterKill);
         afterKill.Dispose();
+    }
+
+    public static TheoryData<string, string?> FolderChanges => new()
+    {
+        { "left alone", null },
+        { "emptied", null },
+        { "moved away", " was moved away while the game ran" },
+        { "deleted", " was deleted while the game ran" },
+        { "moved away and made again", " was moved away while the game ran, and something else now stands at its path" },
+        { "deleted and made again", " was deleted while the game ran, and something else now stands at its path" },
+        { "moved away and back", null },
+    };
+
+    [UnixOnlyTheory("On Windows the open lock file keeps its folder from being moved or deleted.")]
+    [MemberData(nameof(FolderChanges))]
+    public void The_lock_tells_what_became_of_its_folder(string what, string? told)
+    {
+        var directory = Path.Combine(_directory, "data");
+        var moved = Path.Combine(_directory, "moved");
+        using var held = DataDirectoryLock.TryAcquire(directory)!;
+        File.WriteAllText(Path.Combine(directory, "user.data"), "");
+
+        if (what == "emptied")
+            File.Delete(Path.Combine(directory, "user.data"));
+        if (what.StartsWith("moved away"))
+            Directory.Move(directory, moved);
+        if (what.StartsWith("deleted"))
+            Directory.Delete(directory, recursive: true);
+        if (what.EndsWith("made again"))
+            Directory.CreateDirectory(directory);
+        if (what.EndsWith("and back"))
+            Directory.Move(moved, directory);
+
+        Assert.Equal(told is null ? null : "the data directory " + directory + told, held.FolderChange());
     }
 
     private static bool Release(DataDirectoryLock acquired)

@@ -64,6 +64,21 @@ public sealed class FileLogTests : IDisposable
         Assert.Equal(Enumerable.Range(16, 14), numbers);
     }
 
+    [Fact]
+    public void Past_the_limit_in_a_folder_that_is_no_longer_the_games_the_log_stops_instead_of_starting_a_file_there()
+    {
+        var path = Path.Combine(_directory, "lorrowen.log");
+        using var log = new FileLog(path, echo: null, limitBytes: 200, folderChange: () => "the data directory was moved away");
+
+        for (var i = 0; i < 10; i++)
+            log.Write(LogLevel.Information, "line " + i.ToString("D2"));
+
+        Assert.Equal(new[] { "lorrowen.log" }, Directory.GetFiles(_directory).Select(Path.GetFileName));
+        var lines = ReadShared(path);
+        Assert.EndsWith(" [Error] The log stops here: the data directory was moved away.", lines[^1]);
+        Assert.EndsWith("line 03", lines[^2]);
+    }
+
     private static string[] ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -309,4 +309,26 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         Assert.Equal(2, Open().GetInt("souls"));
         Assert.Single(_log.Entries, e => e.Level == LogLevel.Information);
     }
+
+    [Fact]
+    public void A_folder_that_is_no_longer_held_gets_no_file_and_the_values_wait_until_it_is_back()
+    {
+        string? folderChange = "the data directory was moved away";
+        var store = new JsonPreferenceStore(FilePath, _log, () => folderChange);
+        store.SetInt("souls", 3);
+
+        store.Flush();
+
+        Assert.False(File.Exists(FilePath));
+        Assert.True(store.HasUnwrittenChanges);
+        Assert.Equal("the data directory was moved away", store.FlushFailure);
+
+        folderChange = null;
+        store.Flush();
+
+        Assert.False(store.HasUnwrittenChanges);
+        Assert.Equal(3, Open().GetInt("souls"));
+        // Telling of the folder is the check's work, not each writer's.
+        Assert.Empty(_log.Entries);
+    }
 }

@@ -1,5 +1,6 @@
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
+using Lorrowen.Progression;
 using Lorrowen.State;
 using Lorrowen.State.SaveFile;
 using Lorrowen.Tests.Support;
@@ -196,11 +197,11 @@ public sealed class UpgradeTests : IDisposable
     }
 
     [Fact]
-    public void Erasing_everything_empties_the_store_writes_a_blank_user_next_frame_and_keeps_the_session_in_memory()
+    public void Erasing_everything_empties_the_store_forgets_the_session_and_asks_for_a_first_character()
     {
         _game.Game.GameEvents.GenerateNewCharacter();
         _game.RunFrames(1);
-        (Session.Souls, Session.Classes) = (9, 3);
+        (Session.Souls, Session.Classes, Session.Retries, Session.MusVol) = (9, 3, 4, 1);
         _game.Loader.WriteSession();
 
         Menu.OnResetEverything();
@@ -210,6 +211,10 @@ public sealed class UpgradeTests : IDisposable
         Assert.False(UserSaveFormat.Read(File.ReadAllBytes(_game.Loader.Path)).IsBlankUser);
         _game.RunFrames(1);
         Assert.True(UserSaveFormat.Read(File.ReadAllBytes(_game.Loader.Path)).IsBlankUser);
-        Assert.Equal((9, 3), (Session.Souls, Session.Classes));
+        // Nothing of the erased settings comes back with the next session write.
+        var fresh = new Session();
+        Assert.Equal((fresh.Souls, fresh.Classes, fresh.Retries, fresh.MusVol), (Session.Souls, Session.Classes, Session.Retries, Session.MusVol));
+        Assert.Empty(_game.User.RPGMessages);
+        Assert.Equal((GameManager.WelcomeMessage, Enums.DialogPurpose.NewPlayerForced), (_raised.Last.Message, _raised.Last.Purpose));
     }
 }
