@@ -6,8 +6,8 @@ using Raylib_cs;
 namespace Lorrowen.Desktop.Audio;
 
 /// <summary>
-/// The sound card, opened once for the whole run. The music and the effects take a second or two to
-/// synthesise, so they are made on worker threads while the game starts, and heard once they are ready.
+/// The sound card, opened once for the whole run. The effects and the start of each music track are made
+/// on worker threads while the game starts, and heard once they are ready.
 /// </summary>
 internal sealed class DeviceAudio : IGameAudio
 {
@@ -20,12 +20,11 @@ internal sealed class DeviceAudio : IGameAudio
 
     private DeviceAudio(IPlatformLog log)
     {
-        // One render after the other: each one's working mix is several times the size of the sound it leaves,
-        // and renders side by side would add up to the game's peak memory. The effects come first (a twentieth
-        // of a second), then the main track, which is heard at once.
+        // The effects are rendered once (a twentieth of a second); each music track is synthesised as it plays,
+        // once its stream has played the end of its loop unheard, so its first loop starts as every later one.
         var effects = Task.Run(SynthesisedSoundEffects.RenderAll);
-        var main = effects.ContinueWith(_ => GameMusic.Render(Enums.MusicTypes.Main), TaskScheduler.Default);
-        var other = main.ContinueWith(_ => GameMusic.Render(Enums.MusicTypes.Other), TaskScheduler.Default);
+        var main = Task.Run(() => GameMusic.Stream(Enums.MusicTypes.Main));
+        var other = Task.Run(() => GameMusic.Stream(Enums.MusicTypes.Other));
         _main = new StreamedMusicPlayer("main", main, log);
         _other = new StreamedMusicPlayer("menu", other, log);
         _effects = new SynthesisedSoundEffects(effects, _mixer, log);

@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Lorrowen.Desktop.Audio;
 
 /// <summary>
-/// One looping music track as an audio stream that the program tops up once per frame. The track is still
-/// being rendered when the game starts; until it is ready the stream plays silence.
+/// One looping music track as an audio stream that the program tops up once per frame, synthesising each
+/// buffer as the device finishes with it. The track is still getting ready when the game starts; until then
+/// the stream plays silence.
 /// </summary>
 internal sealed unsafe class StreamedMusicPlayer : IMusicPlayer, IDisposable
 {
@@ -17,18 +18,18 @@ internal sealed unsafe class StreamedMusicPlayer : IMusicPlayer, IDisposable
     public const int BufferFrames = 8192;
 
     private readonly AudioStream _stream;
-    private readonly Task<PcmClip> _rendering;
+    private readonly Task<SongStream> _starting;
     private readonly IPlatformLog _log;
     private readonly string _name;
     private readonly short[] _piece;
-    private LoopingFeeder? _feeder;
-    private bool _renderFailed;
+    private SongStream? _music;
+    private bool _failed;
     private float _volume = 1f;
 
-    public StreamedMusicPlayer(string name, Task<PcmClip> rendering, IPlatformLog log)
+    public StreamedMusicPlayer(string name, Task<SongStream> starting, IPlatformLog log)
     {
         _name = name;
-        _rendering = rendering;
+        _starting = starting;
         _log = log;
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         _stream = Raylib.LoadAudioStream(SongRenderer.SampleRate, 16, Channels);
@@ -36,6 +37,7 @@ internal sealed unsafe class StreamedMusicPlayer : IMusicPlayer, IDisposable
     }
 
     private const int Channels = 2;
+    private const int StreamBuffers = 2;
 
     public float Volume
     {
@@ -57,35 +59,38 @@ internal sealed unsafe class StreamedMusicPlayer : IMusicPlayer, IDisposable
         IsPlaying = false;
     }
 
-    /// <summary>Sets the volume heard and refills every buffer the device has finished with.</summary>
+    /// <summary>Sets the volume heard and refills the buffers the device has finished with.</summary>
     public void Update(float musicGain)
     {
         Raylib.SetAudioStreamVolume(_stream, _volume * musicGain);
         if (!IsPlaying)
             return;
-        TakeRenderedTrack();
-        while (Raylib.IsAudioStreamProcessed(_stream))
+        TakeReadyTrack();
+        // The stream has two buffers, so two refills catch up after any late frame. Refilling for as long as the
+        // device has taken a buffer would never end on a device that takes samples faster than it plays them,
+        // now that every refill is synthesised.
+        for (var refills = 0; refills < StreamBuffers && Raylib.IsAudioStreamProcessed(_stream); refills++)
         {
-            if (_feeder is null)
+            if (_music is null)
                 Array.Clear(_piece);
             else
-                _feeder.Fill(_piece);
+                _music.Fill(_piece);
             fixed (short* samples = _piece)
                 Raylib.UpdateAudioStream(_stream, samples, BufferFrames);
         }
     }
 
-    private void TakeRenderedTrack()
+    private void TakeReadyTrack()
     {
-        if (_feeder is not null || _renderFailed || !_rendering.IsCompleted)
+        if (_music is not null || _failed || !_starting.IsCompleted)
             return;
-        if (_rendering.IsCompletedSuccessfully && _rendering.Result.Channels == Channels)
+        if (_starting.IsCompletedSuccessfully)
         {
-            _feeder = new LoopingFeeder(_rendering.Result.Samples, Channels);
+            _music = _starting.Result;
             return;
         }
-        _renderFailed = true;
-        _log.Error($"The {_name} music could not be made, so it stays silent: {_rendering.Exception?.GetBaseException().Message ?? "it is not in stereo."}");
+        _failed = true;
+        _log.Error($"The {_name} music could not be made, so it stays silent: {_starting.Exception?.GetBaseException().Message}");
     }
 
     public void Dispose() => Raylib.UnloadAudioStream(_stream);

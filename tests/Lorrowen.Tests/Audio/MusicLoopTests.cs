@@ -3,7 +3,7 @@ using Lorrowen.State;
 
 namespace Lorrowen.Tests.Audio;
 
-/// <summary>Both music loops, rendered once for the whole class: a render takes a second or two.</summary>
+/// <summary>The first loop of each track's stream, made once for the whole class: a loop takes a second or two.</summary>
 public sealed class RenderedMusic
 {
     private readonly Lazy<PcmClip> _main = new(() => GameMusic.Render(Enums.MusicTypes.Main));
@@ -58,10 +58,45 @@ public sealed class MusicLoopTests(RenderedMusic music) : IClassFixture<Rendered
         }
     }
 
-    [Fact]
-    public void A_track_rendered_again_is_the_same_sound()
+    [Theory]
+    [MemberData(nameof(Tracks))]
+    public void Each_track_plays_at_the_loudness_both_share(Enums.MusicTypes track)
     {
-        Assert.Equal(music[Enums.MusicTypes.Main].Samples, GameMusic.Render(Enums.MusicTypes.Main).Samples);
+        var samples = music[track].Samples;
+
+        var rms = Math.Sqrt(samples.Average(s => (double)s * s)) / short.MaxValue;
+        var offBy = 20 * Math.Log10(rms / GameMusic.Loudness);
+        Assert.True(Math.Abs(offBy) < 0.1, $"{track} is {offBy:F3} dB off its loudness");
+    }
+
+    [Fact]
+    public void The_second_time_round_a_loop_sounds_as_the_first()
+    {
+        var stream = GameMusic.Stream(Enums.MusicTypes.Other);
+        var first = stream.NextLoop().Samples;
+
+        var second = stream.NextLoop().Samples;
+
+        var largest = first.Zip(second, (a, b) => Math.Abs(a - b)).Max();
+        Assert.True(largest <= 1, $"the second loop differs from the first by up to {largest} steps");
+    }
+
+    [Fact]
+    public void A_track_streamed_again_in_pieces_of_any_length_is_the_same_sound()
+    {
+        var whole = music[Enums.MusicTypes.Main].Samples;
+        var stream = GameMusic.Stream(Enums.MusicTypes.Main);
+        var heard = new List<short>();
+
+        // Odd lengths, one longer than a block, so pieces and blocks end everywhere against each other.
+        foreach (var frames in (int[])[1, 777, SongStream.BlockFrames + 3, 5000, 13])
+        {
+            var piece = new short[2 * frames];
+            stream.Fill(piece);
+            heard.AddRange(piece);
+        }
+
+        Assert.Equal(whole[..heard.Count], heard);
     }
 
     private static short[] Channel(PcmClip clip, int channel) =>

@@ -8,16 +8,6 @@ internal static class Mixer
 {
     private const float Knee = 0.8f;
 
-    /// <summary>Music is brought to one loudness (root mean square), so the two tracks cross-fade evenly.</summary>
-    public static PcmClip AtLoudness(StereoBuffer mix, float rms, int sampleRate)
-    {
-        var sum = 0.0;
-        for (var i = 0; i < mix.Length; i++)
-            sum += mix.Left[i] * mix.Left[i] + mix.Right[i] * mix.Right[i];
-        var measured = (float)Math.Sqrt(sum / (2.0 * mix.Length));
-        return ToPcm(mix, measured > 0f ? rms / measured : 1f, sampleRate);
-    }
-
     /// <summary>Short effects are brought to one peak.</summary>
     public static PcmClip AtPeak(StereoBuffer mix, float peak, int sampleRate)
     {
@@ -42,11 +32,12 @@ internal static class Mixer
         var samples = new short[mix.Length * 2];
         for (var i = 0; i < mix.Length; i++)
         {
-            samples[2 * i] = ToShort(SoftLimit(mix.Left[i] * gain));
-            samples[2 * i + 1] = ToShort(SoftLimit(mix.Right[i] * gain));
+            samples[2 * i] = ToSample(mix.Left[i] * gain);
+            samples[2 * i + 1] = ToSample(mix.Right[i] * gain);
         }
         return new PcmClip(samples, Channels: 2, sampleRate);
     }
 
-    private static short ToShort(float sample) => (short)MathF.Round(sample * short.MaxValue);
+    /// <summary>One sample, already at its level, as the 16-bit sample heard.</summary>
+    public static short ToSample(float sample) => (short)MathF.Round(SoftLimit(sample) * short.MaxValue);
 }

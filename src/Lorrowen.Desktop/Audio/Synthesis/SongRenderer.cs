@@ -1,38 +1,40 @@
 namespace Lorrowen.Desktop.Audio.Synthesis;
 
-/// <summary>Turns a song into stereo 16-bit sound: every note into the mix, then the echo, the room and the mixer.</summary>
+/// <summary>What every rendering of a song shares: its notes in the order they start, and a sound that plays once.</summary>
 internal static class SongRenderer
 {
     public const int SampleRate = 44100;
     private const uint NoiseSeed = 20240611;
-
-    /// <summary>
-    /// Exactly the song's length, made to loop: what rings past the end (note tails, echoes, the room) is heard
-    /// again at the start, so the last sample leads into the first as any two neighbouring samples do.
-    /// </summary>
-    public static PcmClip Loop(Song song, float loudness) =>
-        Mixer.AtLoudness(Mix(song, LengthOf(song), loops: true), loudness, SampleRate);
+    private const uint SeedStep = 0x9E3779B9;
 
     /// <summary>The song from its start to the end of its tail, for a sound that plays once.</summary>
-    public static PcmClip Once(Song song, float peak) =>
-        Mixer.AtPeak(FadeOut(Mix(song, LengthOf(song) + (int)(song.TailSeconds * SampleRate), loops: false)), peak, SampleRate);
-
-    private static int LengthOf(Song song) => (int)MathF.Round(song.LengthBeats * song.SecondsPerBeat * SampleRate);
-
-    private static StereoBuffer Mix(Song song, int length, bool loops)
+    public static PcmClip Once(Song song, float peak)
     {
-        var sends = new Sends(length, loops);
-        var noise = new NoiseSource(NoiseSeed);
-        foreach (var (instrument, notes) in song.Parts)
-        {
-            foreach (var note in notes)
-                Voice.Play(instrument, note, song.SecondsPerBeat, SampleRate, sends, noise);
-        }
+        var length = LengthOf(song) + (int)(song.TailSeconds * SampleRate);
+        var sends = new Sends(length);
+        foreach (var note in Schedule(song))
+            note.Sound(song, SampleRate).PlayInto(sends, note.Start, length);
+        new SongEffects(song, SampleRate).ApplyTo(sends, length);
+        return Mixer.AtPeak(FadeOut(sends.Dry), peak, SampleRate);
+    }
 
-        var echoDelay = (int)MathF.Round(song.EchoBeats * song.SecondsPerBeat * SampleRate);
-        StereoEffect.ApplyInto(new Echo(echoDelay, song.EchoFeedback), sends.Echo, SampleRate, sends.Dry, 1f, sends.Reverb, 0.5f);
-        StereoEffect.ApplyInto(new Reverb(SampleRate, song.ReverbRoom, song.ReverbDamping), sends.Reverb, SampleRate, sends.Dry, song.ReverbLevel);
-        return sends.Dry;
+    /// <summary>Samples of the song's length, which is also where a loop of it starts again.</summary>
+    public static int LengthOf(Song song) => (int)MathF.Round(song.LengthBeats * song.SecondsPerBeat * SampleRate);
+
+    /// <summary>Every note of the song in the order they start; notes starting together keep the score's order.</summary>
+    public static ScheduledNote[] Schedule(Song song)
+    {
+        var notes = new List<ScheduledNote>();
+        var seed = NoiseSeed;
+        foreach (var (instrument, part) in song.Parts)
+        {
+            foreach (var note in part)
+            {
+                notes.Add(new ScheduledNote(instrument, note, Voice.StartOf(note, song.SecondsPerBeat, SampleRate), seed));
+                seed += SeedStep;
+            }
+        }
+        return [.. notes.OrderBy(note => note.Start)];
     }
 
     /// <summary>The last hundredth of a second of a sound that plays once goes to silence, so a tail cut short never clicks.</summary>
@@ -48,4 +50,11 @@ internal static class SongRenderer
         }
         return mix;
     }
+}
+
+/// <summary>A note of a song waiting to be played: the sample it starts at and the seed of its own noise.</summary>
+internal readonly record struct ScheduledNote(Instrument Instrument, Note Note, int Start, uint NoiseSeed)
+{
+    public Voice Sound(Song song, int sampleRate) =>
+        new(Instrument, Note, song.SecondsPerBeat, sampleRate, new NoiseSource(NoiseSeed));
 }

@@ -1,73 +1,109 @@
 namespace Lorrowen.Desktop.Audio.Synthesis;
 
-/// <summary>Plays one note of an instrument into the mix and its effect sends.</summary>
-internal static class Voice
+/// <summary>
+/// One note of an instrument, sounding: it plays into the mix and its effect sends a stretch at a time, going
+/// on where the last stretch ended, until its release has died away.
+/// </summary>
+internal sealed class Voice
 {
     private const float CentsToExponent = 0.000577623f; // ln 2 / 1200
     private const float NoFilter = 20000f;
 
-    public static void Play(Instrument instrument, Note note, float secondsPerBeat, int sampleRate, Sends sends, NoiseSource noise)
+    private readonly Instrument _instrument;
+    private readonly NoiseSource _noise;
+    private readonly int _sampleRate;
+    private readonly float _held;
+    private readonly float _baseFrequency;
+    private readonly float[] _phases;
+    private readonly float[] _ratios;
+    private readonly float[] _steps;
+    private readonly StateVariableFilter? _lowPass;
+    private readonly StateVariableFilter? _highPass;
+    private readonly float _leftGain;
+    private readonly float _rightGain;
+    private int _played;
+
+    /// <param name="noise">The note's own noise, so what it sounds like does not hang on what else plays beside it.</param>
+    public Voice(Instrument instrument, Note note, float secondsPerBeat, int sampleRate, NoiseSource noise)
     {
-        var held = note.Beats * secondsPerBeat;
-        var length = (int)MathF.Ceiling((held + instrument.Envelope.Release) * sampleRate);
-        var start = (int)MathF.Round(note.Beat * secondsPerBeat * sampleRate);
-        var baseFrequency = note.Frequency;
-        var nyquist = sampleRate * 0.5f;
+        _instrument = instrument;
+        _noise = noise;
+        _sampleRate = sampleRate;
+        _held = note.Beats * secondsPerBeat;
+        Length = (int)MathF.Ceiling((_held + instrument.Envelope.Release) * sampleRate);
+        _baseFrequency = note.Frequency;
 
         var partials = instrument.Partials;
-        var phases = new float[partials.Length];
-        var ratios = new float[partials.Length];
-        var steps = new float[partials.Length];
+        _phases = new float[partials.Length];
+        _ratios = new float[partials.Length];
+        _steps = new float[partials.Length];
         for (var p = 0; p < partials.Length; p++)
         {
-            ratios[p] = partials[p].Ratio * MathF.Exp(partials[p].DetuneCents * CentsToExponent);
-            steps[p] = ratios[p] / sampleRate;
+            _ratios[p] = partials[p].Ratio * MathF.Exp(partials[p].DetuneCents * CentsToExponent);
+            _steps[p] = _ratios[p] / sampleRate;
         }
 
-        var lowPass = instrument.LowPass < NoFilter ? new StateVariableFilter(instrument.LowPass, sampleRate) : null;
-        var highPass = instrument.HighPass > 0f ? new StateVariableFilter(instrument.HighPass, sampleRate) : null;
+        _lowPass = instrument.LowPass < NoFilter ? new StateVariableFilter(instrument.LowPass, sampleRate) : null;
+        _highPass = instrument.HighPass > 0f ? new StateVariableFilter(instrument.HighPass, sampleRate) : null;
         var angle = (instrument.Pan + 1f) * MathF.PI / 4f;
         var gain = instrument.Gain * note.Velocity;
-        var (leftGain, rightGain) = (MathF.Cos(angle) * gain, MathF.Sin(angle) * gain);
+        (_leftGain, _rightGain) = (MathF.Cos(angle) * gain, MathF.Sin(angle) * gain);
+    }
 
-        for (var i = 0; i < length; i++)
+    /// <summary>The sample of the song a note starts at.</summary>
+    public static int StartOf(Note note, float secondsPerBeat, int sampleRate) =>
+        (int)MathF.Round(note.Beat * secondsPerBeat * sampleRate);
+
+    /// <summary>Samples from the note's start to the end of its release.</summary>
+    public int Length { get; }
+
+    public bool Finished => _played == Length;
+
+    /// <summary>Plays the next <paramref name="count"/> samples of the note (fewer once it ends) into <paramref name="sends"/> from <paramref name="at"/>.</summary>
+    public void PlayInto(Sends sends, int at, int count)
+    {
+        var partials = _instrument.Partials;
+        var nyquist = _sampleRate * 0.5f;
+        var end = Math.Min(count, Length - _played);
+        for (var i = 0; i < end; i++)
         {
-            var time = (float)i / sampleRate;
-            var level = instrument.Envelope.Level(time, held);
-            var frequency = baseFrequency * PitchFactor(instrument, time);
+            var time = (float)(_played + i) / _sampleRate;
+            var level = _instrument.Envelope.Level(time, _held);
+            var frequency = _baseFrequency * PitchFactor(time);
             var sum = 0f;
             for (var p = 0; p < partials.Length; p++)
             {
-                var partialFrequency = frequency * ratios[p];
+                var partialFrequency = frequency * _ratios[p];
                 if (partialFrequency >= nyquist && partials[p].Wave != Waveform.Noise)
                     continue;
-                sum += partials[p].Level * Oscillator.Sample(partials[p].Wave, phases[p], noise);
-                phases[p] = Fraction(phases[p] + frequency * steps[p]);
+                sum += partials[p].Level * Oscillator.Sample(partials[p].Wave, _phases[p], _noise);
+                _phases[p] = Fraction(_phases[p] + frequency * _steps[p]);
             }
-            if (lowPass is not null)
+            if (_lowPass is not null)
             {
-                lowPass.Process(sum);
-                sum = lowPass.LowPass;
+                _lowPass.Process(sum);
+                sum = _lowPass.LowPass;
             }
-            if (highPass is not null)
+            if (_highPass is not null)
             {
-                highPass.Process(sum);
-                sum = highPass.HighPass;
+                _highPass.Process(sum);
+                sum = _highPass.HighPass;
             }
             var sample = sum * level;
-            sends.Add(instrument, start + i, sample * leftGain, sample * rightGain);
+            sends.Add(_instrument, at + i, sample * _leftGain, sample * _rightGain);
         }
+        _played += end;
     }
 
-    private static float PitchFactor(Instrument instrument, float time)
+    private float PitchFactor(float time)
     {
         var factor = 1f;
-        if (instrument.Sweep is { } sweep)
+        if (_instrument.Sweep is { } sweep)
             factor += (sweep.StartRatio - 1f) * MathF.Exp(-time / sweep.Seconds);
-        if (instrument.VibratoCents > 0f)
+        if (_instrument.VibratoCents > 0f)
         {
-            var depth = instrument.VibratoCents * MathF.Min(1f, time / instrument.VibratoDelay);
-            factor *= MathF.Exp(depth * Oscillator.Sine(Fraction(instrument.VibratoRate * time)) * CentsToExponent);
+            var depth = _instrument.VibratoCents * MathF.Min(1f, time / _instrument.VibratoDelay);
+            factor *= MathF.Exp(depth * Oscillator.Sine(Fraction(_instrument.VibratoRate * time)) * CentsToExponent);
         }
         return factor;
     }
@@ -76,14 +112,14 @@ internal static class Voice
 }
 
 /// <summary>
-/// The dry mix and the two effect buses a voice plays into. The echo and the room hear the two sides of
-/// what is sent to them as one, so each bus holds their sum: a channel instead of two over the whole song.
+/// The dry mix and the two effect buses voices play into. The echo and the room hear the two sides of
+/// what is sent to them as one, so each bus holds their sum: one channel instead of two.
 /// </summary>
-internal sealed class Sends(int length, bool loops)
+internal sealed class Sends(int length)
 {
-    public StereoBuffer Dry { get; } = new(length, loops);
-    public MonoBuffer Reverb { get; } = new(length, loops);
-    public MonoBuffer Echo { get; } = new(length, loops);
+    public StereoBuffer Dry { get; } = new(length);
+    public MonoBuffer Reverb { get; } = new(length);
+    public MonoBuffer Echo { get; } = new(length);
 
     public void Add(Instrument instrument, int index, float left, float right)
     {
@@ -92,5 +128,12 @@ internal sealed class Sends(int length, bool loops)
             Reverb.Add(index, left * instrument.ReverbSend + right * instrument.ReverbSend);
         if (instrument.EchoSend > 0f)
             Echo.Add(index, left * instrument.EchoSend + right * instrument.EchoSend);
+    }
+
+    public void Clear()
+    {
+        Dry.Clear();
+        Reverb.Clear();
+        Echo.Clear();
     }
 }
