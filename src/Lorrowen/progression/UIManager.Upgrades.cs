@@ -90,7 +90,7 @@ public sealed partial class UIManager
         // game asks for as on a first start instead of standing still with a blank one until a restart.
         loader.ForgetSession();
         Events.InvokeClearActivity();
-        GameManager.Inst.AskForFirstCharacter();
+        GameManager.Inst!.AskForFirstCharacter();
     }
 
     /// <summary>The new speed to three decimals, halves to the even neighbour, as the offer shows it.</summary>
