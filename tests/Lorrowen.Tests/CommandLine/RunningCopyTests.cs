@@ -21,9 +21,7 @@ public sealed class RunningCopyTests
         first.BeginErrorReadLine();
         try
         {
-            // The save file is first written at the end of the first frame: from then on a signal is an
-            // ordinary stop, not one during start-up.
-            WaitFor(() => StartsLogged(data) == 1 && File.Exists(Path.Combine(data, "user.data")), first);
+            WaitUntilPlaying(data, first);
             // Whoever cleans up the folder while the game runs takes nothing that keeps the second copy out.
             foreach (var file in Directory.GetFiles(data).Where(f => !f.EndsWith(GameRunner.LogFileName, StringComparison.Ordinal)))
                 File.Delete(file);
@@ -67,13 +65,13 @@ public sealed class RunningCopyTests
         Dictionary<string, string> secondsFiles;
         try
         {
-            WaitFor(() => StartsLogged(data) == 1 && File.Exists(Path.Combine(data, "user.data")), first);
+            WaitUntilPlaying(data, first);
             TakeAway(data, what == "moved away" ? folder["data.moved"] : null);
 
             second = StartProgram("--headless", "--dt", "0.1", "--data-dir", data);
             second.BeginOutputReadLine();
             second.BeginErrorReadLine();
-            WaitFor(() => StartsLogged(data) == 1 && File.Exists(Path.Combine(data, "user.data")), second);
+            WaitUntilPlaying(data, second);
             // Both play, each saving every frame.
             Thread.Sleep(500);
             PosixCalls.Signal(second.Id, PosixCalls.Terminate);
@@ -163,10 +161,14 @@ public sealed class RunningCopyTests
         return Process.Start(start)!;
     }
 
-    private static void WaitFor(Func<bool> condition, Process process)
+    /// <summary>
+    /// Waits for the copy to have started once on the folder and saved its first frame: from then on a signal
+    /// is an ordinary stop, not one during start-up.
+    /// </summary>
+    private static void WaitUntilPlaying(string data, Process process)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!condition())
+        while (!(StartsLogged(data) == 1 && File.Exists(Path.Combine(data, "user.data"))))
         {
             Assert.False(process.HasExited, $"the program ended early with {(process.HasExited ? process.ExitCode : 0)}");
             Assert.True(DateTime.UtcNow < deadline, "the program did not start in time");

@@ -24,11 +24,9 @@ public sealed class StateDumpFileTests
         Assert.Equal(["state.json"], folder.Entries());
     }
 
-    [Fact]
+    [UnixOnlyFact("Windows has no pipes in the file system.")]
     public void A_pipe_that_is_read_gets_the_dump_and_stays_a_pipe()
     {
-        if (OperatingSystem.IsWindows())
-            return; // no pipes in the file system
         using var folder = new TemporaryFolder();
         var path = folder["state.json"];
         PosixCalls.MakeFifo(path);
@@ -42,11 +40,9 @@ public sealed class StateDumpFileTests
         Assert.Equal((byte)'{', received[..reader.Read(received)].First());
     }
 
-    [Fact]
+    [UnixOnlyFact("Windows has no pipes in the file system.")]
     public void A_pipe_that_nobody_reads_fails_at_once_and_stays()
     {
-        if (OperatingSystem.IsWindows())
-            return;
         using var folder = new TemporaryFolder();
         var path = folder["state.json"];
         PosixCalls.MakeFifo(path);

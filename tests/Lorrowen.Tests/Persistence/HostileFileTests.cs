@@ -20,13 +20,11 @@ public sealed class HostileFileTests
         Assert.Equal(["data", "data/lorrowen.log", "data/user.data"], folder.Entries());
     }
 
-    [Theory]
+    [UnixOnlyTheory("Windows has no pipes in the file system.")]
     [InlineData("user.data")]
     [InlineData("preferences.json")]
     public void A_pipe_in_place_of_a_stored_file_is_moved_aside_and_the_game_runs(string name)
     {
-        if (OperatingSystem.IsWindows())
-            return; // no pipes in the file system
         using var folder = new TemporaryFolder();
         var path = Path.Combine(Directory.CreateDirectory(folder["data"]).FullName, name);
         PosixCalls.MakeFifo(path);

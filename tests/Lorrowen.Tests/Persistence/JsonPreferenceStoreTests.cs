@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Lorrowen.Desktop.Storage;
 using Lorrowen.Engine.Services;
+using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.Persistence;
 
@@ -142,11 +143,9 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(_directory));
     }
 
-    [Fact]
+    [UnixOnlyFact("Windows has no endless device to link to.")]
     public void A_file_without_end_is_read_no_further_than_the_size_limit_and_moved_aside()
     {
-        if (OperatingSystem.IsWindows())
-            return; // no endless device to link to
         File.CreateSymbolicLink(FilePath, "/dev/zero");
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -23,9 +23,7 @@ public sealed class UpgradeTests : IDisposable
     private UIManager Menu => _game.Game.UIManager;
     private Session Session => _game.Session;
 
-    private UIDialog TopDialog() => _game.Game.DialogParent.Children
-        .Select(widget => widget.GetComponent<UIDialog>()!)
-        .Last(dialog => dialog.DialogType == Enums.DialogTypes.Dialog);
+    private UIDialog TopDialog() => _game.Game.DialogManager.TopDialog()!;
 
     [Fact]
     public void The_new_generation_offer_names_the_speed_the_souls_the_generation_and_the_cap()

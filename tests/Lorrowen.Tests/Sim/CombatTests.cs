@@ -17,12 +17,10 @@ public sealed class CombatTests : IDisposable
     public CombatTests()
     {
         // A female Warrior named Ada, at level 1 with 40 of 40 hit points, fighting monster 9.
-        _game.Random.Ints(0, 51, 0);
-        Events.GenerateNewCharacter();
+        _game.RollAda();
         (Stats.HPCur, Stats.HPMax, Stats.MPCur, Stats.MPMax, Stats.Defense) = (40, 40, 10, 10, 0);
         _game.User.LastMonster = new MonsterID { ID = 9, Name = Monster };
         _game.User.GameMode = Enums.GameModes.Fight;
-        _game.Random.IntRequests.Clear();
         _lines = _game.CaptureActivity();
         Lorrowen.Messaging.Events.ShowDialog += (message, type, _, _, _) =>
         {

@@ -14,10 +14,8 @@ public sealed class QuestAndTradeTests : IDisposable
     public QuestAndTradeTests()
     {
         // A female Warrior named Ada at level 1, with 150 gold, one loot and three potions of each kind.
-        _game.Random.Ints(0, 51, 0);
-        Events.GenerateNewCharacter();
+        _game.RollAda();
         (Stats.HPCur, Stats.HPMax) = (40, 40);
-        _game.Random.IntRequests.Clear();
         _lines = _game.CaptureActivity();
     }
 

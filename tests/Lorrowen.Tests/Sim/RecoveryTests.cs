@@ -14,9 +14,7 @@ public sealed class RecoveryTests : IDisposable
     public RecoveryTests()
     {
         // A female Warrior named Ada, whatever the class the test then gives her.
-        _game.Random.Ints(0, 51, 0);
-        Events.GenerateNewCharacter();
-        _game.Random.IntRequests.Clear();
+        _game.RollAda();
         _lines = _game.CaptureActivity();
     }
 

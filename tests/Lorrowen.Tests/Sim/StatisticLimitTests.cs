@@ -16,8 +16,7 @@ public sealed class StatisticLimitTests : IDisposable
 
     public StatisticLimitTests()
     {
-        _game.Random.Ints(0, 51, 0);
-        Events.GenerateNewCharacter();
+        _game.RollAda();
         _game.User.LastMonster = new MonsterID { ID = 51, Name = "BOSS Quickblade The Cold" };
         _lines = _game.CaptureActivity();
     }

@@ -19,5 +19,7 @@ public sealed class DialogRecorder
 
     public IEnumerable<string> Toasts => Raised.Where(d => d.Type == Enums.DialogTypes.Toast).Select(d => d.Message);
 
+    public IEnumerable<RaisedDialog> Dialogs => Raised.Where(d => d.Type != Enums.DialogTypes.Toast);
+
     public RaisedDialog Last => Raised[^1];
 }

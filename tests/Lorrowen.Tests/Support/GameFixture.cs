@@ -49,6 +49,14 @@ public sealed class GameFixture : IDisposable
         Lorrowen.State.SaveFile.UserSaveFormat.Write(file, user);
     }
 
+    /// <summary>Rolls a new character from the draws that make her a female Warrior named Ada, and forgets those draws.</summary>
+    public void RollAda()
+    {
+        Random.Ints(0, 51, 0);
+        Game.GameEvents.GenerateNewCharacter();
+        Random.IntRequests.Clear();
+    }
+
     public GameFixture Start()
     {
         Game.Scene.Start();

@@ -12,8 +12,7 @@ namespace Lorrowen.Tests.UI;
 public sealed class MenuScreenTests : IDisposable
 {
     private readonly GameFixture _game = new(secondsPerFrame: 0f);
-    private readonly List<string> _toasts = new();
-    private readonly List<(Enums.DialogPurpose Purpose, string Message)> _dialogs = new();
+    private readonly DialogRecorder _raised;
 
     public MenuScreenTests()
     {
@@ -21,13 +20,7 @@ public sealed class MenuScreenTests : IDisposable
         // A first start welcomes the player with a dialog that rolls the first character.
         _game.Game.DialogManager.TopDialog()?.PressOK();
         _game.RunFrames(1);
-        Events.ShowDialog += (message, type, purpose, _, _) =>
-        {
-            if (type == Enums.DialogTypes.Toast)
-                _toasts.Add(message);
-            else
-                _dialogs.Add((purpose, message));
-        };
+        _raised = new DialogRecorder();
     }
 
     public void Dispose() => _game.Dispose();
@@ -61,7 +54,7 @@ public sealed class MenuScreenTests : IDisposable
 
         Click("EraseBtn");
 
-        Assert.Empty(_toasts);
+        Assert.Empty(_raised.Toasts);
     }
 
     [Theory]
@@ -73,7 +66,7 @@ public sealed class MenuScreenTests : IDisposable
 
         Click(button);
 
-        Assert.Equal([toast], _toasts);
+        Assert.Equal([toast], _raised.Toasts);
     }
 
     [Fact]
@@ -187,7 +180,7 @@ public sealed class MenuScreenTests : IDisposable
 
         Click(button);
 
-        var dialog = Assert.Single(_dialogs);
+        var dialog = Assert.Single(_raised.Dialogs);
         Assert.Equal(purpose, dialog.Purpose);
         Assert.StartsWith(start, dialog.Message, StringComparison.Ordinal);
     }
@@ -201,7 +194,7 @@ public sealed class MenuScreenTests : IDisposable
         Assert.True(_game.Session.DoubleSpeed);
         Click("EraseBtn");
 
-        Assert.Equal(["<b>Double Speed</b> is now enabled. This will enable a small advertisement on the main screen.", "Data deleted."], _toasts);
+        Assert.Equal(["<b>Double Speed</b> is now enabled. This will enable a small advertisement on the main screen.", "Data deleted."], _raised.Toasts);
     }
 
     [Fact]
@@ -240,7 +233,7 @@ public sealed class MenuScreenTests : IDisposable
         Click("ShareBtn");
         Click("NewGenerationBtn");
 
-        Assert.Empty(_toasts);
-        Assert.Single(_dialogs);
+        Assert.Empty(_raised.Toasts);
+        Assert.Single(_raised.Dialogs);
     }
 }

@@ -2,6 +2,7 @@ using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
 using Lorrowen.State;
+using Lorrowen.Tests.CommandLine;
 
 namespace Lorrowen.Tests.UI;
 
@@ -12,12 +13,12 @@ namespace Lorrowen.Tests.UI;
 /// </summary>
 public sealed class PanelScene : IDisposable
 {
-    private readonly string _dataDirectory = Directory.CreateTempSubdirectory("lorrowen-panel-").FullName;
+    private readonly TemporaryFolder _dataDirectory = new();
 
     public PanelScene(float secondsPerFrame = 1f / 60f)
     {
         GameStatics.Reset();
-        Services = PlatformServices.Headless(_dataDirectory, secondsPerFrame);
+        Services = PlatformServices.Headless(_dataDirectory.Path, secondsPerFrame);
         Scene = new Scene(Services);
         Loader = Scene.CreateWidget("Persistence").AddComponent(new DataLoader { AutoLoad = false });
         Canvas = Scene.CreateWidget("Canvas");
@@ -43,12 +44,6 @@ public sealed class PanelScene : IDisposable
     public void Dispose()
     {
         GameStatics.Reset();
-        try
-        {
-            Directory.Delete(_dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _dataDirectory.Dispose();
     }
 }
