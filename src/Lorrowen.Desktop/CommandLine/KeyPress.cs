@@ -5,7 +5,7 @@ namespace Lorrowen.Desktop.CommandLine;
 /// <summary>A key that a headless run reports as gone down in the given frame (frames count from 1).</summary>
 public readonly record struct KeyPress(Key Key, long Frame)
 {
-    public const string KeyNames = "A to Z, 0 to 9, Escape, Enter, Space, F11";
+    public const string KeyNames = "A to Z, 0 to 9, Escape, Enter, Space, End, F11";
 
     /// <summary>Reads "U@1,Escape@30": a comma-separated list of key@frame items, key names in any case.</summary>
     public static bool TryParseList(string text, out List<KeyPress> presses, out string error)
