@@ -26,8 +26,8 @@ public sealed class UITextUpdater : Component
 
     protected override void OnFrame()
     {
-        if (DataLoader.Inst is { } loader)
-            Refresh(loader.UData, loader.SData);
+        var loader = DataLoader.Inst;
+        Refresh(loader.UData, loader.SData);
     }
 
     private void Refresh(User user, Session session)
