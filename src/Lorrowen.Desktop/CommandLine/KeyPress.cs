@@ -27,18 +27,13 @@ public readonly record struct KeyPress(Key Key, long Frame)
     /// <summary>The key as a player names it: a digit by itself, every other key by its name.</summary>
     public static bool TryParseKey(string name, out Key key)
     {
-        key = default;
         if (name.Length == 1 && char.IsAsciiDigit(name[0]))
         {
             key = Key.Digit0 + (name[0] - '0');
             return true;
         }
-        // Enum.TryParse also takes numbers, and the digits' own names are not what a player writes.
-        var known = Enum.GetNames<Key>().FirstOrDefault(candidate => candidate.Equals(name, StringComparison.OrdinalIgnoreCase));
-        if (known is null || known.StartsWith("Digit", StringComparison.Ordinal))
-            return false;
-        key = Enum.Parse<Key>(known);
-        return true;
+        // The digits' own names are not what a player writes.
+        return EnumName.TryParse(name, out key) && key is not (>= Key.Digit0 and <= Key.Digit9);
     }
 
     private static bool TryParse(string item, out KeyPress press)

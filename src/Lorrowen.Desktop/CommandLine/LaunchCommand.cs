@@ -199,10 +199,8 @@ internal sealed class LaunchCommand
     private static NarrationFormat? ParseNarration(ArgumentResult result)
     {
         var text = result.Tokens[0].Value;
-        // Enum.TryParse also takes numbers, which name no format.
-        var known = Enum.GetNames<NarrationFormat>().FirstOrDefault(name => name.Equals(text, StringComparison.OrdinalIgnoreCase));
-        if (known is not null)
-            return Enum.Parse<NarrationFormat>(known);
+        if (EnumName.TryParse<NarrationFormat>(text, out var format))
+            return format;
         result.AddError($"--narration: '{text}' is not one of auto, ansi, plain, rich.");
         return null;
     }

@@ -29,7 +29,7 @@ internal static class ButtonLook
         var held = pointer.Held == button;
         var hovered = pointer.Hovered == button;
         var face = disabled ? Disabled : held ? Held : hovered ? Hovered : Face;
-        var roundness = MathF.Min(1f, 2f * Theme.ButtonCornerRadius * scale / MathF.Min(screen.Width, screen.Height));
+        var roundness = ImageRenderer.Roundness(Theme.ButtonCornerRadius * scale, screen);
         Raylib.DrawRectangleRounded(screen, roundness, Segments, face);
         var edge = disabled ? DisabledEdge : held ? HeldEdge : hovered ? HoveredEdge : Edge;
         Raylib.DrawRectangleRoundedLinesEx(screen, roundness, Segments, MathF.Max(1f, scale), edge);

@@ -70,7 +70,7 @@ internal sealed class ImageRenderer(PictureCache pictures)
     }
 
     /// <summary>raylib rounds by a share of the shorter side, the layout by a radius.</summary>
-    private static float Roundness(float radius, Rectangle area)
+    public static float Roundness(float radius, Rectangle area)
     {
         var shorter = MathF.Min(area.Width, area.Height);
         return radius <= 0f || shorter <= 0f ? 0f : MathF.Min(1f, 2f * radius / shorter);

@@ -41,12 +41,19 @@ internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : ID
         return changed;
     }
 
+    /// <summary>Draws the tree as it stands now.</summary>
     /// <param name="pixelsPerScreenUnit">How many pixels of the display one screen unit covers, so text is loaded at the size it is shown.</param>
     public void Render(Scene scene, float pixelsPerScreenUnit, in ViewInput input)
     {
+        ShownWidgets.Collect(scene, _shown);
+        RenderChecked(scene, pixelsPerScreenUnit, input);
+    }
+
+    /// <summary>Draws the widgets <see cref="HasChanged"/> has just found shown, so they are not walked twice in a frame.</summary>
+    public void RenderChecked(Scene scene, float pixelsPerScreenUnit, in ViewInput input)
+    {
         Raylib.ClearBackground(Background);
         var scale = scene.ScreenSpace.Scale;
-        ShownWidgets.Collect(scene, _shown);
         foreach (var placed in _shown)
         {
             var alpha = placed.Disabled ? DisabledAlpha : 1f;

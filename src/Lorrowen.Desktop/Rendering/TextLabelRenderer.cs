@@ -41,9 +41,10 @@ internal sealed class TextLabelRenderer(FontCache fonts)
         int first;
         int last;
         float top;
+        LogScroll? scroll = null;
         if (label.FollowsEnd)
         {
-            var scroll = _scrolls.GetOrCreateValue(label);
+            scroll = _scrolls.GetOrCreateValue(label);
             Steer(scroll, input, bounds, lines.Count, visible, scale);
             scroll.Fit(lines.Count, visible);
             // Only whole lines are shown; following the newest, they sit at the bottom of the view.
@@ -81,8 +82,8 @@ internal sealed class TextLabelRenderer(FontCache fonts)
         }
         Raylib.EndScissorMode();
 
-        if (label.FollowsEnd && _scrolls.TryGetValue(label, out var view))
-            _controls.Draw(view, bounds, lines.Count, visible, scale);
+        if (scroll is not null)
+            _controls.Draw(scroll, bounds, lines.Count, visible, scale);
     }
 
     /// <summary>The wheel scrolls the view under the mouse; the newest-line button and the End key bring it back.</summary>

@@ -104,7 +104,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
             return;
         }
         Raylib.BeginDrawing();
-        _renderer.Render(scene, pixelsPerScreenUnit, input);
+        _renderer.RenderChecked(scene, pixelsPerScreenUnit, input);
         Overlay?.Draw(scene.ScreenSpace);
         Raylib.EndDrawing();
         _pacer.Drew();

@@ -3,11 +3,8 @@ namespace Lorrowen.Engine.Layout;
 /// <summary>A point or a size in two dimensions.</summary>
 public readonly record struct Vector2F(float X, float Y)
 {
-    public static readonly Vector2F Zero = new(0f, 0f);
-
     public static Vector2F operator +(Vector2F a, Vector2F b) => new(a.X + b.X, a.Y + b.Y);
     public static Vector2F operator -(Vector2F a, Vector2F b) => new(a.X - b.X, a.Y - b.Y);
-    public static Vector2F operator *(Vector2F a, float k) => new(a.X * k, a.Y * k);
 }
 
 /// <summary>A rectangle: the position of its top-left corner and its size, y growing downwards.</summary>

@@ -119,14 +119,15 @@ public sealed class FileReplacement : IDisposable
     /// when no name could be used, and the file is then where it was.
     /// </summary>
     public static string MoveAside(string path) => Directory.Exists(path)
-        ? PutAside(path, aside => Directory.Move(path, aside), canReplace: false)
-        : PutAside(path, aside => File.Move(path, aside, overwrite: false), canReplace: true, aside => File.Move(path, aside, overwrite: true));
+        ? PutAside(path, aside => Directory.Move(path, aside))
+        : PutAside(path, aside => File.Move(path, aside, overwrite: false), aside => File.Move(path, aside, overwrite: true));
 
     /// <summary>Like <see cref="MoveAside"/>, but leaves the file where it is and puts a copy aside.</summary>
     public static string CopyAside(string path) =>
-        PutAside(path, aside => File.Copy(path, aside, overwrite: false), canReplace: true, aside => File.Copy(path, aside, overwrite: true));
+        PutAside(path, aside => File.Copy(path, aside, overwrite: false), aside => File.Copy(path, aside, overwrite: true));
 
-    private static string PutAside(string path, Action<string> putToFreeName, bool canReplace, Action<string>? replace = null)
+    /// <param name="replace">How to put the file over one set aside before, or null when nothing may be replaced (a folder).</param>
+    private static string PutAside(string path, Action<string> putToFreeName, Action<string>? replace = null)
     {
         var names = AsideNames(path);
         Exception? failure = null;
@@ -136,10 +137,10 @@ public sealed class FileReplacement : IDisposable
             if (TryPut(() => putToFreeName(aside), ref failure))
                 return aside;
         }
-        if (canReplace)
+        if (replace != null)
         {
             foreach (var oldest in names.Where(File.Exists).OrderBy(File.GetLastWriteTimeUtc))
-                if (TryPut(() => replace!(oldest), ref failure))
+                if (TryPut(() => replace(oldest), ref failure))
                     return oldest;
         }
         throw failure!;

@@ -93,9 +93,9 @@ public static class ActivityPanelBuilder
         for (var i = 0; i < Activities.Length; i++)
         {
             var mode = Activities[i];
-            ScreenParts.Icon(board, mode + "Cell", PictureOf(mode), Placement.At(Anchor.TopLeft, new Vector2F(Theme.BoardIconSize, Theme.BoardIconSize),
-                Centre(cells[i]), Anchor.Center), Theme.BoardIcon);
             var centre = Centre(cells[i]);
+            ScreenParts.Icon(board, mode + "Cell", PictureOf(mode), Placement.At(Anchor.TopLeft, new Vector2F(Theme.BoardIconSize, Theme.BoardIconSize),
+                centre, Anchor.Center), Theme.BoardIcon);
             targets.Add(new UIImagePositionPair { GameMode = mode, TargetPosition = new Vector3(centre.X, centre.Y, 0f) });
         }
         var glide = board.AddComponent(new UIImagePositionUpdater { TargetImage = marker, ImagePosPairs = targets });

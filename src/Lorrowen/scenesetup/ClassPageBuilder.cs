@@ -19,14 +19,14 @@ internal static class ClassPageBuilder
     {
         var page = MenuParts.Card(actions, "MenuClasses", Placement.Stretch(Margins.All(-Theme.MenuOverlayBleed)),
             cornerRadius: Theme.PanelCornerRadius);
-        var inside = MenuParts.Group(page, "Inside", Placement.Stretch(Margins.All(Theme.MenuPadding)));
-        var stack = new MenuParts.Stack(Theme.MenuGap / 2f);
+        var inside = ScreenParts.Group(page, "Inside", Placement.Stretch(Margins.All(Theme.MenuPadding)));
+        var stack = new ScreenParts.Stack(Theme.MenuGap / 2f);
         MenuParts.Heading(inside, "CLASSES", stack.Next(Theme.MenuHeadingHeight));
         MenuParts.Label(inside, "Classes unlock in turn. Each one raises the top speed by 10x and starts a new generation at 1x.",
             stack.Next(Theme.MenuHeadingHeight), Theme.MenuDetailFontSize, Theme.MenuMutedText);
         stack.Skip(Theme.MenuGap);
 
-        var row = MenuParts.Group(inside, "ClassButtons", stack.Next(Theme.MenuClassCardHeight));
+        var row = ScreenParts.Group(inside, "ClassButtons", stack.Next(Theme.MenuClassCardHeight));
         for (var number = 1; number <= ClassCount; number++)
             ClassButton(row, number, ui);
         MenuParts.Label(inside, "Press a class to read about it.", stack.Next(Theme.MenuHeadingHeight),

@@ -13,9 +13,6 @@ internal static class MenuParts
     public static ImageWidget Card(Widget parent, string name, Placement placement, Rgba? color = null, float cornerRadius = 0f) =>
         parent.Add(new ImageWidget(parent.Scene, name) { Placement = placement, Color = color ?? Theme.MenuCard, CornerRadius = cornerRadius });
 
-    public static Widget Group(Widget parent, string name, Placement placement) =>
-        parent.Add(new Widget(parent.Scene, name) { Placement = placement });
-
     public static TextLabel Heading(Widget parent, string text, Placement placement) =>
         Label(parent, text, placement, Theme.MenuHeadingFontSize, Theme.MenuMutedText);
 
@@ -51,20 +48,5 @@ internal static class MenuParts
         Icon(button, picture, Placement.At(Anchor.Left, new Vector2F(iconSize, iconSize), new Vector2F(inset, 0f)), iconColor);
         CentredLine(button, caption, height, Theme.MenuButtonFontSize, captionColor ?? Theme.BodyText, left: iconSize + 2f * inset);
         return button;
-    }
-
-    /// <summary>Hands out bands stacked down a parent, each below the last with a gap, as a page's sections are laid out.</summary>
-    public sealed class Stack(float gap)
-    {
-        private float _top;
-
-        public Placement Next(float height)
-        {
-            var band = Placement.AcrossWidth(Anchor.Top, height, _top);
-            _top += height + gap;
-            return band;
-        }
-
-        public void Skip(float height) => _top += height;
     }
 }

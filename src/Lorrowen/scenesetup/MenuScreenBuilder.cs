@@ -30,10 +30,10 @@ public static class MenuScreenBuilder
         MenuParts.Card(menu, "Backdrop", Placement.Stretch(new Margins(0f, 0f, 0f, Theme.BannerHeight)), Theme.MenuBackdrop);
         var returnButton = BuildHeader(menu, ui);
 
-        var body = MenuParts.Group(menu, "Body", Placement.Stretch(new Margins(Theme.ScreenMargin,
+        var body = ScreenParts.Group(menu, "Body", Placement.Stretch(new Margins(Theme.ScreenMargin,
             Theme.MenuHeaderHeight + Theme.MenuGap, Theme.ScreenMargin, Theme.BannerHeight + Theme.MenuGap)));
         BuildLegacy(body, ui);
-        var actions = MenuParts.Group(body, "Actions", Placement.Stretch(new Margins(Theme.MenuLegacyWidth + Theme.MenuGap, 0f, 0f, 0f)));
+        var actions = ScreenParts.Group(body, "Actions", Placement.Stretch(new Margins(Theme.MenuLegacyWidth + Theme.MenuGap, 0f, 0f, 0f)));
         BuildActions(actions, ui);
         var classes = ClassPageBuilder.Build(actions, ui);
 
@@ -53,7 +53,7 @@ public static class MenuScreenBuilder
         returnButton.Pressed.AddListener(ui.CloseMenu);
         returnButton.Hide();
 
-        var souls = MenuParts.Group(header, "Souls", Placement.At(Anchor.Right, new Vector2F(200f, returnSize.Y),
+        var souls = ScreenParts.Group(header, "Souls", Placement.At(Anchor.Right, new Vector2F(200f, returnSize.Y),
             new Vector2F(-Theme.ScreenMargin - returnSize.X - Theme.MenuGap, 0f)));
         MenuParts.Icon(souls, Icons.Soul, Placement.At(Anchor.Left, new Vector2F(Theme.MenuIconSize, Theme.MenuIconSize)), Theme.MenuAccent);
         var count = MenuParts.CentredLine(souls, "", returnSize.Y, Theme.MenuRowFontSize, Theme.MenuAccent,
@@ -67,8 +67,8 @@ public static class MenuScreenBuilder
     {
         var card = MenuParts.Card(body, "Legacy", Placement.AcrossHeight(Anchor.Left, Theme.MenuLegacyWidth),
             cornerRadius: Theme.PanelCornerRadius);
-        var inside = MenuParts.Group(card, "Inside", Placement.Stretch(Margins.All(Theme.MenuPadding)));
-        var stack = new MenuParts.Stack(4f);
+        var inside = ScreenParts.Group(card, "Inside", Placement.Stretch(Margins.All(Theme.MenuPadding)));
+        var stack = new ScreenParts.Stack(4f);
         MenuParts.Heading(inside, "LEGACY", stack.Next(Theme.MenuHeadingHeight));
         foreach (var (row, name) in LegacyRows)
         {
@@ -86,10 +86,10 @@ public static class MenuScreenBuilder
 
     private static void BuildActions(Widget actions, UIManager ui)
     {
-        var stack = new MenuParts.Stack(Theme.MenuGap);
+        var stack = new ScreenParts.Stack(Theme.MenuGap);
 
         MenuParts.Heading(actions, "UPGRADES", stack.Next(Theme.MenuHeadingHeight));
-        var upgrades = MenuParts.Group(actions, "Upgrades", stack.Next(Theme.MenuUpgradeCardHeight));
+        var upgrades = ScreenParts.Group(actions, "Upgrades", stack.Next(Theme.MenuUpgradeCardHeight));
         UpgradeCard(upgrades, 0, "NewGenerationBtn", Icons.LevelUp, "NEW GENERATION",
                 "Start a new character that runs faster and earns Souls.", "TOP SPEED REACHED", Enums.UIDataTypes.FasterBtn)
             .Pressed.AddListener(ui.OnNewGamePressed);
@@ -101,7 +101,7 @@ public static class MenuScreenBuilder
             .Pressed.AddListener(ui.OnIncreasePotions);
 
         MenuParts.Heading(actions, "OPTIONS", stack.Next(Theme.MenuHeadingHeight));
-        var options = MenuParts.Group(actions, "Options", stack.Next(Theme.MenuButtonHeight));
+        var options = ScreenParts.Group(actions, "Options", stack.Next(Theme.MenuButtonHeight));
         OptionButton(options, 0, "DoubleSpeedBtn", Icons.DoubleSpeed, "DOUBLE SPEED").Pressed.AddListener(ui.OnTurboPressed);
         OptionButton(options, 1, "ShareBtn", Icons.Share, "SHARE").Pressed.AddListener(ui.OnSharePressed);
         OptionButton(options, 2, "HelpBtn", Icons.Help, "HELP").Pressed.AddListener(ui.OnShowHelpPressed);
@@ -120,9 +120,9 @@ public static class MenuScreenBuilder
     private static ButtonWidget UpgradeCard(Widget row, int column, string name, string icon, string title, string detail, string note,
         Enums.UIDataTypes state)
     {
-        var card = MenuParts.Group(row, name + "Card", Placement.Cell(column, 0, 3, 1, Theme.MenuGap));
+        var card = ScreenParts.Group(row, name + "Card", Placement.Cell(column, 0, 3, 1, Theme.MenuGap));
         var button = card.Add(new ButtonWidget(card.Scene, name));
-        var top = MenuParts.Group(button, "Title", Placement.AcrossWidth(Anchor.Top, Theme.MenuButtonHeight, Theme.MenuPadding / 2f));
+        var top = ScreenParts.Group(button, "Title", Placement.AcrossWidth(Anchor.Top, Theme.MenuButtonHeight, Theme.MenuPadding / 2f));
         MenuParts.Icon(top, icon, Placement.At(Anchor.Left, new Vector2F(Theme.MenuIconSize, Theme.MenuIconSize), new Vector2F(Theme.MenuPadding, 0f)));
         MenuParts.CentredLine(top, title, Theme.MenuButtonHeight, Theme.MenuButtonFontSize, Theme.BodyText,
             left: Theme.MenuIconSize + 2f * Theme.MenuPadding);

@@ -59,15 +59,15 @@ internal static class ScreenParts
         return label.AddComponent(new UITextUpdater { UIDataType = type, TextInfo = label });
     }
 
-    /// <summary>Hands out bands stacked down a parent, each below the last, as a panel's rows are laid out.</summary>
-    public sealed class Stack
+    /// <summary>Hands out bands stacked down a parent, each below the last with a gap, as a panel's rows or a page's sections are laid out.</summary>
+    public sealed class Stack(float gap = 0f)
     {
         private float _top;
 
         public Placement Next(float height)
         {
             var band = Placement.AcrossWidth(Anchor.Top, height, _top);
-            _top += height;
+            _top += height + gap;
             return band;
         }
 

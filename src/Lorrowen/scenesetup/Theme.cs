@@ -114,12 +114,12 @@ public static class Theme
     public const float ToastSeconds = 3f;
     public const float ToastFadeSeconds = 0.6f;
 
-    // The menu: a dark hall of cards under a header, gold for what the player can spend and choose.
+    // The menu, in the main screen's colours: a dark hall of cards under a header, gold for what the player can spend and choose.
     public static readonly Rgba MenuBackdrop = new(14, 16, 22);
-    public static readonly Rgba MenuCard = new(26, 30, 40);
-    public static readonly Rgba MenuHeaderBand = new(22, 25, 34);
-    public static readonly Rgba MenuAccent = new(226, 184, 96);
-    public static readonly Rgba MenuMutedText = new(150, 158, 176);
+    public static readonly Rgba MenuCard = Panel;
+    public static readonly Rgba MenuHeaderBand = Band;
+    public static readonly Rgba MenuAccent = Accent;
+    public static readonly Rgba MenuMutedText = MutedText;
     public static readonly Rgba MenuNoteText = new(232, 150, 120);
     public static readonly Rgba MenuStepMarker = MenuAccent;
     public const float MenuHeaderHeight = 72f;

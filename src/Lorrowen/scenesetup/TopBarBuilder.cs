@@ -26,9 +26,9 @@ public static class TopBarBuilder
             Placement.At(Anchor.TopLeft, new Vector2F(TextWidth, Theme.TopBarHeight - nameHeight - 8f), new Vector2F(Theme.ScreenMargin, nameHeight)),
             Theme.TitleFontSize, Theme.MutedText, centredVertically: true);
 
-        Badge(bar, Enums.UIDataTypes.Speed, "doublespeed", Theme.BodyText, Placement.At(Anchor.Center, Theme.BadgeSize));
+        Badge(bar, Enums.UIDataTypes.Speed, Icons.DoubleSpeed, Theme.BodyText, Placement.At(Anchor.Center, Theme.BadgeSize));
         var soulsOffset = new Vector2F(-(Theme.ScreenMargin + Theme.MenuButtonSize.X + BadgeGap), 0f);
-        Badge(bar, Enums.UIDataTypes.SoulStones, "soul", Theme.Accent, Placement.At(Anchor.Right, Theme.BadgeSize, soulsOffset));
+        Badge(bar, Enums.UIDataTypes.SoulStones, Icons.Soul, Theme.Accent, Placement.At(Anchor.Right, Theme.BadgeSize, soulsOffset));
         return bar;
     }
 

@@ -24,12 +24,12 @@ internal static class VolumeRowBuilder
         MenuParts.Icon(row, icon, Placement.At(Anchor.Left, new Vector2F(iconSize, iconSize), new Vector2F(Theme.MenuPadding, 0f)));
         MenuParts.CentredLine(row, caption, height, Theme.MenuButtonFontSize, Theme.BodyText, left: iconSize + 2f * Theme.MenuPadding);
 
-        var stepsArea = MenuParts.Group(row, "Steps", Placement.Stretch(new Margins(Theme.MenuLegacyWidth * 0.5f, 6f, 6f, 6f)));
+        var stepsArea = ScreenParts.Group(row, "Steps", Placement.Stretch(new Margins(Theme.MenuLegacyWidth * 0.5f, 6f, 6f, 6f)));
         var markers = row.AddComponent(new UISetSoundButtons { AudioType = audio });
         var marks = new Widget[Steps];
         for (var step = 0; step < Steps; step++)
         {
-            var cell = MenuParts.Group(stepsArea, StepNames[step], Placement.Cell(step, 0, Steps, 1, Theme.MenuGap / 2f));
+            var cell = ScreenParts.Group(stepsArea, StepNames[step], Placement.Cell(step, 0, Steps, 1, Theme.MenuGap / 2f));
             // Drawn under the button as a frame around it, its corners rounded to follow the button's; the mouse goes through it.
             marks[step] = MenuParts.Card(cell, "Vol" + step, Placement.Fill, Theme.MenuStepMarker,
                 Theme.ButtonCornerRadius + Theme.MenuStepMarkerWidth);

@@ -4,8 +4,8 @@ namespace Lorrowen.Desktop.Audio.Synthesis;
 internal static class Accompaniment
 {
     /// <summary>Each chord held for its length, its tones in the octave above <paramref name="lowest"/>.</summary>
-    public static IEnumerable<Note> Held(IEnumerable<Chord> chords, int lowest, float velocity = 1f) =>
-        chords.SelectMany(chord => chord.Voicing(lowest).Select(pitch => new Note(chord.Beat, chord.Beats, pitch, velocity)));
+    public static IEnumerable<Note> Held(IEnumerable<Chord> chords, int lowest) =>
+        chords.SelectMany(chord => chord.Voicing(lowest).Select(pitch => new Note(chord.Beat, chord.Beats, pitch)));
 
     /// <summary>
     /// A bass figure repeated under each chord from its start: each step is a beat offset, a length and

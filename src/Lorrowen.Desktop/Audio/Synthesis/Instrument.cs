@@ -12,12 +12,16 @@ internal readonly record struct PitchSweep(float StartRatio, float Seconds);
 /// <summary>How a note sounds: its oscillators, envelope, filters, place in the stereo field and effect sends.</summary>
 internal sealed record Instrument
 {
+    /// <summary>A low-pass this high is left out: it would only take time.</summary>
+    public const float NoLowPass = 20000f;
+
     public required Partial[] Partials { get; init; }
     public required Envelope Envelope { get; init; }
     public float Gain { get; init; } = 1f;
     /// <summary>-1 is left, 1 right.</summary>
     public float Pan { get; init; }
-    public float LowPass { get; init; } = 20000f;
+    /// <summary>At <see cref="NoLowPass"/>, the default, the highs are left alone.</summary>
+    public float LowPass { get; init; } = NoLowPass;
     /// <summary>0 leaves the low end alone.</summary>
     public float HighPass { get; init; }
     public float VibratoCents { get; init; }

@@ -9,23 +9,25 @@ namespace Lorrowen.Desktop.Audio.Synthesis;
 /// </summary>
 internal static class Score
 {
+    private const int BeatsPerBar = 4;
+
     /// <summary>The notes of a melody.</summary>
-    public static List<Note> Melody(string text, float startBeat = 0f, float velocity = 1f, int beatsPerBar = 4)
+    public static List<Note> Melody(string text, float startBeat = 0f, float velocity = 1f)
     {
         var notes = new List<Note>();
-        Walk(text, beatsPerBar, startBeat, (name, beat, beats) => notes.Add(new Note(beat, beats, Pitch.Parse(name), velocity)));
+        Walk(text, startBeat, (name, beat, beats) => notes.Add(new Note(beat, beats, Pitch.Parse(name), velocity)));
         return notes;
     }
 
     /// <summary>A chord progression, with chord symbols as <see cref="Chord.Parse"/> reads them.</summary>
-    public static List<Chord> Chords(string text, float startBeat = 0f, int beatsPerBar = 4)
+    public static List<Chord> Chords(string text, float startBeat = 0f)
     {
         var chords = new List<Chord>();
-        Walk(text, beatsPerBar, startBeat, (name, beat, beats) => chords.Add(Chord.Parse(name, beat, beats)));
+        Walk(text, startBeat, (name, beat, beats) => chords.Add(Chord.Parse(name, beat, beats)));
         return chords;
     }
 
-    private static void Walk(string text, int beatsPerBar, float startBeat, Action<string, float, float> onToken)
+    private static void Walk(string text, float startBeat, Action<string, float, float> onToken)
     {
         var beat = startBeat;
         var barStart = startBeat;
@@ -34,8 +36,8 @@ internal static class Score
         {
             if (token == "|")
             {
-                if (beat - barStart != beatsPerBar)
-                    throw new FormatException($"Bar {bar} lasts {beat - barStart} beats instead of {beatsPerBar}.");
+                if (beat - barStart != BeatsPerBar)
+                    throw new FormatException($"Bar {bar} lasts {beat - barStart} beats instead of {BeatsPerBar}.");
                 barStart = beat;
                 bar++;
                 continue;

@@ -6,17 +6,20 @@ namespace Lorrowen.Desktop.Audio.Synthesis;
 /// </summary>
 internal sealed class StateVariableFilter
 {
+    /// <summary>The flattest response without a peak at the cutoff.</summary>
+    private const float Resonance = 0.7071f;
+
     private readonly float _g;
     private readonly float _k;
     private readonly float _scale;
     private float _low;
     private float _band;
 
-    public StateVariableFilter(float cutoff, float sampleRate, float resonance = 0.7071f)
+    public StateVariableFilter(float cutoff, float sampleRate)
     {
         var nyquistSafe = MathF.Min(cutoff, sampleRate * 0.45f);
         _g = MathF.Tan(MathF.PI * nyquistSafe / sampleRate);
-        _k = 1f / resonance;
+        _k = 1f / Resonance;
         _scale = 1f / (1f + _g * (_g + _k));
     }
 

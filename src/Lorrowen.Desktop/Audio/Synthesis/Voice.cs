@@ -7,7 +7,6 @@ namespace Lorrowen.Desktop.Audio.Synthesis;
 internal sealed class Voice
 {
     private const float CentsToExponent = 0.000577623f; // ln 2 / 1200
-    private const float NoFilter = 20000f;
 
     private readonly Instrument _instrument;
     private readonly NoiseSource _noise;
@@ -43,7 +42,7 @@ internal sealed class Voice
             _steps[p] = _ratios[p] / sampleRate;
         }
 
-        _lowPass = instrument.LowPass < NoFilter ? new StateVariableFilter(instrument.LowPass, sampleRate) : null;
+        _lowPass = instrument.LowPass < Instrument.NoLowPass ? new StateVariableFilter(instrument.LowPass, sampleRate) : null;
         _highPass = instrument.HighPass > 0f ? new StateVariableFilter(instrument.HighPass, sampleRate) : null;
         var angle = (instrument.Pan + 1f) * MathF.PI / 4f;
         var gain = instrument.Gain * note.Velocity;
