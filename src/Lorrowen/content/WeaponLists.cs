@@ -214,6 +214,5 @@ public static class WeaponLists
         return best;
     }
 
-    private static WeaponStats CurrentWeapon() =>
-        (DataLoader.Inst ?? throw new InvalidOperationException("No DataLoader in the scene.")).UData.Weapon;
+    private static WeaponStats CurrentWeapon() => DataLoader.Inst.UData.Weapon;
 }

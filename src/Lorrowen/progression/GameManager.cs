@@ -73,7 +73,7 @@ public sealed class GameManager : Component
     /// <summary>Forgets the instance, so a test can build a fresh scene.</summary>
     internal static void ResetInstance() => Inst = null;
 
-    private static DataLoader Loader => DataLoader.Inst ?? throw new InvalidOperationException("No DataLoader in the scene.");
+    private static DataLoader Loader => DataLoader.Inst;
 
     // A corrupt record is always blank too; it gets only the corrupt message.
     private static void AskForCharacterIfNone()

@@ -75,7 +75,7 @@ public sealed partial class UIDialogManager
         Upgrades.ShowToast("Upgrade <b>" + reward + "</b> unlocked!" + postMessage);
     }
 
-    private static DataLoader Loader => DataLoader.Inst ?? throw new InvalidOperationException("No DataLoader in the scene.");
+    private static DataLoader Loader => DataLoader.Inst;
 
     // An offer that no longer exists (the class is unlocked or no longer the next) is dropped silently;
     // one the Souls no longer cover says how many are missing.

@@ -16,7 +16,7 @@ public sealed partial class UIManager
 
     public void OnNewGamePressed()
     {
-        var session = DataLoader.Inst!.SData;
+        var session = DataLoader.Inst.SData;
         var classes = session.Classes;
         var newSpeed = session.GetNewSpeed();
         Services.Log.Info("Speed: " + newSpeed.ToText());
@@ -34,7 +34,7 @@ public sealed partial class UIManager
     /// <summary>Shows an unlocked class's description, or offers to unlock class number <paramref name="id"/>.</summary>
     public void OnUnlockClass(int id)
     {
-        var session = DataLoader.Inst!.SData;
+        var session = DataLoader.Inst.SData;
         var className = Upgrades.ClassOfNumber(id).ToString();
         var description = DescriptionOf(Upgrades.ClassOfNumber(id));
         var price = Upgrades.ClassPrice(id);
@@ -53,7 +53,7 @@ public sealed partial class UIManager
 
     public void OnIncreasePotions()
     {
-        var session = DataLoader.Inst!.SData;
+        var session = DataLoader.Inst.SData;
         if (session.Souls < Upgrades.PotionPrice)
             Upgrades.ShowSoulsNeeded(Upgrades.PotionPrice, session.Souls);
         else
@@ -64,7 +64,7 @@ public sealed partial class UIManager
 
     public void OnTurboPressed()
     {
-        var loader = DataLoader.Inst!;
+        var loader = DataLoader.Inst;
         var session = loader.SData;
         if (session.DoubleSpeed)
         {

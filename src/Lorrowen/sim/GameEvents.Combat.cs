@@ -21,8 +21,7 @@ public sealed partial class GameEvents
     {
         var user = CurrentUser;
         user.LastMonster = MonsterLists.GetRandomMonster();
-        user.MaxWait = SharedRandom.Range(15, 25);
-        user.CurWait = user.MaxWait;
+        SetWait(SharedRandom.Range(15, 25));
         Loader.SaveData();
         Events.InvokeShowActivity("is fighting <n>" + user.LastMonster.Name + "</n> with <n>" + user.Weapon.WeaponName + "</n>.", true);
     }
@@ -172,8 +171,7 @@ public sealed partial class GameEvents
     {
         var user = CurrentUser;
         user.GameMode = Enums.GameModes.Death;
-        user.MaxWait = DeathWait;
-        user.CurWait = user.MaxWait;
+        SetWait(DeathWait);
 
         var stats = Stats;
         var lost = Saturating.Times(100, stats.Level);
@@ -203,9 +201,7 @@ public sealed partial class GameEvents
     /// <summary>A short pause with a line of its own; the game itself never calls it, the scene may.</summary>
     public void PlayerLost()
     {
-        var user = CurrentUser;
-        user.MaxWait = SharedRandom.Range(5, 11);
-        user.CurWait = user.MaxWait;
+        SetWait(SharedRandom.Range(5, 11));
         Events.InvokeShowActivity("is wandering around lost in the woods.", true);
         Loader.SaveData();
     }

@@ -24,7 +24,7 @@ public sealed class Session
     /// </summary>
     public float GetNewSpeed()
     {
-        var level = DataLoader.Inst?.UData?.Stats?.Level ?? 1;
+        var level = DataLoader.Inst.UData?.Stats?.Level ?? 1;
         if (level < 1)
             level = 1;
         var factor = (((float)level - 1.0f) / 20.0f) + 1.0f;

@@ -30,24 +30,10 @@ internal sealed class StatLine
         return this;
     }
 
-    public StatLine Add(int value)
-    {
-        int written;
-        while (!value.TryFormat(_joined.AsSpan(_length), out written, default, CultureInfo.InvariantCulture))
-            Reserve(_joined.Length);
-        _length += written;
-        return this;
-    }
+    public StatLine Add(int value) => AddFormatted(value, default);
 
     /// <summary>At most seven significant digits, as every float of the game is written.</summary>
-    public StatLine Add(float value)
-    {
-        int written;
-        while (!value.TryFormat(_joined.AsSpan(_length), out written, "G7", CultureInfo.InvariantCulture))
-            Reserve(_joined.Length);
-        _length += written;
-        return this;
-    }
+    public StatLine Add(float value) => AddFormatted(value, "G7");
 
     /// <summary>The value's identifier, or its number when it has none.</summary>
     public StatLine Add<TEnum>(TEnum value) where TEnum : struct, Enum
@@ -67,6 +53,15 @@ internal sealed class StatLine
         var text = convertMarkup ? Utils.FormatTextStats(_joined.AsSpan(0, _length), ref _converted) : _joined.AsSpan(0, _length);
         if (!text.SequenceEqual(label.Text))
             label.Text = text.ToString();
+    }
+
+    private StatLine AddFormatted<TNumber>(TNumber value, ReadOnlySpan<char> format) where TNumber : struct, ISpanFormattable
+    {
+        int written;
+        while (!value.TryFormat(_joined.AsSpan(_length), out written, format, CultureInfo.InvariantCulture))
+            Reserve(_joined.Length);
+        _length += written;
+        return this;
     }
 
     private void Reserve(int more)

@@ -31,10 +31,10 @@ public sealed class UIImagePositionUpdater : Component
 
     protected override void OnFrame()
     {
-        if (TargetImage != null && DataLoader.Inst is { } loader)
+        if (TargetImage != null)
         {
             var anchored = TargetImage.AnchoredPosition;
-            var moved = ImageGlide.Step(new Vector3(anchored.X, anchored.Y, 0f), TargetPosition, loader.SData.Speed, Services.Clock.DeltaSeconds);
+            var moved = ImageGlide.Step(new Vector3(anchored.X, anchored.Y, 0f), TargetPosition, DataLoader.Inst.SData.Speed, Services.Clock.DeltaSeconds);
             TargetImage.AnchoredPosition = new Vector2F(moved.X, moved.Y);
         }
         if (CurrentMode() != _lastMode)

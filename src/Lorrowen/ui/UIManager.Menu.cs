@@ -1,5 +1,6 @@
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Messaging;
+using Lorrowen.Progression;
 using Lorrowen.State;
 
 // UIManager's parts sit in the folders of the subsystems they serve, so the class lives in the game's own namespace.
@@ -49,9 +50,9 @@ public sealed partial class UIManager
 
     public void HideClasses() => MenuClasses?.Hide();
 
-    public void OnSharePressed() => ShowToast(ShareToast);
+    public void OnSharePressed() => Upgrades.ShowToast(ShareToast);
 
-    public void OnShowHelpPressed() => ShowToast(HelpToast);
+    public void OnShowHelpPressed() => Upgrades.ShowToast(HelpToast);
 
     /// <summary>Any step is stored as it comes; the mixer and the markers treat every step but 0 to 2 as the loudest.</summary>
     public void OnSetSFXVolumePressed(int vol)
@@ -73,9 +74,6 @@ public sealed partial class UIManager
         else
             CloseMenu();
     }
-
-    private static void ShowToast(string message) =>
-        Events.InvokeShowDialog(message, Enums.DialogTypes.Toast, Enums.DialogPurpose.None, "", "");
 
     private static void ApplyVolumes()
     {

@@ -1,6 +1,7 @@
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;
+using Lorrowen.Progression;
 using Lorrowen.State;
 
 namespace Lorrowen.UI;
@@ -13,7 +14,6 @@ namespace Lorrowen.UI;
 /// </summary>
 public sealed class UITextUpdater : Component
 {
-    private const int ClassPriceInSouls = 5;
     private static readonly Rgba LockedDim = Rgba.White.WithAlpha(0.1f);
 
     public Enums.UIDataTypes UIDataType;
@@ -26,8 +26,8 @@ public sealed class UITextUpdater : Component
 
     protected override void OnFrame()
     {
-        if (DataLoader.Inst is { } loader)
-            Refresh(loader.UData, loader.SData);
+        var loader = DataLoader.Inst;
+        Refresh(loader.UData, loader.SData);
     }
 
     private void Refresh(User user, Session session)
@@ -72,8 +72,8 @@ public sealed class UITextUpdater : Component
             case Enums.UIDataTypes.Classes: SetText(Line("CLASSES: ").Add(session.Classes)); break;
             case Enums.UIDataTypes.SoulStones: SetText(Line("").Add(session.Souls).Add(" SOULS")); break;
             case Enums.UIDataTypes.FasterBtn: SetUpgradeButton(session.Speed < 1000f); break;
-            case Enums.UIDataTypes.PotionsBtn: SetUpgradeButton(session.MaxPotions < 30); break;
-            case Enums.UIDataTypes.ClassesBtn: SetUpgradeButton(session.Classes < 7); break;
+            case Enums.UIDataTypes.PotionsBtn: SetUpgradeButton(Upgrades.PotionLimitCanRise(session)); break;
+            case Enums.UIDataTypes.ClassesBtn: SetUpgradeButton(session.Classes < Upgrades.ClassCount); break;
             case Enums.UIDataTypes.ClassesIDBtn: SetClassButton(session.Classes); break;
             case Enums.UIDataTypes.ShowAds: FillBar?.SetShown(session.DoubleSpeed); break;
         }
@@ -121,7 +121,7 @@ public sealed class UITextUpdater : Component
         if (unlocked >= ClassID)
             TextInfo.Text = "PURCHASED";
         else if (reachable)
-            Line("").Add(ClassID * ClassPriceInSouls).Add(" SOULS").WriteTo(TextInfo, convertMarkup: false);
+            Line("").Add(Upgrades.ClassPrice(ClassID)).Add(" SOULS").WriteTo(TextInfo, convertMarkup: false);
         else
             TextInfo.Text = "LOCKED";
     }
