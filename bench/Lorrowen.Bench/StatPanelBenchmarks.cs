@@ -4,7 +4,7 @@ using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;
 using Lorrowen.State;
-using Lorrowen.UI;
+using Lorrowen.Screens;
 
 namespace Lorrowen.Bench;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Lorrowen.Progression;
 using Lorrowen.State;
 using Lorrowen.Tests.Support;
-using Lorrowen.UI;
+using Lorrowen.Screens;
 
 namespace Lorrowen.Tests.Progression;
 

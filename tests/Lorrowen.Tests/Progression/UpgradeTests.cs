@@ -4,7 +4,7 @@ using Lorrowen.Progression;
 using Lorrowen.State;
 using Lorrowen.State.SaveFile;
 using Lorrowen.Tests.Support;
-using Lorrowen.UI;
+using Lorrowen.Screens;
 
 namespace Lorrowen.Tests.Progression;
 

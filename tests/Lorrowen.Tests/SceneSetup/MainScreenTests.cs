@@ -2,7 +2,7 @@ using System.Numerics;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.State;
 using Lorrowen.Tests.Support;
-using Lorrowen.UI;
+using Lorrowen.Screens;
 
 namespace Lorrowen.Tests.SceneSetup;
 

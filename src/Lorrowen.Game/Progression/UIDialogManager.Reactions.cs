@@ -1,0 +1,111 @@
+using Lorrowen.Messaging;
+using Lorrowen.Progression;
+using Lorrowen.State;
+using Lorrowen.Screens;
+
+namespace Lorrowen;
+
+/// <summary>
+/// What the player's answer to a dialog does: start a new generation, unlock a class or raise the
+/// potion limit. Several offers can be up at once, so each is checked again when it is confirmed.
+/// </summary>
+public sealed partial class UIDialogManager
+{
+    public void PressOK(UIDialog dialog)
+    {
+        switch (dialog.Purpose)
+        {
+            case >= Enums.DialogPurpose.Class2 and <= Enums.DialogPurpose.Class7:
+                UnlockClassIfStillOffered(dialog.Purpose);
+                break;
+            case Enums.DialogPurpose.NewPlayer or Enums.DialogPurpose.NewPlayerForced:
+                CreateNewPlayer();
+                break;
+            case Enums.DialogPurpose.MaxPotions:
+                RaisePotionLimitIfStillOffered();
+                break;
+        }
+        Events.InvokeShowMusic(Enums.MusicTypes.Main);
+    }
+
+    public void PressCancel(UIDialog dialog) => Events.InvokeShowMusic(Enums.MusicTypes.Main);
+
+    /// <summary>Unlocks one more class for its price and starts over at speed 1 with a new character.</summary>
+    public void GetNewClass(Enums.DialogPurpose purpose)
+    {
+        var loader = Loader;
+        var session = loader.SData;
+        var classNumber = Upgrades.ClassNumberOf(purpose);
+        session.Classes += 1;
+        session.Souls -= Upgrades.ClassPrice(classNumber);
+        session.SoulSpeed = 1.0f;
+        session.Speed = 1.0f;
+        loader.WriteSession();
+        var classes = session.Classes;
+        CreateNewPlayer();
+        ShowCelebration(Upgrades.ClassOfNumber(classNumber).ToString().ToUpperInvariant() + " CLASS",
+            "Your character & efficiency has been reset.  Your MAX effeciency is now " + Upgrades.MaxSpeed(classes).ToText() + "x.");
+    }
+
+    /// <summary>
+    /// Starts a new generation: the speed the old character earned, Souls for the targets it passed, and
+    /// a new character in a new blank record, saved to disk at once.
+    /// </summary>
+    public static void CreateNewPlayer()
+    {
+        var loader = Loader;
+        var session = loader.SData;
+        session.Retries += 1;
+        session.Speed = session.GetNewSpeed();
+        loader.WriteSession();
+        var manager = GameManager.Inst ?? throw new InvalidOperationException("No GameManager has started.");
+        manager.UpdateSoulCount(session.Speed);
+        loader.UData = loader.GenerateNewUser(false);
+        var simulation = manager.GameEvent ?? throw new InvalidOperationException("The GameManager has no simulation to ask.");
+        simulation.GenerateNewCharacter();
+        loader.SaveDurably();
+        Events.InvokeSetMenu(false);
+        Upgrades.ShowToast("A new character was added.");
+    }
+
+    public void ShowCelebration(string reward, string postMessage)
+    {
+        if (!string.IsNullOrEmpty(postMessage))
+            postMessage = "  " + postMessage;
+        Upgrades.ShowToast("Upgrade <b>" + reward + "</b> unlocked!" + postMessage);
+    }
+
+    private static DataLoader Loader => DataLoader.Inst;
+
+    // An offer that no longer exists (the class is unlocked or no longer the next) is dropped silently;
+    // one the Souls no longer cover says how many are missing.
+    private void UnlockClassIfStillOffered(Enums.DialogPurpose purpose)
+    {
+        var session = Loader.SData;
+        var classNumber = Upgrades.ClassNumberOf(purpose);
+        if (!Upgrades.IsNextClass(session, classNumber))
+            return;
+        var price = Upgrades.ClassPrice(classNumber);
+        if (session.Souls < price)
+            Upgrades.ShowSoulsNeeded(price, session.Souls);
+        else
+            GetNewClass(purpose);
+    }
+
+    private void RaisePotionLimitIfStillOffered()
+    {
+        var loader = Loader;
+        var session = loader.SData;
+        if (!Upgrades.PotionLimitCanRise(session))
+            return;
+        if (session.Souls < Upgrades.PotionPrice)
+        {
+            Upgrades.ShowSoulsNeeded(Upgrades.PotionPrice, session.Souls);
+            return;
+        }
+        session.MaxPotions += Upgrades.PotionStep;
+        session.Souls -= Upgrades.PotionPrice;
+        loader.WriteSession();
+        ShowCelebration("MAX POTIONS " + session.MaxPotions.ToText(), "");
+    }
+}

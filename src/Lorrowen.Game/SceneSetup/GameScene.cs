@@ -1,0 +1,109 @@
+using Lorrowen.Ads;
+using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Services;
+using Lorrowen.Engine.Widgets;
+using Lorrowen.Messaging;
+using Lorrowen.Progression;
+using Lorrowen.Simulation;
+using Lorrowen.State;
+using Lorrowen.Screens;
+
+namespace Lorrowen.SceneSetup;
+
+/// <summary>
+/// Builds the game's one scene by joining the builders of the parts of the screen, each of which
+/// returns what the others bind to.
+/// </summary>
+public sealed class GameScene
+{
+    private GameScene(Scene scene, DataLoader dataLoader, GameEvents gameEvents, GameManager gameManager, UIManager uiManager,
+        UIDialogManager dialogManager, MainScreen screen, Widget dialogParent)
+    {
+        Scene = scene;
+        DataLoader = dataLoader;
+        GameEvents = gameEvents;
+        GameManager = gameManager;
+        UIManager = uiManager;
+        DialogManager = dialogManager;
+        Screen = screen;
+        DialogParent = dialogParent;
+    }
+
+    public Scene Scene { get; }
+    public DataLoader DataLoader { get; }
+    public GameEvents GameEvents { get; }
+    public GameManager GameManager { get; }
+    public UIManager UIManager { get; }
+    public UIDialogManager DialogManager { get; }
+    public MainScreen Screen { get; }
+    public TextLabel LogLabel => Screen.Log;
+
+    /// <summary>Above everything else, so dialogs and toasts copied into it lie over the screen and the menu.</summary>
+    public Widget DialogParent { get; }
+
+    public required SceneSound Sound { get; init; }
+    public required AdManager Ads { get; init; }
+
+    public static GameScene Build(PlatformServices services)
+    {
+        var scene = new Scene(services) { DesignSize = Theme.DesignSize };
+        // First of all, so every draw of the game, from the first component's creation on, comes from this scene's source.
+        scene.CreateWidget("SharedRandom").AddComponent(new SharedRandomInstaller());
+        // Hidden until the loader switches the music on; the music's own component joins it with the music.
+        var backgroundMusic = scene.CreateWidget("BackgroundMusic");
+        backgroundMusic.Hide();
+        // Created before every other part, so the character and the settings exist when they are created
+        // or shown; its save check still comes after the frame's other work (it runs late).
+        var persistence = scene.CreateWidget("Persistence");
+        var dataLoader = persistence.AddComponent(new DataLoader { Mixer = services.Mixer, BackgroundMusic = backgroundMusic });
+
+        var simulation = scene.CreateWidget("Simulation");
+        var gameEvents = simulation.AddComponent(new GameEvents());
+        var gameManager = simulation.AddComponent(new GameManager { GameEvent = gameEvents });
+
+        var root = scene.CreateWidget("Screen");
+        var screen = MainScreen.Build(scene, root);
+        var uiManager = root.AddComponent(new UIManager { TextBody = screen.Log, InterfaceMain = screen.InterfaceMain, MenuBtn = screen.MenuButton });
+        screen.MenuButton.Pressed.AddListener(uiManager.ShowMenu);
+        // The menu replaces the main screen while open: over it, and under the dialogs.
+        var menu = MenuScreenBuilder.Build(scene, root, uiManager);
+        uiManager.Menu = menu.Menu;
+        uiManager.MenuClasses = menu.MenuClasses;
+        uiManager.MenuReturnBtn = menu.MenuReturnBtn;
+
+        // Last child of the screen, so every dialog is drawn above the rest of it, the menu too.
+        var dialogParent = ScreenParts.Group(root, "DialogParent", Placement.Fill);
+        var dialogManager = root.AddComponent(new UIDialogManager { DialogParent = dialogParent });
+        dialogManager.DialogTemplates = DialogTemplates.For(scene, dialogManager);
+        root.AddComponent(new MenuEscapeKey { Manager = uiManager, Dialogs = dialogManager });
+        var sound = SoundBuilder.Build(scene, backgroundMusic);
+        var ads = root.AddComponent(new AdManager { FakeAd = screen.Banner.FakeAd });
+
+        return new GameScene(scene, dataLoader, gameEvents, gameManager, uiManager, dialogManager, screen, dialogParent)
+        {
+            Sound = sound,
+            Ads = ads,
+        };
+    }
+}
+
+/// <summary>
+/// The main screen, in drawing order: its panels in one group that the menu hides and shows, the menu
+/// button and the banner band, which stays in sight under the menu.
+/// </summary>
+public sealed record MainScreen(Widget InterfaceMain, Widget TopBar, ImageWidget StatPanel, TextLabel Log, ActivityPanel Activity,
+    ButtonWidget MenuButton, BannerBand Banner)
+{
+    public static MainScreen Build(Scene scene, Widget root)
+    {
+        var main = ScreenParts.Group(root, "InterfaceMain", Placement.Fill);
+        var topBar = TopBarBuilder.Build(main);
+        var stats = StatPanelBuilder.Build(main);
+        var log = ActivityLogBuilder.Build(scene, main);
+        var activity = ActivityPanelBuilder.Build(main);
+        var menuButton = TopBarBuilder.BuildMenuButton(root);
+        var banner = BannerBuilder.Build(root);
+        return new MainScreen(main, topBar, stats, log, activity, menuButton, banner);
+    }
+}

@@ -1,0 +1,81 @@
+using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Services;
+using Lorrowen.Messaging;
+using Lorrowen.State;
+using Lorrowen.Screens;
+
+// The dialog manager's parts sit in the folders of the subsystems they serve, so the class lives in the game's own namespace.
+namespace Lorrowen;
+
+/// <summary>
+/// Shows every question and notice of the game: each one on a fresh copy of the first template of its
+/// kind, added above the ones already up. A dialog switches the music over until it is answered.
+/// </summary>
+public sealed partial class UIDialogManager : Component
+{
+    private const string ToastYes = "YES";
+    private const string ToastNo = "NO";
+
+    public List<Template<UIDialog>> DialogTemplates = new();
+    public Widget? DialogParent;
+
+    protected override void OnActivated() => Events.ShowDialog += OnShowDialog;
+
+    protected override void OnDeactivated() => Events.ShowDialog -= OnShowDialog;
+
+    protected override void OnFrame()
+    {
+        var keyboard = Services.Keyboard;
+        if (keyboard.WentDown(Key.R))
+            Events.InvokeShowDialog("New user prompt", Enums.DialogTypes.Dialog, Enums.DialogPurpose.NewPlayer, "NEW", "CANCEL");
+        if (keyboard.WentDown(Key.T))
+            Events.InvokeShowDialog("New toast", Enums.DialogTypes.Toast, Enums.DialogPurpose.None, "", "");
+        AnswerTopDialogFromKeys(keyboard);
+    }
+
+    /// <summary>The dialogs waiting for an answer, from the lowest to the one on top; toasts are not among them.</summary>
+    public List<UIDialog> OpenDialogs() => DialogParent?.Children
+        .Select(widget => widget.GetComponent<UIDialog>())
+        .OfType<UIDialog>()
+        .Where(dialog => dialog is { DialogType: Enums.DialogTypes.Dialog, IsRemoved: false })
+        .ToList() ?? [];
+
+    /// <summary>The dialog drawn above the others, which the keys answer; null when none is up.</summary>
+    public UIDialog? TopDialog() => OpenDialogs().LastOrDefault();
+
+    // Enter is OK. Escape belongs to the menu's key, which cancels a dialog before it opens or closes the menu.
+    private void AnswerTopDialogFromKeys(IKeyboard keyboard)
+    {
+        if (keyboard.WentDown(Key.Enter))
+            TopDialog()?.PressOK();
+    }
+
+    public void OnShowDialog(string message, Enums.DialogTypes dialogType, Enums.DialogPurpose purpose, string btn1, string btn2)
+    {
+        switch (dialogType)
+        {
+            case Enums.DialogTypes.Toast:
+                Show(dialogType, message, purpose, ToastYes, ToastNo);
+                break;
+            case Enums.DialogTypes.Dialog:
+                if (Show(dialogType, message, purpose, btn1, btn2))
+                    Events.InvokeShowMusic(Enums.MusicTypes.Other);
+                break;
+        }
+    }
+
+    private bool Show(Enums.DialogTypes dialogType, string message, Enums.DialogPurpose purpose, string btn1, string btn2)
+    {
+        var template = DialogTemplates.FirstOrDefault(candidate => candidate.Prototype.DialogType == dialogType);
+        if (template is null || DialogParent is null)
+        {
+            // A fault of the scene, which its tests catch; the game goes on without the message.
+            Services.Log.Error("The scene has no " + dialogType + " template or no place for it; not shown: " + message);
+            return false;
+        }
+        var dialog = template.CopyUnder(DialogParent);
+        dialog.SetDialog(message, purpose, btn1, btn2);
+        dialog.Widget.Show();
+        return true;
+    }
+}
