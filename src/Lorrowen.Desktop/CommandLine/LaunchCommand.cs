@@ -76,11 +76,16 @@ internal sealed class LaunchCommand
 
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Open the window full screen" };
 
+    private readonly Option<double?> _away = Number<double>("--away", "SECONDS",
+        "Play this much time away at start, as if the game had been closed that long, whatever the stored moment (0: none)",
+        away => double.IsFinite(away) && away >= 0 ? null : $"must be a finite number of seconds, 0 or more, not {away.ToString(CultureInfo.InvariantCulture)}.");
+
     public LaunchCommand(Func<LaunchOptions, int> run)
     {
         Root = new RootCommand("Lorrowen, an idle role-playing game that plays itself.")
         {
             _dataDirectory, _headless, _frames, _secondsPerFrame, _seed, _presses, _narration, _answer, _dumpState, _screenshot, _width, _height, _fullscreen,
+            _away,
         };
         _dataDirectory.Validators.Add(result =>
         {
@@ -114,6 +119,7 @@ internal sealed class LaunchCommand
         Width = result.GetValue(_width) ?? LaunchOptions.DefaultWidth,
         Height = result.GetValue(_height) ?? LaunchOptions.DefaultHeight,
         Fullscreen = result.GetValue(_fullscreen),
+        Away = result.GetValue(_away) is { } away ? TimeSpan.FromSeconds(away) : null,
     };
 
     private void CheckCombinations(CommandResult result)
@@ -132,8 +138,9 @@ internal sealed class LaunchCommand
     private static Option<T?> Number<T>(string name, string helpName, string description, Func<T, string?> check)
         where T : struct, INumber<T>
     {
-        var styles = typeof(T) == typeof(float) ? NumberStyles.Float : NumberStyles.AllowLeadingSign;
-        var kind = typeof(T) == typeof(float) ? "a number" : "a whole number";
+        var fractional = typeof(T) == typeof(float) || typeof(T) == typeof(double);
+        var styles = fractional ? NumberStyles.Float : NumberStyles.AllowLeadingSign;
+        var kind = fractional ? "a number" : "a whole number";
         return new Option<T?>(name)
         {
             HelpName = helpName,

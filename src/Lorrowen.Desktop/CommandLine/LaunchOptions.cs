@@ -23,4 +23,6 @@ public sealed record LaunchOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
+    /// <summary>The time away given with --away, played at start whatever the stored moment; null to measure it.</summary>
+    public TimeSpan? Away { get; init; }
 }

@@ -112,8 +112,17 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         var game = GameScene.Build(BuildServices(directory, window, devices, log, preferences, guard));
         _scene = game.Scene;
         window.Attach(game);
-        new HostLoop(window, devices.Audio, options.Frames, stop).Run(game.Scene);
+        new HostLoop(window, devices.Audio, options.Frames, stop).Run(game.Scene, _ => PlayTimeAway(game, window, devices));
         return (game, preferences);
+    }
+
+    private void PlayTimeAway(GameScene game, IHostWindow window, DeviceServices devices)
+    {
+        if (game.Away.BeginAtStart(options.Away, clockScripted: options.SecondsPerFrame is not null) is not { } play)
+            return;
+        // Headless, the progress goes to a terminal that watches, never into a file that collects the narration.
+        var progressLine = options.Headless && console.ErrorIsTerminal ? console.Error : null;
+        new AwayPlayer(window, devices.Audio, progressLine, stop).Play(game.Scene, game.Away, play);
     }
 
     private GameWindow? TryOpenWindow()
@@ -164,6 +173,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             SoundEffects = devices.Audio.SoundEffects,
             Switches = devices.Switches,
             BannerAds = devices.BannerAds,
+            WallClock = TimeProvider.System,
         };
     }
 
@@ -171,6 +181,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     private int ShutDown(GameScene game, JsonPreferenceStore preferences, string directory, DataDirectoryGuard guard)
     {
         game.DataLoader.SaveDurably();
+        game.Away.NoteStopped();
         preferences.Flush();
         var log = guard.IsLost ? "this run's log went with the folder" : Path.Combine(directory, LogFileName) + " tells more";
         var saved = ReportUnsaved(game.DataLoader.IsSavePending, "the game", game.DataLoader.Path, game.DataLoader.SaveFailure, log)

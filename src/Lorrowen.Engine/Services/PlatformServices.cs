@@ -23,6 +23,12 @@ public sealed class PlatformServices
     public MainThreadQueue MainThread { get; } = new();
 
     /// <summary>
+    /// The calendar: when the game was last played and how long it was closed. Headless it stands still at
+    /// <see cref="StillWallClock.Moment"/> unless a test or a script moves it.
+    /// </summary>
+    public TimeProvider WallClock { get; init; } = new StillWallClock();
+
+    /// <summary>
     /// Headless services: a fixed-step clock, a seeded source, a scripted keyboard and mouse, a screen of the
     /// design size and nothing audible.
     /// </summary>

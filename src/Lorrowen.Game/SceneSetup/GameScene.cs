@@ -1,4 +1,5 @@
 using Lorrowen.Ads;
+using Lorrowen.Away;
 using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
@@ -42,6 +43,9 @@ public sealed class GameScene
     /// <summary>Above everything else, so dialogs and toasts copied into it lie over the screen and the menu.</summary>
     public Widget DialogParent { get; }
 
+    /// <summary>The time the game was closed, played at start, and the report of a window long out of sight.</summary>
+    public required AwayTime Away { get; init; }
+
     public required SceneSound Sound { get; init; }
     public required AdManager Ads { get; init; }
 
@@ -72,6 +76,8 @@ public sealed class GameScene
         uiManager.MenuClasses = menu.MenuClasses;
         uiManager.MenuReturnBtn = menu.MenuReturnBtn;
 
+        // Over the screen and the menu while time away is played, under the dialogs that wait for its end.
+        var awayProgress = AwayProgressBuilder.Build(root);
         // Last child of the screen, so every dialog is drawn above the rest of it, the menu too.
         var dialogParent = ScreenParts.Group(root, "DialogParent", Placement.Fill);
         var dialogManager = root.AddComponent(new UIDialogManager { DialogParent = dialogParent });
@@ -79,9 +85,12 @@ public sealed class GameScene
         root.AddComponent(new MenuEscapeKey { Manager = uiManager, Dialogs = dialogManager });
         var sound = SoundBuilder.Build(scene, backgroundMusic);
         var ads = root.AddComponent(new AdManager { FakeAd = screen.Banner.FakeAd });
+        var away = simulation.AddComponent(new AwayTime { Simulation = gameEvents, Dialogs = dialogManager, Progress = awayProgress });
+        simulation.AddComponent(new SinceYouLastLooked());
 
         return new GameScene(scene, dataLoader, gameEvents, gameManager, uiManager, dialogManager, screen, dialogParent)
         {
+            Away = away,
             Sound = sound,
             Ads = ads,
         };

@@ -24,7 +24,11 @@ public sealed partial class GameEvents : Component
         RunEvents();
     }
 
-    public void RunEvents()
+    public void RunEvents() => RunEvents(Services.Clock.DeltaSeconds);
+
+    /// <summary>Plays the steps a frame of <paramref name="deltaSeconds"/> brings, at most 50.</summary>
+    /// <returns>How many steps ran.</returns>
+    public int RunEvents(float deltaSeconds)
     {
         var session = Loader.SData;
         CheckEndOfGame(session);
@@ -39,9 +43,9 @@ public sealed partial class GameEvents : Component
         var user = CurrentUser;
         if (!float.IsFinite(user.Timer))
             user.Timer = 0f;
-        user.Timer += factor * (Services.Clock.DeltaSeconds * UsableSpeed(session.Speed));
+        user.Timer += factor * (deltaSeconds * UsableSpeed(session.Speed));
         if (user.Timer < 1.0f)
-            return;
+            return 0;
 
         var counter = MaxStepsPerFrame;
         while (counter != 0 && CurrentUser.Timer > 1.0f)
@@ -58,6 +62,7 @@ public sealed partial class GameEvents : Component
             else
                 ProcessAdditiveEvents();
         }
+        return MaxStepsPerFrame - counter;
     }
 
     private static void CheckEndOfGame(Session session)

@@ -225,7 +225,7 @@ public sealed partial class DataLoader
     }
 
     /// <summary>Once per frame: the pending write, or the flush to disk that is due.</summary>
-    private void SaveIfNeeded()
+    public void SaveIfNeeded()
     {
         _secondsSinceDurableWrite += Services.Clock.DeltaSeconds;
         if (_dirtyLocalFile)

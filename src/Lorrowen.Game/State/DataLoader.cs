@@ -26,6 +26,9 @@ public sealed partial class DataLoader : Component
     public Widget? BackgroundMusic;
     public IAudioMixer? Mixer;
 
+    /// <summary>What the character did in this run beyond its record's counts, for the reports of time away.</summary>
+    public AdventureTally Tally { get; } = new();
+
     /// <summary>Whether a write of the save file is pending.</summary>
     public bool IsSavePending => _dirtyLocalFile;
 
