@@ -20,7 +20,9 @@ public static class Program
     /// <summary>Parses the command line and runs what it asks for; the tests call this in-process.</summary>
     public static int Run(string[] args, ProgramConsole console, Func<string, string?> environment, CancellationToken stop)
     {
-        var command = new LaunchCommand(options => new GameRunner(options, console, environment, stop).Run());
+        var command = new LaunchCommand(options => options.Chronicle is { } format
+            ? ChroniclePrinter.Print(options, format, console, environment)
+            : new GameRunner(options, console, environment, stop).Run());
         var parsed = command.Root.Parse(args, LaunchCommand.ParserConfiguration);
         if (parsed.Errors.Count > 0)
             return console.RefuseArguments(parsed.Errors.Select(error => error.Message));

@@ -80,12 +80,21 @@ internal sealed class LaunchCommand
         "Play this much time away at start, as if the game had been closed that long, whatever the stored moment (0: none)",
         away => double.IsFinite(away) && away >= 0 ? null : $"must be a finite number of seconds, 0 or more, not {away.ToString(CultureInfo.InvariantCulture)}.");
 
+    private readonly Option<ChronicleOutput?> _chronicle = new("--chronicle")
+    {
+        HelpName = "text|csv|json",
+        Description = "Print the chronicle of generations in this format and exit without starting the game (it only reads, "
+            + "so it may run while the game plays)",
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = ParseChronicle,
+    };
+
     public LaunchCommand(Func<LaunchOptions, int> run)
     {
         Root = new RootCommand("Lorrowen, an idle role-playing game that plays itself.")
         {
             _dataDirectory, _headless, _frames, _secondsPerFrame, _seed, _presses, _narration, _answer, _dumpState, _screenshot, _width, _height, _fullscreen,
-            _away,
+            _away, _chronicle,
         };
         _dataDirectory.Validators.Add(result =>
         {
@@ -120,6 +129,7 @@ internal sealed class LaunchCommand
         Height = result.GetValue(_height) ?? LaunchOptions.DefaultHeight,
         Fullscreen = result.GetValue(_fullscreen),
         Away = result.GetValue(_away) is { } away ? TimeSpan.FromSeconds(away) : null,
+        Chronicle = result.GetValue(_chronicle),
     };
 
     private void CheckCombinations(CommandResult result)
@@ -131,6 +141,9 @@ internal sealed class LaunchCommand
             result.AddError("--narration works only with --headless; the window prints no lines.");
         if (!headless && result.GetResult(_answer) is not null)
             result.AddError("--answer works only with --headless; in the window, answer with the mouse, Enter or Escape.");
+        if (result.GetResult(_chronicle) is not null && result.Children.OfType<OptionResult>()
+                .Any(option => option.Option != _chronicle && option.Option != _dataDirectory && !option.Implicit))
+            result.AddError("--chronicle prints the chronicle and exits: it takes only --data-dir beside it.");
         if (headless && result.GetResult(_screenshot) is not null)
             result.AddError("--screenshot needs the window; leave out --headless.");
     }
@@ -200,6 +213,15 @@ internal sealed class LaunchCommand
         if (KeyPress.TryParseList(result.Tokens[0].Value, out var presses, out var error))
             return presses;
         result.AddError($"--press: {error}");
+        return null;
+    }
+
+    private static ChronicleOutput? ParseChronicle(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (EnumName.TryParse<ChronicleOutput>(text, out var format))
+            return format;
+        result.AddError($"--chronicle: '{text}' is not one of text, csv, json.");
         return null;
     }
 

@@ -25,4 +25,6 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     /// <summary>The time away given with --away, played at start whatever the stored moment; null to measure it.</summary>
     public TimeSpan? Away { get; init; }
+    /// <summary>Set by --chronicle: print the chronicle in this format instead of playing.</summary>
+    public ChronicleOutput? Chronicle { get; init; }
 }

@@ -157,9 +157,10 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     {
         var seed = options.Seed ?? Random.Shared.Next();
         log.Info($"Lorrowen started with random seed {seed}.");
+        IFrameClock clock = options.SecondsPerFrame is { } seconds ? new FixedStepClock(seconds) : new RealTimeClock();
         return new PlatformServices
         {
-            Clock = options.SecondsPerFrame is { } seconds ? new FixedStepClock(seconds) : new RealTimeClock(),
+            Clock = clock,
             Random = new SeededRandomSource(seed),
             Keyboard = window.Keyboard,
             Mouse = window.Mouse,
@@ -173,7 +174,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             SoundEffects = devices.Audio.SoundEffects,
             Switches = devices.Switches,
             BannerAds = devices.BannerAds,
-            WallClock = TimeProvider.System,
+            WallClock = clock is FixedStepClock frames ? new ScriptedWallClock(frames) : TimeProvider.System,
         };
     }
 
@@ -182,6 +183,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     {
         game.DataLoader.SaveDurably();
         game.Away.NoteStopped();
+        game.Chronicle.Flush();
         preferences.Flush();
         var log = guard.IsLost ? "this run's log went with the folder" : Path.Combine(directory, LogFileName) + " tells more";
         var saved = ReportUnsaved(game.DataLoader.IsSavePending, "the game", game.DataLoader.Path, game.DataLoader.SaveFailure, log)

@@ -22,6 +22,8 @@ public sealed class AwayTime : Component
     public AwayProgressCard? Progress;
 
     private DateTimeOffset _lastNoted;
+    // A scripted clock tells no moment of the real calendar, so none is stored for the next start to measure from.
+    private bool _clockScripted;
     private IDisposable? _heldDialogs;
     private AwayPlay? _play;
 
@@ -35,6 +37,7 @@ public sealed class AwayTime : Component
     {
         var loader = DataLoader.Inst;
         var now = Services.WallClock.GetUtcNow();
+        _clockScripted = clockScripted;
         if (loader.UData.IsBlankUser)
             return null;
         var closedFor = scripted ?? ClosedFor(now, clockScripted);
@@ -97,6 +100,8 @@ public sealed class AwayTime : Component
 
     private void NoteLastPlayed(DateTimeOffset now, bool flush)
     {
+        if (_clockScripted)
+            return;
         _lastNoted = now;
         var store = Services.Preferences;
         new AwaySettings(store).NoteLastPlayed(now);

@@ -1,5 +1,6 @@
 using Lorrowen.Ads;
 using Lorrowen.Away;
+using Lorrowen.Chronicle;
 using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
@@ -46,6 +47,9 @@ public sealed class GameScene
     /// <summary>The time the game was closed, played at start, and the report of a window long out of sight.</summary>
     public required AwayTime Away { get; init; }
 
+    /// <summary>Every generation remembered, beside the save.</summary>
+    public required ChronicleBook Chronicle { get; init; }
+
     public required SceneSound Sound { get; init; }
     public required AdManager Ads { get; init; }
 
@@ -65,10 +69,14 @@ public sealed class GameScene
         var simulation = scene.CreateWidget("Simulation");
         var gameEvents = simulation.AddComponent(new GameEvents());
         var gameManager = simulation.AddComponent(new GameManager { GameEvent = gameEvents });
+        var chronicle = simulation.AddComponent(new ChronicleBook { Simulation = gameEvents });
 
         var root = scene.CreateWidget("Screen");
         var screen = MainScreen.Build(scene, root);
-        var uiManager = root.AddComponent(new UIManager { TextBody = screen.Log, InterfaceMain = screen.InterfaceMain, MenuBtn = screen.MenuButton });
+        var uiManager = root.AddComponent(new UIManager
+        {
+            TextBody = screen.Log, InterfaceMain = screen.InterfaceMain, MenuBtn = screen.MenuButton, Chronicle = chronicle,
+        });
         screen.MenuButton.Pressed.AddListener(uiManager.ShowMenu);
         // The menu replaces the main screen while open: over it, and under the dialogs.
         var menu = MenuScreenBuilder.Build(scene, root, uiManager);
@@ -91,6 +99,7 @@ public sealed class GameScene
         return new GameScene(scene, dataLoader, gameEvents, gameManager, uiManager, dialogManager, screen, dialogParent)
         {
             Away = away,
+            Chronicle = chronicle,
             Sound = sound,
             Ads = ads,
         };

@@ -62,8 +62,13 @@ public sealed partial class GameEvents : Component
             else
                 ProcessAdditiveEvents();
         }
-        return MaxStepsPerFrame - counter;
+        var ran = MaxStepsPerFrame - counter;
+        StepsTaken += ran;
+        return ran;
     }
+
+    /// <summary>Every step run since the game started, for the chronicle to count a life by.</summary>
+    public long StepsTaken { get; private set; }
 
     private static void CheckEndOfGame(Session session)
     {
