@@ -34,6 +34,9 @@ internal static class FrameSignature
                     hash.Add(label.Color);
                     hash.Add(label.FontSize);
                     break;
+                case ChartWidget chart:
+                    hash.Add(chart.Version);
+                    break;
                 case ImageWidget image:
                     hash.Add(image.Color);
                     hash.Add((int)MathF.Round(image.FillAmount * 1000f));

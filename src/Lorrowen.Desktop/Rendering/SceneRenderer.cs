@@ -65,6 +65,9 @@ internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : ID
                 case ImageWidget image:
                     _images.Draw(image, placed.Bounds, scale, alpha);
                     break;
+                case ChartWidget chart:
+                    ChartRenderer.Draw(chart, placed.Bounds, scale, alpha);
+                    break;
                 case ButtonWidget button:
                     ButtonLook.Draw(button, ToRaylib(placed.Bounds), scale, scene.Pointer, placed.Disabled);
                     break;
