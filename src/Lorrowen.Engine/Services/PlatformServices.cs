@@ -29,7 +29,8 @@ public sealed class PlatformServices
     /// </summary>
     public static PlatformServices Headless(string dataDirectory, float secondsPerFrame = 1f / 60f, int seed = 0,
         IPlatformLog? log = null, IPreferenceStore? preferences = null, IKeyboard? keyboard = null,
-        IRandomSource? random = null, IMouse? mouse = null, IScreen? screen = null, IBannerAds? bannerAds = null) => new()
+        IRandomSource? random = null, IMouse? mouse = null, IScreen? screen = null, IBannerAds? bannerAds = null,
+        ILabelMeasure? labelMeasure = null) => new()
     {
         Clock = new FixedStepClock(secondsPerFrame),
         Random = random ?? new SeededRandomSource(seed),
@@ -41,5 +42,6 @@ public sealed class PlatformServices
         Mouse = mouse ?? new ScriptedMouse(),
         Screen = screen ?? new FixedScreen(HeadlessScreenWidth, HeadlessScreenHeight),
         BannerAds = bannerAds ?? new HeadlessBannerAds(),
+        LabelMeasure = labelMeasure ?? new EstimatedLabelMeasure(),
     };
 }
