@@ -40,6 +40,8 @@ internal sealed class HeadlessWindow : IHostWindow
 
     public IScreen Screen { get; } = new FixedScreen(PlatformServices.HeadlessScreenWidth, PlatformServices.HeadlessScreenHeight);
 
+    public ILabelMeasure LabelMeasure { get; } = new EstimatedLabelMeasure();
+
     public bool CloseRequested => false;
 
     /// <summary>The scripted player's parts that live in the scene join it here: the narrator, and the dialogs' answerer after it.</summary>

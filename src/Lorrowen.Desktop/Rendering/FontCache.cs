@@ -19,7 +19,10 @@ internal sealed class FontCache : IDisposable
 {
     private const long FramesKeptUnused = 120;
 
-    private static readonly int[] Codepoints = BuildCodepoints();
+    public const string RegularFileName = "NotoSans-Regular.ttf";
+    public const string BoldFileName = "NotoSans-Bold.ttf";
+
+    public static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly string _regularPath;
     private readonly string _boldPath;
@@ -28,8 +31,8 @@ internal sealed class FontCache : IDisposable
 
     public FontCache(string directory)
     {
-        _regularPath = RequireFile(Path.Combine(directory, "NotoSans-Regular.ttf"));
-        _boldPath = RequireFile(Path.Combine(directory, "NotoSans-Bold.ttf"));
+        _regularPath = RequireFile(Path.Combine(directory, RegularFileName));
+        _boldPath = RequireFile(Path.Combine(directory, BoldFileName));
     }
 
     public static string DefaultDirectory() => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");

@@ -25,16 +25,19 @@ internal sealed class GlyphMetrics
         return width;
     }
 
-    public static unsafe GlyphMetrics Of(Font font)
+    public static unsafe GlyphMetrics Of(Font font) => Of(font.Glyphs, font.GlyphCount);
+
+    /// <summary>From the glyphs raylib reads from a font file, whether it then loads them for drawing or not.</summary>
+    public static unsafe GlyphMetrics Of(GlyphInfo* glyphs, int count)
     {
-        var advances = new Dictionary<char, float>(font.GlyphCount);
-        for (var i = 0; i < font.GlyphCount; i++)
+        var advances = new Dictionary<char, float>(count);
+        for (var i = 0; i < count; i++)
         {
-            var glyph = font.Glyphs[i];
+            var glyph = glyphs[i];
             if (glyph.Value > char.MaxValue)
                 continue;
             // raylib steps over a glyph without an advance by its picture's width.
-            advances[(char)glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width + glyph.OffsetX;
+            advances[(char)glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Image.Width + glyph.OffsetX;
         }
         return new GlyphMetrics(advances);
     }

@@ -14,12 +14,6 @@ namespace Lorrowen.Desktop.Rendering;
 /// </summary>
 internal sealed class TextLabelRenderer(FontCache fonts)
 {
-    /// <summary>
-    /// raylib sizes a font by its full height from ascender to descender, the game by its em; this is
-    /// Noto Sans's height in ems, which is also its line spacing.
-    /// </summary>
-    private const float LineHeightPerEm = 1.362f;
-
     private readonly ConditionalWeakTable<TextLabel, LabelLayout> _layouts = new();
     private readonly ConditionalWeakTable<TextLabel, LogScroll> _scrolls = new();
     private readonly ScrollControls _controls = new();
@@ -30,11 +24,11 @@ internal sealed class TextLabelRenderer(FontCache fonts)
     {
         if (label.Text.Length == 0 || bounds.Width <= 0f || bounds.Height <= 0f || label.FontSize <= 0f)
             return;
-        var lineHeight = label.FontSize * LineHeightPerEm * scale;
-        var pixelSize = Math.Clamp((int)MathF.Round(lineHeight * pixelsPerScreenUnit), 4, 512);
+        var lineHeight = LabelTypesetting.LineHeight(label, scale);
+        var pixelSize = LabelTypesetting.PixelSize(lineHeight, pixelsPerScreenUnit);
         var regular = fonts.Get(false, pixelSize);
         var bold = fonts.Get(true, pixelSize);
-        var layout = LayoutOf(label, bounds.Width, pixelSize, regular.Metrics, bold.Metrics, lineHeight / pixelSize);
+        var layout = LayoutOf(label, bounds.Width, lineHeight, pixelSize, regular.Metrics, bold.Metrics);
         var lines = layout.Lines;
 
         var visible = Math.Max(1, (int)MathF.Floor(bounds.Height / lineHeight));
@@ -54,8 +48,8 @@ internal sealed class TextLabelRenderer(FontCache fonts)
         else
         {
             var height = lines.Count * lineHeight;
-            top = label.CentredVertically && height < bounds.Height ? bounds.Y + (bounds.Height - height) / 2f : bounds.Y;
-            first = 0;
+            first = Math.Clamp(label.ScrolledLines, 0, lines.Count);
+            top = (label.CentredVertically && height < bounds.Height ? bounds.Y + (bounds.Height - height) / 2f : bounds.Y) - first * lineHeight;
             last = lines.Count;
         }
 
@@ -101,13 +95,12 @@ internal sealed class TextLabelRenderer(FontCache fonts)
             Raylib.DrawTextEx(font, (sbyte*)text, position, size, 0f, color);
     }
 
-    private LabelLayout LayoutOf(TextLabel label, float width, int pixelSize, GlyphMetrics regular, GlyphMetrics bold, float unitsPerPixel)
+    private LabelLayout LayoutOf(TextLabel label, float width, float lineHeight, int pixelSize, GlyphMetrics regular, GlyphMetrics bold)
     {
         var key = new LayoutKey(label.Text, width, label.FontSize, pixelSize, label.Bold);
         if (_layouts.TryGetValue(label, out var cached) && cached.Key == key)
             return cached;
-        var measure = new LabelMeasure(regular, bold, unitsPerPixel, label.Bold);
-        var lines = RichTextLayout.Wrap(RichTextParser.Parse(label.Text), width, measure);
+        var lines = LabelTypesetting.Wrap(label, width, lineHeight, pixelSize, regular, bold);
         var layout = new LabelLayout(key, lines, Encode(lines));
         _layouts.AddOrUpdate(label, layout);
         return layout;
@@ -144,10 +137,4 @@ internal sealed class TextLabelRenderer(FontCache fonts)
     private readonly record struct LayoutKey(string Text, float Width, float FontSize, int PixelSize, bool Bold);
 
     private sealed record LabelLayout(LayoutKey Key, IReadOnlyList<WrappedLine> Lines, byte[][][] Encoded);
-
-    /// <summary>Widths in screen units: pixel advances at the loaded size, scaled back to the screen.</summary>
-    private sealed class LabelMeasure(GlyphMetrics regular, GlyphMetrics bold, float unitsPerPixel, bool allBold) : ITextMeasure
-    {
-        public float Width(ReadOnlySpan<char> text, bool isBold) => (isBold || allBold ? bold : regular).Width(text) * unitsPerPixel;
-    }
 }

@@ -165,6 +165,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             Keyboard = window.Keyboard,
             Mouse = window.Mouse,
             Screen = window.Screen,
+            LabelMeasure = window.LabelMeasure,
             Log = log,
             Preferences = preferences,
             DataDirectory = new DataDirectory(directory, RegularFile.OpenForReading, guard.CheckHeld),

@@ -19,6 +19,9 @@ internal interface IHostWindow
     /// <summary>The surface the layout is placed on: the window's, or one of the size the layout is designed at.</summary>
     IScreen Screen { get; }
 
+    /// <summary>How much room a label's text takes: measured with the window's fonts, or estimated.</summary>
+    ILabelMeasure LabelMeasure { get; }
+
     bool CloseRequested { get; }
 
     /// <summary>Joins the game's scene once it is built, before it starts.</summary>

@@ -29,12 +29,16 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     private GameWindow(int? framesPerSecond)
     {
         _pacer = new DrawPacer(framesPerSecond);
-        _renderer = new SceneRenderer(new FontCache(FontCache.DefaultDirectory()), new PictureCache(PictureCache.DefaultDirectory()));
+        var fonts = new FontCache(FontCache.DefaultDirectory());
+        _renderer = new SceneRenderer(fonts, new PictureCache(PictureCache.DefaultDirectory()));
+        // The fonts the renderer draws with, so a measured text wraps as it is drawn.
+        LabelMeasure = new FontLabelMeasure((bold, pixelSize) => fonts.Get(bold, pixelSize).Metrics, PixelsPerScreenUnit);
     }
 
     public IKeyboard Keyboard => _keyboard;
     public IMouse Mouse => _mouse;
     public IScreen Screen => _screen;
+    public ILabelMeasure LabelMeasure { get; }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 

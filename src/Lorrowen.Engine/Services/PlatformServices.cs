@@ -15,6 +15,7 @@ public sealed class PlatformServices
     public required IAudioMixer Mixer { get; init; }
     public IMouse Mouse { get; init; } = new ScriptedMouse();
     public IScreen Screen { get; init; } = new FixedScreen(HeadlessScreenWidth, HeadlessScreenHeight);
+    public ILabelMeasure LabelMeasure { get; init; } = new EstimatedLabelMeasure();
     public IMusicPlayer MainMusic { get; init; } = new SilentMusicPlayer();
     public IMusicPlayer OtherMusic { get; init; } = new SilentMusicPlayer();
     public ISoundEffects SoundEffects { get; init; } = new SilentSoundEffects();
@@ -30,11 +31,12 @@ public sealed class PlatformServices
 
     /// <summary>
     /// Headless services: a fixed-step clock, a seeded source, a scripted keyboard and mouse, a screen of the
-    /// design size and nothing audible.
+    /// design size, text measured by estimate and nothing audible.
     /// </summary>
     public static PlatformServices Headless(string dataDirectory, float secondsPerFrame = 1f / 60f, int seed = 0,
         IPlatformLog? log = null, IPreferenceStore? preferences = null, IKeyboard? keyboard = null,
-        IRandomSource? random = null, IMouse? mouse = null, IScreen? screen = null, IBannerAds? bannerAds = null) => new()
+        IRandomSource? random = null, IMouse? mouse = null, IScreen? screen = null, IBannerAds? bannerAds = null,
+        ILabelMeasure? labelMeasure = null) => new()
     {
         Clock = new FixedStepClock(secondsPerFrame),
         Random = random ?? new SeededRandomSource(seed),
@@ -46,5 +48,6 @@ public sealed class PlatformServices
         Mouse = mouse ?? new ScriptedMouse(),
         Screen = screen ?? new FixedScreen(HeadlessScreenWidth, HeadlessScreenHeight),
         BannerAds = bannerAds ?? new HeadlessBannerAds(),
+        LabelMeasure = labelMeasure ?? new EstimatedLabelMeasure(),
     };
 }

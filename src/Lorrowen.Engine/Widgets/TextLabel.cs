@@ -43,6 +43,9 @@ public class TextLabel : Widget
     /// <summary>Whether the lines sit in the middle of the label's height rather than at its top.</summary>
     public bool CentredVertically { get; set; }
 
+    /// <summary>How many of the wrapped lines are scrolled out of sight above the label's top; the ones after them are shown from there.</summary>
+    public int ScrolledLines { get; set; }
+
     /// <summary>
     /// Whether the view keeps the newest (last) lines in sight when the text overflows; the player can
     /// scroll such a label back and return to its newest line.

@@ -22,7 +22,8 @@ public static class DialogTemplates
 
     // The buttons sit at the right, OK outermost, so a dialog that hides Cancel keeps OK where it was.
     // The dialog lies on a shade over the whole screen that takes every click beside it, so nothing under
-    // a question can be pressed until it is answered.
+    // a question can be pressed until it is answered. It grows from the centre to hold its whole text, up
+    // to a share of the screen; past that the text scrolls, with a bar in the padding beside it.
     private static UIDialog BuildDialog(Scene scene, UIDialogManager manager)
     {
         var shade = HiddenPanel(scene, "Dialog", Placement.Fill, Theme.DialogShade);
@@ -35,6 +36,17 @@ public static class DialogTemplates
             Color = Theme.BodyText,
             CentredVertically = true,
         });
+        var bar = body.Add(new ImageWidget(scene, "ScrollBar")
+        {
+            // In the middle of the padding beside the text.
+            Placement = Placement.AcrossHeight(Anchor.Right, Theme.DialogScrollBarWidth, -(Theme.DialogPadding + Theme.DialogScrollBarWidth) / 2f),
+            Color = Theme.DialogScrollBar,
+            CornerRadius = Theme.DialogScrollBarWidth / 2f,
+        });
+        bar.Hide();
+        var thumb = bar.Add(new ImageWidget(scene, "ScrollThumb") { Color = Theme.DialogScrollThumb, CornerRadius = Theme.DialogScrollBarWidth / 2f });
+        var scroll = shade.AddComponent(new BodyScroll { Body = body, Bar = bar, Thumb = thumb });
+        shade.AddComponent(new FitToText { Panel = panel, Body = body, LeastHeight = Theme.DialogSize.Y, ScreenShare = Theme.DialogScreenShare, Scroll = scroll });
         var row = panel.Add(new Widget(scene, "Buttons")
         {
             Placement = Placement.AcrossWidth(Anchor.Bottom, Theme.DialogButtonSize.Y, ButtonRowMargin),
@@ -68,22 +80,24 @@ public static class DialogTemplates
         return dialog;
     }
 
+    // Sized to its text before it finds its place in the column of toasts; the mouse goes through it to what lies under.
     private static UIDialog BuildToast(Scene scene)
     {
-        // At the bottom, clear of the banner.
-        var panel = HiddenPanel(scene, "Toast", Placement.At(Anchor.Bottom, Theme.ToastSize,
-            new Vector2F(0f, -(Theme.BannerHeight + Theme.ScreenMargin))), Theme.DialogPanel);
+        var panel = HiddenPanel(scene, "Toast", Placement.At(Anchor.Top, Theme.ToastSize, new Vector2F(0f, Theme.ToastTop)), Theme.DialogPanel);
         panel.CornerRadius = Theme.PanelCornerRadius;
         panel.Outline = Theme.DialogEdge;
+        panel.CatchesPointer = false;
         var body = panel.Add(new TextLabel(scene, "Body")
         {
-            Placement = Placement.Stretch(Margins.Symmetric(Theme.DialogPadding, 12f)),
+            Placement = Placement.Stretch(Margins.Symmetric(Theme.DialogPadding, Theme.ToastPadding)),
             FontSize = Theme.BodyFontSize,
             Color = Theme.BodyText,
             Alignment = TextAlignment.Center,
             CentredVertically = true,
         });
         panel.AddComponent(new FadeOutBeforeRemoval { Panel = panel, Text = body, Lifetime = Theme.ToastSeconds, FadeSeconds = Theme.ToastFadeSeconds });
+        panel.AddComponent(new FitToText { Panel = panel, Body = body, LeastHeight = Theme.ToastSize.Y, ScreenShare = Theme.ToastScreenShare });
+        panel.AddComponent(new ToastSlot { Gap = Theme.ToastGap, ColumnHeight = Theme.ToastColumnHeight });
         return panel.AddComponent(new UIDialog
         {
             DialogType = Enums.DialogTypes.Toast,

@@ -105,12 +105,31 @@ public static class Theme
     public static readonly Rgba DialogPanel = new(30, 34, 44);
     public static readonly Rgba DialogEdge = new(226, 184, 96, 110);
     public static readonly Rgba DialogShade = new(0, 0, 0, 150);
+    /// <summary>A dialog's width and its least height; a longer text makes it taller.</summary>
     public static readonly Vector2F DialogSize = new(600f, 320f);
+
+    /// <summary>The most of the screen's height a dialog takes; a longer text scrolls inside it.</summary>
+    public const float DialogScreenShare = 0.8f;
     public static readonly Vector2F DialogButtonSize = new(120f, 48f);
     public const float DialogButtonGap = 12f;
     public const float DialogPadding = 24f;
     public const float DialogFontSize = 20f;
-    public static readonly Vector2F ToastSize = new(520f, 84f);
+    public const float DialogScrollBarWidth = 4f;
+    public static readonly Rgba DialogScrollBar = new(255, 255, 255, 18);
+    public static readonly Rgba DialogScrollThumb = new(226, 184, 96, 120);
+
+    /// <summary>A toast's width and its least height, which holds one line; a longer text makes it taller.</summary>
+    public static readonly Vector2F ToastSize = new(520f, 56f);
+    public const float ToastPadding = 14f;
+    public const float ToastScreenShare = 0.3f;
+
+    /// <summary>
+    /// Toasts stand in a column at the top centre, just below the top bar: clear of the newest lines, at
+    /// the bottom of the log, and of the menu's controls.
+    /// </summary>
+    public const float ToastTop = TopBarHeight + 8f;
+    public const float ToastGap = 8f;
+    public static readonly float ToastColumnHeight = DesignSize.Y - ToastTop - BannerHeight - PanelGap;
     public const float ToastSeconds = 3f;
     public const float ToastFadeSeconds = 0.6f;
 

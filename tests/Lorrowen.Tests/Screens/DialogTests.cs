@@ -1,7 +1,9 @@
+using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;
+using Lorrowen.SceneSetup;
 using Lorrowen.State;
 using Lorrowen.Tests.Support;
 using Lorrowen.Screens;
@@ -137,6 +139,50 @@ public sealed class DialogTests : IDisposable
         var dialogs = Shown().Where(dialog => dialog.DialogType == Enums.DialogTypes.Dialog).Select(dialog => dialog.BodyText!.Text);
         Assert.Equal(new[] { "lower", "upper" }.Take(left), dialogs);
         Assert.Equal(maxPotions, _game.Session.MaxPotions);
+    }
+
+    private static Rect PanelOf(UIDialog dialog) => dialog.BodyText!.Parent!.ScreenRect;
+
+    // The headless screen measures every character 0.55 of the font's size wide; the body is 552 wide, 50 such characters at 20.
+    [Fact]
+    public void A_dialog_grows_about_its_centre_to_hold_a_long_text_and_keeps_its_least_size_for_a_short_one()
+    {
+        Raise(Enums.DialogTypes.Dialog, Enums.DialogPurpose.OK, "Short");
+        Raise(Enums.DialogTypes.Dialog, Enums.DialogPurpose.OK, string.Join(" ", Enumerable.Repeat("word", 120)));
+        var (small, large) = (PanelOf(Shown()[0]), PanelOf(Shown()[1]));
+
+        Assert.Equal(Theme.DialogSize, new Vector2F(small.Width, small.Height));
+        Assert.InRange(large.Height, Theme.DialogSize.Y + 1f, Theme.DialogScreenShare * 720f);
+        Assert.Equal((small.X + small.Width / 2f, small.Y + small.Height / 2f), (large.X + large.Width / 2f, large.Y + large.Height / 2f));
+        var body = Shown()[1].BodyText!;
+        Assert.Equal(0, body.ScrolledLines);
+        Assert.False(body.Children.Single().IsShown); // no scroll bar
+    }
+
+    [Fact]
+    public void A_text_longer_than_a_dialog_may_grow_shows_whole_lines_and_the_wheel_over_the_top_dialog_scrolls_them()
+    {
+        var lines = string.Join("\r\n", Enumerable.Range(1, 40).Select(line => "Line " + line));
+        Raise(Enums.DialogTypes.Dialog, Enums.DialogPurpose.OK, lines);
+        Raise(Enums.DialogTypes.Dialog, Enums.DialogPurpose.OK, lines);
+        var (lower, upper) = (Shown()[0].BodyText!, Shown()[1].BodyText!);
+        var lineHeight = _game.Services.LabelMeasure.Measure(upper, upper.ScreenRect.Width, 1f).LineHeight;
+        var inSight = (int)MathF.Round(upper.ScreenRect.Height / lineHeight);
+        Assert.Equal(inSight * lineHeight, upper.ScreenRect.Height, 0.01f);
+        Assert.True(PanelOf(Shown()[1]).Height <= Theme.DialogScreenShare * 720f);
+        var bar = upper.Children.Single();
+        Assert.True(bar.IsShown);
+
+        var centre = new Vector2F(640f, 360f);
+        _game.Mouse.MoveTo(centre, 1).Wheel(-1f, 1).Wheel(-100f, 2).Wheel(1f, 3);
+        _game.RunFrames(1);
+        Assert.Equal((0, BodyScroll.LinesPerNotch), (lower.ScrolledLines, upper.ScrolledLines));
+        _game.RunFrames(1);
+        Assert.Equal(40 - inSight, upper.ScrolledLines); // the last line at the bottom, and no further
+        Assert.Equal(1f, bar.Children.Single().Placement.AnchorMax.Y);
+        _game.RunFrames(1);
+        Assert.Equal(40 - inSight - BodyScroll.LinesPerNotch, upper.ScrolledLines);
+        Assert.Equal(0, lower.ScrolledLines);
     }
 
     [Fact]

@@ -19,12 +19,12 @@ public sealed class GameCollection
 public sealed class GameFixture : IDisposable
 {
     public GameFixture(float secondsPerFrame = 1f, IPreferenceStore? preferences = null, string? dataDirectory = null,
-        IBannerAds? bannerAds = null)
+        IBannerAds? bannerAds = null, IScreen? screen = null, ILabelMeasure? labelMeasure = null)
     {
         GameStatics.Reset();
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("lorrowen-test-").FullName;
         Services = PlatformServices.Headless(DataDirectory, secondsPerFrame, log: Log, preferences: preferences ?? Preferences,
-            keyboard: Keyboard, random: Random, mouse: Mouse, bannerAds: bannerAds);
+            keyboard: Keyboard, random: Random, mouse: Mouse, screen: screen, bannerAds: bannerAds, labelMeasure: labelMeasure);
         Game = GameScene.Build(Services);
     }
 
