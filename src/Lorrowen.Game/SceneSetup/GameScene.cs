@@ -79,9 +79,10 @@ public sealed class GameScene
         });
         screen.MenuButton.Pressed.AddListener(uiManager.ShowMenu);
         // The menu replaces the main screen while open: over it, and under the dialogs.
-        var menu = MenuScreenBuilder.Build(scene, root, uiManager);
+        var menu = MenuScreenBuilder.Build(scene, root, uiManager, chronicle);
         uiManager.Menu = menu.Menu;
         uiManager.MenuClasses = menu.MenuClasses;
+        uiManager.MenuChronicle = menu.MenuChronicle;
         uiManager.MenuReturnBtn = menu.MenuReturnBtn;
 
         // Over the screen and the menu while time away is played, under the dialogs that wait for its end.

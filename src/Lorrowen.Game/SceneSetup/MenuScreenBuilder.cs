@@ -23,7 +23,7 @@ public static class MenuScreenBuilder
         (Enums.UIDataTypes.Classes, "Classes"),
     ];
 
-    public static MenuScreen Build(Scene scene, Widget screen, UIManager ui)
+    public static MenuScreen Build(Scene scene, Widget screen, UIManager ui, Chronicle.ChronicleBook chronicle)
     {
         var menu = screen.Add(new Widget(scene, "Menu"));
         // It stops at the banner band, which stays in sight: double speed, switched here, shows its banner there.
@@ -36,9 +36,10 @@ public static class MenuScreenBuilder
         var actions = ScreenParts.Group(body, "Actions", Placement.Stretch(new Margins(Theme.MenuLegacyWidth + Theme.MenuGap, 0f, 0f, 0f)));
         BuildActions(actions, ui);
         var classes = ClassPageBuilder.Build(actions, ui);
+        var chroniclePage = ChroniclePageBuilder.Build(actions, ui, chronicle);
 
         menu.Hide();
-        return new MenuScreen(menu, classes, returnButton);
+        return new MenuScreen(menu, classes, chroniclePage, returnButton);
     }
 
     private static ButtonWidget BuildHeader(Widget menu, UIManager ui)
@@ -78,6 +79,10 @@ public static class MenuScreenBuilder
         stack.Skip(Theme.MenuGap);
         MenuParts.Label(inside, "Every new generation learns from the last one and runs faster. The faster it runs, the more Souls it earns.",
             stack.Next(90f), Theme.MenuDetailFontSize, Theme.MenuMutedText);
+
+        var chronicle = MenuParts.IconButton(inside, "ChronicleBtn", Placement.AcrossWidth(Anchor.Bottom, Theme.MenuButtonHeight,
+            Theme.MenuButtonHeight + Theme.MenuGap), Theme.MenuButtonHeight, Icons.Chronicle, "CHRONICLE");
+        chronicle.Pressed.AddListener(ui.ShowChronicle);
 
         var erase = MenuParts.IconButton(inside, "EraseBtn", Placement.AcrossWidth(Anchor.Bottom, Theme.MenuButtonHeight),
             Theme.MenuButtonHeight, Icons.Erase, "ERASE EVERYTHING", Theme.MenuNoteText, Theme.MenuNoteText);
