@@ -33,6 +33,7 @@ internal static class FrameSignature
                     hash.Add(RuntimeHelpers.GetHashCode(label.Text));
                     hash.Add(label.Color);
                     hash.Add(label.FontSize);
+                    hash.Add(label.Scroll?.Moves);
                     break;
                 case ImageWidget image:
                     hash.Add(image.Color);

@@ -10,6 +10,7 @@ internal sealed class RaylibMouse : IMouse
     public Vector2F Position { get; private set; }
     public bool LeftWentDown { get; private set; }
     public bool LeftWentUp { get; private set; }
+    public float WheelNotches { get; private set; }
 
     public void BeginFrame(long frame)
     {
@@ -17,6 +18,7 @@ internal sealed class RaylibMouse : IMouse
         Position = new Vector2F(position.X, position.Y);
         LeftWentDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
         LeftWentUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        WheelNotches = Raylib.GetMouseWheelMove();
     }
 }
 

@@ -2,7 +2,7 @@ using Lorrowen.Engine.Layout;
 
 namespace Lorrowen.Engine.Services;
 
-/// <summary>Where the mouse is, in screen units, and what its left button did during the current frame.</summary>
+/// <summary>Where the mouse is, in screen units, and what its left button and its wheel did during the current frame.</summary>
 public interface IMouse
 {
     /// <summary>Called by the scene at the start of every frame, which are counted from 1.</summary>
@@ -11,6 +11,9 @@ public interface IMouse
     Vector2F Position { get; }
     bool LeftWentDown { get; }
     bool LeftWentUp { get; }
+
+    /// <summary>How far the wheel turned, in notches: positive away from the player, which scrolls back.</summary>
+    float WheelNotches { get; }
 }
 
 /// <summary>A mouse that moves and clicks in the frames it is told, for headless runs and tests.</summary>
@@ -22,12 +25,15 @@ public sealed class ScriptedMouse : IMouse
     public Vector2F Position { get; private set; } = new(-1f, -1f);
     public bool LeftWentDown { get; private set; }
     public bool LeftWentUp { get; private set; }
+    public float WheelNotches { get; private set; }
 
     public ScriptedMouse MoveTo(Vector2F position, long frame) => At(frame, mouse => mouse.Position = position);
 
     public ScriptedMouse Down(long frame) => At(frame, mouse => mouse.LeftWentDown = true);
 
     public ScriptedMouse Up(long frame) => At(frame, mouse => mouse.LeftWentUp = true);
+
+    public ScriptedMouse Wheel(float notches, long frame) => At(frame, mouse => mouse.WheelNotches += notches);
 
     /// <summary>Moves to the point, and presses and releases the left button there, all in one frame.</summary>
     public ScriptedMouse Click(Vector2F position, long frame) => MoveTo(position, frame).Down(frame).Up(frame);
@@ -36,6 +42,7 @@ public sealed class ScriptedMouse : IMouse
     {
         LeftWentDown = false;
         LeftWentUp = false;
+        WheelNotches = 0f;
         if (_script.TryGetValue(frame, out var steps))
             foreach (var step in steps)
                 step(this);
