@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Numerics;
 using Lorrowen.Desktop.Headless;
+using Lorrowen.Keys;
 
 namespace Lorrowen.Desktop.CommandLine;
 
@@ -76,12 +77,19 @@ internal sealed class LaunchCommand
 
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Open the window full screen" };
 
+    private readonly Option<bool> _debugKeys = new(KeyMap.DebugKeysOption)
+    {
+        Description = "Let the debugging keys act in the window (U replaces the character at once); headless runs always take them through --press",
+    };
+
     public LaunchCommand(Func<LaunchOptions, int> run)
     {
         Root = new RootCommand("Lorrowen, an idle role-playing game that plays itself.")
         {
             _dataDirectory, _headless, _frames, _secondsPerFrame, _seed, _presses, _narration, _answer, _dumpState, _screenshot, _width, _height, _fullscreen,
+            _debugKeys,
         };
+        KeysHelp.AddTo(Root);
         _dataDirectory.Validators.Add(result =>
         {
             if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string>()))
@@ -114,6 +122,7 @@ internal sealed class LaunchCommand
         Width = result.GetValue(_width) ?? LaunchOptions.DefaultWidth,
         Height = result.GetValue(_height) ?? LaunchOptions.DefaultHeight,
         Fullscreen = result.GetValue(_fullscreen),
+        DebugKeys = result.GetValue(_debugKeys),
     };
 
     private void CheckCombinations(CommandResult result)
@@ -127,6 +136,8 @@ internal sealed class LaunchCommand
             result.AddError("--answer works only with --headless; in the window, answer with the mouse, Enter or Escape.");
         if (headless && result.GetResult(_screenshot) is not null)
             result.AddError("--screenshot needs the window; leave out --headless.");
+        if (headless && result.GetResult(_debugKeys) is not null)
+            result.AddError($"{KeyMap.DebugKeysOption} is for the window; a headless run always takes the debugging keys through --press.");
     }
 
     private static Option<T?> Number<T>(string name, string helpName, string description, Func<T, string?> check)

@@ -23,4 +23,6 @@ public sealed record LaunchOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
+    /// <summary>Whether the window answers the debugging keys; a headless run always does, through --press.</summary>
+    public bool DebugKeys { get; init; }
 }

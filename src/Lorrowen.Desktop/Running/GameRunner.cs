@@ -110,6 +110,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     {
         var preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log, guard.CheckHeld);
         var game = GameScene.Build(BuildServices(directory, window, devices, log, preferences, guard));
+        // A stray U in the window would replace the player's character without a question.
+        game.Keys.DebugKeys = options.Headless || options.DebugKeys;
         _scene = game.Scene;
         window.Attach(game);
         new HostLoop(window, devices.Audio, options.Frames, stop).Run(game.Scene);

@@ -3,6 +3,7 @@ using Lorrowen.Desktop.Rendering;
 using Lorrowen.Desktop.Running;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
+using Lorrowen.Keys;
 using Lorrowen.SceneSetup;
 using Raylib_cs;
 
@@ -85,30 +86,27 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         }
     }
 
-    public void Attach(GameScene game) { }
+    /// <summary>The one key the window answers itself, through the game's key map.</summary>
+    public void Attach(GameScene game) => game.Keys.Bind(KeyAction.ToggleFullscreen, Raylib.ToggleBorderlessWindowed);
 
     /// <summary>Drawing a frame is what paces the window, so there is nothing to wait for before one.</summary>
     public void WaitForNextFrame(CancellationToken stop) { }
 
     public void Present(Scene scene)
     {
-        // Read from the frame's keys like the game's own, so a quick tap counts here too.
-        if (_keyboard.WentDown(Key.F11))
-            Raylib.ToggleBorderlessWindowed();
         if (!_pacer.ShouldDraw(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()))
         {
             _pacer.WaitWithoutDrawing();
             return;
         }
-        var input = ViewInput();
         var pixelsPerScreenUnit = PixelsPerScreenUnit();
-        if (!_renderer.HasChanged(scene, pixelsPerScreenUnit, input, Overlay?.Appearance ?? 0))
+        if (!_renderer.HasChanged(scene, pixelsPerScreenUnit, Overlay?.Appearance ?? 0))
         {
             _pacer.WaitWithoutDrawing();
             return;
         }
         Raylib.BeginDrawing();
-        _renderer.RenderChecked(scene, pixelsPerScreenUnit, input);
+        _renderer.RenderChecked(scene, pixelsPerScreenUnit);
         Overlay?.Draw(scene.ScreenSpace);
         Raylib.EndDrawing();
         _pacer.Drew();
@@ -122,7 +120,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     public void SaveScreenshot(Scene scene, string path)
     {
         Raylib.BeginDrawing();
-        _renderer.Render(scene, PixelsPerScreenUnit(), Rendering.ViewInput.None);
+        _renderer.Render(scene, PixelsPerScreenUnit());
         Overlay?.Draw(scene.ScreenSpace);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -136,10 +134,6 @@ internal sealed class GameWindow : IHostWindow, IDisposable
             Raylib.UnloadImage(image);
         }
     }
-
-    /// <summary>The wheel, a click and the End key as the scrolling log reads them, from the frame's poll of input.</summary>
-    private ViewInput ViewInput() =>
-        new(_mouse.Position, Raylib.GetMouseWheelMove(), Raylib.IsMouseButtonPressed(MouseButton.Left), _keyboard.WentDown(Key.End));
 
     /// <summary>raylib draws in screen units and scales them to the display's pixels itself.</summary>
     private static float PixelsPerScreenUnit() => MathF.Max(Raylib.GetWindowScaleDPI().X, 1f);

@@ -12,7 +12,7 @@ public interface IMouse
     bool LeftWentDown { get; }
     bool LeftWentUp { get; }
 
-    /// <summary>Notches the wheel turned: positive away from the player, which scrolls a text back towards its top.</summary>
+    /// <summary>How far the wheel turned, in notches: positive away from the player, which scrolls back.</summary>
     float WheelNotches { get; }
 }
 
@@ -33,7 +33,7 @@ public sealed class ScriptedMouse : IMouse
 
     public ScriptedMouse Up(long frame) => At(frame, mouse => mouse.LeftWentUp = true);
 
-    public ScriptedMouse Wheel(float notches, long frame) => At(frame, mouse => mouse.WheelNotches = notches);
+    public ScriptedMouse Wheel(float notches, long frame) => At(frame, mouse => mouse.WheelNotches += notches);
 
     /// <summary>Moves to the point, and presses and releases the left button there, all in one frame.</summary>
     public ScriptedMouse Click(Vector2F position, long frame) => MoveTo(position, frame).Down(frame).Up(frame);

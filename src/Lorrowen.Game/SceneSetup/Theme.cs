@@ -60,8 +60,12 @@ public static class Theme
     public const float WeaponRowHeight = 46f;
     public const float StatGroupGap = 12f;
 
-    // The log between the two side panels.
+    // The log between the two side panels, with its scroll bar down its right edge and, while it is scrolled
+    // back, the round button beside the bar's foot that returns to the newest line.
     public const float LogFontSize = 17f;
+    public const float LogScrollBarWidth = 4f;
+    public const float LogNewestButtonSize = 34f;
+    public const float LogNewestButtonInset = 10f;
 
     // The activity panel: the picture, its caption, the activity's progress and the board the marker glides over.
     public const float ActivityPanelWidth = 300f;

@@ -67,7 +67,7 @@ public sealed class WindowSmokeTest
 
         // Y narrates a test line, F11 fills the 1600x900 screen; each is pressed once, as soon as the window is there.
         var run = ProgramProcess.Run(["--data-dir", folder["data"], "--frames", "240", "--dump-state", folder["state.json"],
-            "--screenshot", screenshot], underXvfb: true, keysOnceShown: "Y F11");
+            "--screenshot", screenshot, "--debug-keys"], underXvfb: true, keysOnceShown: "Y F11");
 
         Assert.True(run.ExitCode == 0, run.Describe());
         var user = System.Text.Json.JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement.GetProperty("User");

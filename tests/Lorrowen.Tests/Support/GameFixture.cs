@@ -26,6 +26,8 @@ public sealed class GameFixture : IDisposable
         Services = PlatformServices.Headless(DataDirectory, secondsPerFrame, log: Log, preferences: preferences ?? Preferences,
             keyboard: Keyboard, random: Random, mouse: Mouse, screen: screen, bannerAds: bannerAds, labelMeasure: labelMeasure);
         Game = GameScene.Build(Services);
+        // As in a headless run, the debugging keys act.
+        Game.Keys.DebugKeys = true;
     }
 
     public string DataDirectory { get; }
