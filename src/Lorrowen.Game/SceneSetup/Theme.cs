@@ -25,6 +25,7 @@ public static class Theme
     public const float ButtonCornerRadius = 8f;
 
     // A night-dark hall of slate panels; gold marks what matters, the bars wear the colours of blood, mana and glory.
+    public static readonly Rgba Background = new(16, 18, 24);
     public static readonly Rgba BodyText = new(236, 232, 222);
     public static readonly Rgba MutedText = new(150, 158, 176);
     public static readonly Rgba Accent = new(226, 184, 96);
@@ -34,6 +35,17 @@ public static class Theme
     public static readonly Rgba PanelEdge = new(52, 58, 74);
     public static readonly Rgba Inset = new(17, 19, 26);
     public static readonly Rgba Divider = new(52, 58, 74);
+
+    /// <summary>
+    /// Every button of the screen: a slate face, lighter under the mouse with a soft gold edge, darker
+    /// while held with a full gold edge, dimmed when disabled.
+    /// </summary>
+    public static readonly ButtonStyle Button = new(
+        Normal: new ButtonFace(new Rgba(36, 41, 54), new Rgba(66, 74, 94)),
+        Hovered: new ButtonFace(new Rgba(50, 57, 76), new Rgba(226, 184, 96, 150)),
+        Held: new ButtonFace(new Rgba(27, 31, 41), Accent),
+        Disabled: new ButtonFace(new Rgba(30, 32, 38), new Rgba(46, 49, 56)),
+        ButtonCornerRadius);
 
     // The top bar: the character on the left, the speed in the middle, the Souls and the menu on the right.
     public const float TopBarHeight = 64f;
