@@ -13,7 +13,7 @@ public sealed class Pointer
 {
     private readonly List<PlacedWidget> _shown = new();
 
-    /// <summary>The enabled button under the mouse, if any.</summary>
+    /// <summary>The enabled button under the mouse, if any; none while the mouse is off the screen.</summary>
     public ButtonWidget? Hovered { get; private set; }
 
     /// <summary>The button the left button went down on, until it comes up.</summary>
@@ -31,7 +31,7 @@ public sealed class Pointer
 
     internal void Update(Scene scene, IMouse mouse)
     {
-        Hovered = ButtonOf(HitTest(scene, mouse.Position));
+        Hovered = mouse.IsOverScreen ? ButtonOf(HitTest(scene, mouse.Position)) : null;
         if (mouse.LeftWentDown)
             Held = Hovered;
         if (!mouse.LeftWentUp)

@@ -37,12 +37,13 @@ public static class Theme
     public static readonly Rgba Divider = new(52, 58, 74);
 
     /// <summary>
-    /// Every button of the screen: a slate face, lighter under the mouse with a soft gold edge, darker
-    /// while held with a full gold edge, dimmed when disabled.
+    /// Every button of the screen: a slate face, lighter under the mouse with a pale steel edge, darker
+    /// while held with a full gold edge, dimmed when disabled. Gold frames only what is chosen (a volume
+    /// step, double speed), so a button under the mouse never passes for a chosen one.
     /// </summary>
     public static readonly ButtonStyle Button = new(
         Normal: new ButtonFace(new Rgba(36, 41, 54), new Rgba(66, 74, 94)),
-        Hovered: new ButtonFace(new Rgba(50, 57, 76), new Rgba(226, 184, 96, 150)),
+        Hovered: new ButtonFace(new Rgba(50, 57, 76), new Rgba(150, 158, 176, 170)),
         Held: new ButtonFace(new Rgba(27, 31, 41), Accent),
         Disabled: new ButtonFace(new Rgba(30, 32, 38), new Rgba(46, 49, 56)),
         ButtonCornerRadius);
