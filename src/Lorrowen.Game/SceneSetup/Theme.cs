@@ -64,9 +64,10 @@ public static class Theme
     public const float GaugeGap = 10f;
     public const float GaugeFontSize = 15f;
     public const float GaugeCornerRadius = 6f;
-    public static readonly Rgba HealthGauge = new(184, 52, 56);
-    public static readonly Rgba ManaGauge = new(58, 102, 200);
-    public static readonly Rgba ExperienceGauge = new(178, 140, 62);
+    // Deep enough that the gauge's light text reads on the filled part as well as on the dark cover of the empty one.
+    public static readonly Rgba HealthGauge = new(150, 34, 40);
+    public static readonly Rgba ManaGauge = new(40, 72, 160);
+    public static readonly Rgba ExperienceGauge = new(104, 76, 20);
     public static readonly Rgba GaugeMissing = new(12, 13, 18, 235);
     public const float StatFontSize = 17f;
     public const float StatRowHeight = 28f;
