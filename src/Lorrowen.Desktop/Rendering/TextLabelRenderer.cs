@@ -18,7 +18,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
     /// raylib sizes a font by its full height from ascender to descender, the game by its em; this is
     /// Noto Sans's height in ems, which is also its line spacing.
     /// </summary>
-    private const float LineHeightPerEm = 1.362f;
+    internal const float LineHeightPerEm = 1.362f;
 
     private readonly ConditionalWeakTable<TextLabel, LabelLayout> _layouts = new();
     private readonly ConditionalWeakTable<TextLabel, LogScroll> _scrolls = new();
@@ -31,7 +31,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
         if (label.Text.Length == 0 || bounds.Width <= 0f || bounds.Height <= 0f || label.FontSize <= 0f)
             return;
         var lineHeight = label.FontSize * LineHeightPerEm * scale;
-        var pixelSize = Math.Clamp((int)MathF.Round(lineHeight * pixelsPerScreenUnit), 4, 512);
+        var pixelSize = PixelSizeOf(lineHeight, pixelsPerScreenUnit);
         var regular = fonts.Get(false, pixelSize);
         var bold = fonts.Get(true, pixelSize);
         var layout = LayoutOf(label, bounds.Width, pixelSize, regular.Metrics, bold.Metrics, lineHeight / pixelSize);
@@ -85,6 +85,9 @@ internal sealed class TextLabelRenderer(FontCache fonts)
         if (scroll is not null)
             _controls.Draw(scroll, bounds, lines.Count, visible, scale);
     }
+
+    /// <summary>The size in pixels a font is loaded at to draw lines of this height, in screen units, crisply.</summary>
+    internal static int PixelSizeOf(float lineHeight, float pixelsPerScreenUnit) => Math.Clamp((int)MathF.Round(lineHeight * pixelsPerScreenUnit), 4, 512);
 
     /// <summary>The wheel scrolls the view under the mouse; the newest-line button and the End key bring it back.</summary>
     private void Steer(LogScroll scroll, in ViewInput input, Rect bounds, int total, int visible, float scale)
@@ -146,7 +149,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
     private sealed record LabelLayout(LayoutKey Key, IReadOnlyList<WrappedLine> Lines, byte[][][] Encoded);
 
     /// <summary>Widths in screen units: pixel advances at the loaded size, scaled back to the screen.</summary>
-    private sealed class LabelMeasure(GlyphMetrics regular, GlyphMetrics bold, float unitsPerPixel, bool allBold) : ITextMeasure
+    internal sealed class LabelMeasure(GlyphMetrics regular, GlyphMetrics bold, float unitsPerPixel, bool allBold) : ITextMeasure
     {
         public float Width(ReadOnlySpan<char> text, bool isBold) => (isBold || allBold ? bold : regular).Width(text) * unitsPerPixel;
     }

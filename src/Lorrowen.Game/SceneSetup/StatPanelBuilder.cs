@@ -33,8 +33,8 @@ public static class StatPanelBuilder
             Divider(inside, rows);
             foreach (var type in group)
             {
-                var height = type == Enums.UIDataTypes.Item ? Theme.WeaponRowHeight : Theme.StatRowHeight;
-                ScreenParts.Stat(inside, type, rows.Next(height), Theme.StatFontSize, Theme.BodyText, centredVertically: true);
+                var (height, fontSize) = type == Enums.UIDataTypes.Item ? (Theme.WeaponRowHeight, Theme.WeaponFontSize) : (Theme.StatRowHeight, Theme.StatFontSize);
+                ScreenParts.Stat(inside, type, rows.Next(height), fontSize, Theme.BodyText, centredVertically: true);
             }
         }
         return panel;

@@ -59,7 +59,7 @@ public static class Theme
     public const float MenuButtonIconSize = 28f;
 
     // The stat panel: three gauges, then the character's values in groups.
-    public const float StatPanelWidth = 320f;
+    public const float StatPanelWidth = 336f;
     public const float GaugeHeight = 30f;
     public const float GaugeGap = 10f;
     public const float GaugeFontSize = 15f;
@@ -71,7 +71,9 @@ public static class Theme
     public static readonly Rgba GaugeMissing = new(12, 13, 18, 235);
     public const float StatFontSize = 17f;
     public const float StatRowHeight = 28f;
-    public const float WeaponRowHeight = 46f;
+    /// <summary>The weapon's row is a little smaller than the rest, so the longest name of the catalogue fits on one line.</summary>
+    public const float WeaponFontSize = 15f;
+    public const float WeaponRowHeight = 34f;
     public const float StatGroupGap = 12f;
 
     // The log between the two side panels.
