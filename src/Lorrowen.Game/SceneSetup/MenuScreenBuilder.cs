@@ -102,7 +102,7 @@ public static class MenuScreenBuilder
 
         MenuParts.Heading(actions, "OPTIONS", stack.Next(Theme.MenuHeadingHeight));
         var options = ScreenParts.Group(actions, "Options", stack.Next(Theme.MenuButtonHeight));
-        OptionButton(options, 0, "DoubleSpeedBtn", Icons.DoubleSpeed, "DOUBLE SPEED").Pressed.AddListener(ui.OnTurboPressed);
+        DoubleSpeedCard(options).Pressed.AddListener(ui.OnTurboPressed);
         OptionButton(options, 1, "ShareBtn", Icons.Share, "SHARE").Pressed.AddListener(ui.OnSharePressed);
         OptionButton(options, 2, "HelpBtn", Icons.Help, "HELP").Pressed.AddListener(ui.OnShowHelpPressed);
 
@@ -136,4 +136,19 @@ public static class MenuScreenBuilder
 
     private static ButtonWidget OptionButton(Widget row, int column, string name, string icon, string caption) =>
         MenuParts.IconButton(row, name, Placement.Cell(column, 0, 3, 1, Theme.MenuGap), Theme.MenuButtonHeight, icon, caption);
+
+    /// <summary>
+    /// The double speed switch, framed while double speed is on as a chosen volume step is; the frame lies
+    /// around the card, which keeps the size of its neighbours.
+    /// </summary>
+    private static ButtonWidget DoubleSpeedCard(Widget row)
+    {
+        var cell = ScreenParts.Group(row, "DoubleSpeed", Placement.Cell(0, 0, 3, 1, Theme.MenuGap));
+        var frame = MenuParts.Card(cell, "DoubleSpeedOn", Placement.Stretch(Margins.All(-Theme.MenuStepMarkerWidth)), Theme.MenuStepMarker,
+            Theme.ButtonCornerRadius + Theme.MenuStepMarkerWidth);
+        frame.CatchesPointer = false;
+        // The row that shows the banner's place with double speed shows this frame the same way.
+        cell.AddComponent(new UITextUpdater { UIDataType = Enums.UIDataTypes.ShowAds, FillBar = frame });
+        return MenuParts.IconButton(cell, "DoubleSpeedBtn", Placement.Fill, Theme.MenuButtonHeight, Icons.DoubleSpeed, "DOUBLE SPEED");
+    }
 }

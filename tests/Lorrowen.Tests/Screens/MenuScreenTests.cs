@@ -198,6 +198,21 @@ public sealed class MenuScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_double_speed_card_is_framed_exactly_while_double_speed_is_on()
+    {
+        OpenMenu();
+        var frame = Find("DoubleSpeedOn");
+        var framed = new List<bool> { frame.IsShown };
+
+        Click("DoubleSpeedBtn");
+        framed.Add(frame.IsShown);
+        Click("DoubleSpeedBtn");
+        framed.Add(frame.IsShown);
+
+        Assert.Equal([false, true, false], framed);
+    }
+
+    [Fact]
     public void Escape_cancels_a_question_over_the_menu_first_and_closes_the_menu_with_the_next_press()
     {
         OpenMenu();
