@@ -88,6 +88,32 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_character_s_name_level_and_values_show_only_while_there_is_a_character()
+    {
+        var screen = _game.Game.Screen;
+        Widget[] parts = [Named(screen.TopBar, "Character"), Named(screen.StatPanel, "StatRows")];
+        bool[] Shown() => parts.Select(part => part.IsActiveInHierarchy).ToArray();
+        _game.Start();
+        _game.RunFrames(1);
+        var behindTheWelcome = Shown();
+
+        _game.RollAda();
+        // Rows that have never run start in the frame after they are shown.
+        _game.RunFrames(2);
+        var withAda = Shown();
+        var level = ((TextLabel)Named(screen.TopBar, "LevelText")).Text;
+        _game.Game.UIManager.OnResetEverything();
+        _game.RunFrames(1);
+
+        Assert.Equal([false, false], behindTheWelcome);
+        Assert.Equal([true, true], withAda);
+        Assert.Contains("Warrior", level, StringComparison.Ordinal);
+        Assert.Equal([false, false], Shown());
+    }
+
+    private static Widget Named(Widget parent, string name) => parent.SelfAndDescendants().Single(widget => widget.Name == name);
+
+    [Fact]
     public void Every_gauge_s_text_reads_at_least_4_5_to_1_on_its_filled_and_on_its_empty_part()
     {
         _game.Start();
