@@ -15,8 +15,6 @@ internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : ID
     private const float DisabledAlpha = 0.45f;
     private const int FramesKeptAtMost = 30;
 
-    private static readonly Color Background = new(16, 18, 24, 255);
-
     private readonly TextLabelRenderer _text = new(fonts);
     private readonly ImageRenderer _images = new(pictures);
     private readonly List<PlacedWidget> _shown = new();
@@ -51,7 +49,7 @@ internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : ID
     /// <summary>Draws the widgets <see cref="HasChanged"/> has just found shown, so they are not walked twice in a frame.</summary>
     public void RenderChecked(Scene scene, float pixelsPerScreenUnit)
     {
-        Raylib.ClearBackground(Background);
+        Raylib.ClearBackground(ImageRenderer.ToColor(scene.Background));
         var scale = scene.ScreenSpace.Scale;
         foreach (var placed in _shown)
         {

@@ -14,7 +14,7 @@ public sealed class Pointer
 {
     private readonly List<PlacedWidget> _shown = new();
 
-    /// <summary>The enabled button under the mouse, if any.</summary>
+    /// <summary>The enabled button under the mouse, if any; none while the mouse is off the screen.</summary>
     public ButtonWidget? Hovered { get; private set; }
 
     /// <summary>The button the left button went down on, until it comes up.</summary>
@@ -32,7 +32,7 @@ public sealed class Pointer
 
     internal void Update(Scene scene, IMouse mouse)
     {
-        var hit = HitTest(scene, mouse.Position);
+        var hit = mouse.IsOverScreen ? HitTest(scene, mouse.Position) : null;
         if (mouse.WheelNotches != 0f)
             ScrollOf(hit)?.Scroll(mouse.WheelNotches);
         Hovered = ButtonOf(hit);

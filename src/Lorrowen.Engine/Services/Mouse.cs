@@ -9,6 +9,10 @@ public interface IMouse
     void BeginFrame(long frame);
 
     Vector2F Position { get; }
+
+    /// <summary>Whether the mouse is over the screen at all: once it leaves the window, nothing is under it, wherever it was last seen.</summary>
+    bool IsOverScreen { get; }
+
     bool LeftWentDown { get; }
     bool LeftWentUp { get; }
 
@@ -21,13 +25,17 @@ public sealed class ScriptedMouse : IMouse
 {
     private readonly Dictionary<long, List<Action<ScriptedMouse>>> _script = new();
 
-    // Off every widget until the script moves it.
+    // Off the screen until the script moves it.
     public Vector2F Position { get; private set; } = new(-1f, -1f);
+    public bool IsOverScreen { get; private set; }
     public bool LeftWentDown { get; private set; }
     public bool LeftWentUp { get; private set; }
     public float WheelNotches { get; private set; }
 
-    public ScriptedMouse MoveTo(Vector2F position, long frame) => At(frame, mouse => mouse.Position = position);
+    public ScriptedMouse MoveTo(Vector2F position, long frame) => At(frame, mouse => (mouse.Position, mouse.IsOverScreen) = (position, true));
+
+    /// <summary>Moves off the screen, out of the window, keeping the last position it had on it, as a real mouse reports it.</summary>
+    public ScriptedMouse Leave(long frame) => At(frame, mouse => mouse.IsOverScreen = false);
 
     public ScriptedMouse Down(long frame) => At(frame, mouse => mouse.LeftWentDown = true);
 

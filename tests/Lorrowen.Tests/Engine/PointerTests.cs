@@ -116,4 +116,20 @@ public sealed class PointerTests : IDisposable
         Assert.Equal(scrolled ? 20 - 2 * TextScroll.RowsPerNotch : 20, view.Scroll.TopRow);
         Assert.Empty(_calls); // the wheel presses nothing
     }
+
+    [Fact]
+    public void The_mouse_leaving_the_screen_leaves_no_button_hovered_and_a_release_out_there_presses_nothing()
+    {
+        _mouse.MoveTo(Centre, 1).Down(2).Leave(3).Up(4).MoveTo(Centre, 5);
+        _scene.Start();
+
+        var hovered = Enumerable.Range(1, 5).Select(_ =>
+        {
+            _scene.RunFrame();
+            return _scene.Pointer.Hovered == _button;
+        });
+
+        Assert.Equal([true, true, false, false, true], hovered);
+        Assert.Empty(_calls);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json.Nodes;
 using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
@@ -30,16 +31,20 @@ public sealed class VirtualKeyboardFactAttribute : FactAttribute
 public sealed class WindowSmokeTest
 {
     [VirtualDisplayFact]
-    public void The_window_draws_the_main_screen_in_its_parts_and_saves_a_screenshot_of_it()
+    public void The_window_draws_the_main_screen_in_its_parts_with_the_banner_of_double_speed_and_saves_a_screenshot_of_it()
     {
         using var folder = new TemporaryFolder();
         var data = folder["data"];
         var screenshot = folder["frame.png"];
 
         // The window takes no scripted keys; a headless start rolls the first character and writes a
-        // line into the log that the window then shows.
+        // line into the log that the window then shows, and double speed is switched on in the settings.
         var start = ProgramProcess.Run(["--headless", "--data-dir", data, "--frames", "2", "--dt", "0.1", "--press", "Y@2"]);
         Assert.True(start.ExitCode == 0, start.Describe());
+        var preferences = Path.Combine(data, "preferences.json");
+        var settings = JsonNode.Parse(File.ReadAllText(preferences))!;
+        settings["doublespeed"] = new JsonObject { ["text"] = "True" };
+        File.WriteAllText(preferences, settings.ToJsonString());
         var window = ProgramProcess.Run(["--data-dir", data, "--frames", "120", "--dt", "0.1", "--screenshot", screenshot], underXvfb: true);
         Assert.True(window.ExitCode == 0, window.Describe());
 
@@ -57,6 +62,12 @@ public sealed class WindowSmokeTest
         // Every activity's picture is tinted, far brighter than the frame it stands in.
         Assert.True(Count(frame, screen.Activity.PictureFrame.ScreenRect, pixel => Brightness(pixel) >= 140) >= 1000,
             "The activity panel shows no picture.");
+        // The house banner in the middle of the band, its gold title brighter than anything of the band's own,
+        // and the generations and the classes still readable beside it.
+        Assert.True(Count(frame, screen.Banner.BannerArea.ScreenRect, IsGold) >= 100, "The banner is not drawn.");
+        foreach (var side in new[] { "RetriesText", "ClassesText" })
+            Assert.True(Count(frame, Named(screen.Banner.Band, side).ScreenRect, pixel => Brightness(pixel) >= 120) >= 40,
+                $"The band's {side} is hidden.");
     }
 
     [VirtualKeyboardFact]
@@ -131,6 +142,8 @@ public sealed class WindowSmokeTest
     private static Widget Named(Widget parent, string name) => parent.SelfAndDescendants().Single(widget => widget.Name == name);
 
     private static bool IsRed((byte R, byte G, byte B) pixel) => pixel.R >= 140 && pixel.G < 100 && pixel.B < 100;
+
+    private static bool IsGold((byte R, byte G, byte B) pixel) => pixel.R >= 180 && pixel.G >= 140 && pixel.B < 120;
 
     private static int Brightness((byte R, byte G, byte B) pixel) => Math.Max(pixel.R, Math.Max(pixel.G, pixel.B));
 }
