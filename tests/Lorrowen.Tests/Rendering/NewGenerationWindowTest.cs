@@ -5,7 +5,6 @@ using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.SceneSetup;
 using Lorrowen.State.SaveFile;
-using Lorrowen.Tests.CommandLine;
 
 namespace Lorrowen.Tests.Rendering;
 

@@ -22,7 +22,7 @@ public sealed class GameFixture : IDisposable
         IBannerAds? bannerAds = null)
     {
         GameStatics.Reset();
-        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("lorrowen-test-").FullName;
+        DataDirectory = dataDirectory ?? TemporaryFolder.Create();
         Services = PlatformServices.Headless(DataDirectory, secondsPerFrame, log: Log, preferences: preferences ?? Preferences,
             keyboard: Keyboard, random: Random, mouse: Mouse, bannerAds: bannerAds);
         Game = GameScene.Build(Services);
