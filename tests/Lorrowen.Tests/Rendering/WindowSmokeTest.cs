@@ -2,6 +2,7 @@ using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.SceneSetup;
+using Lorrowen.State.SaveFile;
 
 namespace Lorrowen.Tests.Rendering;
 
@@ -45,7 +46,9 @@ public sealed class WindowSmokeTest
 
         // Y narrates a test line, F11 fills the 1600x900 screen; each is pressed once, as soon as the window is there.
         var run = ProgramProcess.Run(["--data-dir", folder["data"], "--frames", "240", "--dump-state", folder["state.json"],
-            "--screenshot", screenshot], underXvfb: true, keysOnceShown: "Y F11");
+            "--screenshot", screenshot], underXvfb: true, keysOnceShown: "Y F11",
+            // Y is read no later than F11, so a window that fills the screen has read both.
+            until: window => window.Size() == (1600, 900));
 
         Assert.True(run.ExitCode == 0, run.Describe());
         var user = System.Text.Json.JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement.GetProperty("User");
@@ -61,7 +64,8 @@ public sealed class WindowSmokeTest
         using var folder = new TemporaryFolder();
 
         var run = ProgramProcess.Run(["--data-dir", folder["data"], "--frames", "240", "--dump-state", folder["state.json"]],
-            underXvfb: true, keysOnceShown: "Return");
+            underXvfb: true, keysOnceShown: "Return",
+            until: _ => !UserSaveFormat.Read(File.ReadAllBytes(Path.Combine(folder["data"], "user.data"))).IsBlankUser);
 
         Assert.True(run.ExitCode == 0, run.Describe());
         var state = System.Text.Json.JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement;
@@ -79,8 +83,11 @@ public sealed class WindowSmokeTest
 
         Assert.True(window.ExitCode == 0, window.Describe());
         var frame = PngPixels.Read(screenshot);
+        // Where the window draws a dialog, read from a scene of its size that is built but not started: started, it
+        // would take the game's singletons from the tests that run beside this one.
         var game = GameScene.Build(PlatformServices.Headless(folder["layout"]));
-        game.Scene.Start();
+        game.DialogManager.DialogTemplates.First(template => template.Prototype.DialogType == Lorrowen.State.Enums.DialogTypes.Dialog)
+            .CopyUnder(game.DialogParent);
         // The dialog's panel, on the shade that covers the screen behind it.
         var dialog = game.DialogParent.Children.Single().SelfAndDescendants().First(widget => widget.Name == "Panel").ScreenRect;
         var body = game.DialogParent.Children.Single().SelfAndDescendants().First(widget => widget.Name == "Body").ScreenRect;

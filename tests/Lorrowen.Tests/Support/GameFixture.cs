@@ -5,8 +5,11 @@ using Lorrowen.State;
 
 namespace Lorrowen.Tests.Support;
 
-/// <summary>Tests that touch the game's singletons and the static bus run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// Tests that touch the game's singletons and the static bus, and every test that builds a scene: they run
+/// one at a time, beside the other collections.
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class GameCollection
 {
     public const string Name = "Game";
