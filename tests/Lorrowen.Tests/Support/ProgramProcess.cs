@@ -148,6 +148,8 @@ public sealed class ShownWindow
         info.Environment["DISPLAY"] = _display;
         info.Environment["XAUTHORITY"] = _authority;
         using var xdotool = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start.");
+        // Before the window is there, xdotool says so on its error output, which is of no use here.
+        _ = xdotool.StandardError.ReadToEndAsync();
         var lines = xdotool.StandardOutput.ReadToEnd().Split('\n');
         xdotool.WaitForExit();
         int? Value(string name) => lines.Where(line => line.StartsWith(name + "=", StringComparison.Ordinal))
@@ -166,5 +168,15 @@ public sealed class ShownWindow
     }
 
     /// <summary>Asks the program to stop after its current frame, through its normal shutdown.</summary>
-    internal void Stop() => PosixCalls.Signal(_processId, PosixCalls.Terminate);
+    internal void Stop()
+    {
+        try
+        {
+            PosixCalls.Signal(_processId, PosixCalls.Terminate);
+        }
+        catch (IOException)
+        {
+            // The one way a signal to the program started here fails: it reached its last frame meanwhile and is gone.
+        }
+    }
 }
