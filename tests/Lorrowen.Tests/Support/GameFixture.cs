@@ -6,8 +6,8 @@ using Lorrowen.State;
 namespace Lorrowen.Tests.Support;
 
 /// <summary>
-/// Tests that touch the game's singletons and the static bus, and every test that builds a scene: they run
-/// one at a time, beside the other collections.
+/// Tests that touch the game's singletons and the static bus, among them every test that starts a game scene
+/// (a scene only built, not started, touches neither): they run one at a time, beside the other collections.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class GameCollection
