@@ -59,6 +59,8 @@ public sealed class RunningCopyTests
         var firstErrors = new List<string>();
         using var first = StartProgram("--headless", "--dt", "0.1", "--data-dir", data);
         first.ErrorDataReceived += (_, line) => { lock (firstErrors) if (line.Data is not null) firstErrors.Add(line.Data); };
+        var firstNarrated = 0;
+        first.OutputDataReceived += (_, _) => Interlocked.Increment(ref firstNarrated);
         first.BeginOutputReadLine();
         first.BeginErrorReadLine();
         Process? second = null;
@@ -73,13 +75,13 @@ public sealed class RunningCopyTests
             second.BeginErrorReadLine();
             WaitUntilPlaying(data, second);
             // Both play, each saving every frame.
-            Thread.Sleep(500);
+            WaitWhileNarrating(() => Volatile.Read(ref firstNarrated), first);
             PosixCalls.Signal(second.Id, PosixCalls.Terminate);
             Assert.True(second.WaitForExit(TimeSpan.FromSeconds(20)), "the second copy did not end after SIGTERM");
             Assert.Equal(ExitCodes.Success, second.ExitCode);
             secondsFiles = Contents(data);
             // The first plays on alone, and ends.
-            Thread.Sleep(500);
+            WaitWhileNarrating(() => Volatile.Read(ref firstNarrated), first);
             PosixCalls.Signal(first.Id, PosixCalls.Terminate);
             Assert.True(first.WaitForExit(TimeSpan.FromSeconds(20)), "the first copy did not end after SIGTERM");
             first.WaitForExit();
@@ -159,6 +161,22 @@ public sealed class RunningCopyTests
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
         return Process.Start(start)!;
+    }
+
+    /// <summary>
+    /// Waits while the copy narrates a hundred lines more: a headless run with a fixed frame time plays on for some
+    /// thousand frames in that while, each with its save.
+    /// </summary>
+    private static void WaitWhileNarrating(Func<int> narrated, Process process)
+    {
+        var until = narrated() + 100;
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (narrated() < until)
+        {
+            Assert.False(process.HasExited, $"the program ended early with {(process.HasExited ? process.ExitCode : 0)}");
+            Assert.True(DateTime.UtcNow < deadline, "the program narrated too little in time");
+            Thread.Sleep(5);
+        }
     }
 
     /// <summary>

@@ -62,7 +62,7 @@ public sealed class SessionSettingsTests
     public void Every_stored_setting_comes_back_after_a_restart_through_the_preference_file()
     {
         // The preference file lives apart from the fixtures' data directories, which go with each fixture.
-        var directory = Directory.CreateTempSubdirectory("lorrowen-test-").FullName;
+        var directory = TemporaryFolder.Create();
         var file = Path.Combine(directory, "preferences.json");
         using (var first = new GameFixture(preferences: new JsonPreferenceStore(file, new CapturingLog())).Start())
         {
