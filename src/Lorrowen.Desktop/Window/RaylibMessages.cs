@@ -7,9 +7,9 @@ namespace Lorrowen.Desktop.Window;
 /// <summary>
 /// raylib's messages, printed as raylib prints them, and watched for the ones it does not survive. When
 /// its window cannot be made (the display answered the program's probe but refused the window's own
-/// connection), raylib says so and goes on into its first drawing call, which crashes the process; and a
-/// fatal message ends it without the shutdown. Either hands the message to the program's action, which
-/// must end the process.
+/// connection), raylib says so and goes on into its first drawing call, which crashes the process; and
+/// after a fatal message, which ends the process only while raylib prints its own messages, it cannot go
+/// on either. Both hand the message to the program's action, which must end the process.
 /// </summary>
 internal static unsafe class RaylibMessages
 {
