@@ -51,7 +51,8 @@ internal sealed class LaunchCommand
     {
         HelpName = "auto|ansi|plain|rich",
         Description = "How a headless run prints its lines: auto, ANSI colours on a terminal and the rich text as delivered otherwise; "
-            + "ansi; plain, without any tags; or rich [default: auto]",
+            + "ansi; plain, without any tags; or rich. Each message is one line: line breaks and other control characters "
+            + "show as escapes such as \\r\\n and \\x1b, and a backslash as \\\\ [default: auto]",
         Arity = ArgumentArity.ExactlyOne,
         CustomParser = ParseNarration,
     };

@@ -47,11 +47,17 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     public IWindowOverlay? Overlay { get; set; }
 
     /// <param name="paced">Whether frames keep to the display's rate; scripted runs with a fixed frame time run them back to back.</param>
+    /// <param name="endOnDisplayFailure">
+    /// Called from inside a window call, from the opening on, when the display refuses the window, is lost or
+    /// refuses a request; it must end the process, as the window can neither go on nor close.
+    /// </param>
     /// <exception cref="InvalidOperationException">There is no display, or the program's fonts are missing.</exception>
-    public static GameWindow Open(int width, int height, bool fullscreen, bool paced)
+    public static GameWindow Open(int width, int height, bool fullscreen, bool paced, Action<string> endOnDisplayFailure)
     {
         if (DisplayProbe.Problem() is { } problem)
             throw new InvalidOperationException("The window could not be opened: " + problem);
+        XDisplayFailures.Install(endOnDisplayFailure);
+        RaylibMessages.Watch(endOnDisplayFailure);
         // raylib narrates every step of its start-up on standard output, which belongs to the game.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
@@ -60,7 +66,8 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: is there a display?");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(LaunchCommand.MinimumWidth, LaunchCommand.MinimumHeight);
+        var (fittedWidth, fittedHeight) = FitToScreen(width, height);
+        Raylib.SetWindowMinSize(Math.Min(LaunchCommand.MinimumWidth, fittedWidth), Math.Min(LaunchCommand.MinimumHeight, fittedHeight));
         int? framesPerSecond = null;
         if (paced)
         {
@@ -84,6 +91,24 @@ internal sealed class GameWindow : IHostWindow, IDisposable
             Raylib.CloseWindow();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Shrinks a window larger than its screen to the screen, and centres it there: raylib centres the window
+    /// it opens, so one too large begins off the screen's top left, with the menu button out of reach.
+    /// </summary>
+    /// <returns>The window's size now.</returns>
+    private static (int Width, int Height) FitToScreen(int width, int height)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight))
+            return (width, height);
+        var (fittedWidth, fittedHeight) = (Math.Min(width, screenWidth), Math.Min(height, screenHeight));
+        Raylib.SetWindowSize(fittedWidth, fittedHeight);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (screenWidth - fittedWidth) / 2, (int)origin.Y + (screenHeight - fittedHeight) / 2);
+        return (fittedWidth, fittedHeight);
     }
 
     /// <summary>The one key the window answers itself, through the game's key map.</summary>

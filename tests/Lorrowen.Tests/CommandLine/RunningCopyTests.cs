@@ -49,6 +49,35 @@ public sealed class RunningCopyTests
         Assert.Equal(ExitCodes.Success, third.ExitCode);
     }
 
+    [UnixOnlyFact("SIGHUP is a Unix signal.")]
+    public void A_closed_terminal_ends_the_run_through_the_normal_shutdown()
+    {
+        using var folder = new TemporaryFolder();
+        var data = folder["data"];
+        using var game = StartProgram("--headless", "--dt", "0.1", "--data-dir", data, "--dump-state", folder["state.json"]);
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            WaitUntilPlaying(data, game);
+            PosixCalls.Signal(game.Id, PosixCalls.HangUp);
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the program did not end after SIGHUP");
+        }
+        finally
+        {
+            if (!game.HasExited)
+                game.Kill(entireProcessTree: true);
+        }
+
+        Assert.Equal(ExitCodes.Success, game.ExitCode);
+        var dumped = JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement.GetProperty("User");
+        Assert.False(dumped.GetProperty("IsBlankUser").GetBoolean());
+        var reread = InProcessRun.Of("--headless", "--frames", "0", "--data-dir", data, "--dump-state", folder["reread.json"]);
+        Assert.Equal(ExitCodes.Success, reread.ExitCode);
+        Assert.Equal(dumped.GetProperty("Stats").GetRawText(),
+            JsonDocument.Parse(File.ReadAllText(folder["reread.json"])).RootElement.GetProperty("User").GetProperty("Stats").GetRawText());
+    }
+
     [UnixOnlyTheory("On Windows the open lock file keeps the folder from being moved or deleted.")]
     [InlineData("moved away")]
     [InlineData("deleted")]
