@@ -25,4 +25,6 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     /// <summary>The time away given with --away, played at start whatever the stored moment; null to measure it.</summary>
     public TimeSpan? Away { get; init; }
+    /// <summary>Whether the window answers the debugging keys; a headless run always does, through --press.</summary>
+    public bool DebugKeys { get; init; }
 }
