@@ -6,13 +6,12 @@ using Raylib_cs;
 namespace Lorrowen.Desktop.Ads;
 
 /// <summary>
-/// Draws the current house banner along the window's bottom edge while it is shown and loaded: a band of
-/// the full width at the banner's height, with the picture in its middle at its own shape.
+/// Draws the current house banner along the window's bottom edge while it is shown and loaded: its
+/// picture in the middle of the full width, at the banner's height and its own shape. The rest of the
+/// width stays the game's band, where the generations and the classes are read beside the picture.
 /// </summary>
 internal sealed class BannerOverlay(HouseBannerAds ads) : IWindowOverlay
 {
-    private static readonly Color Band = new(12, 13, 17, 255);
-
     private BannerPicture? _uploaded;
     private Texture2D _texture;
 
@@ -28,7 +27,6 @@ internal sealed class BannerOverlay(HouseBannerAds ads) : IWindowOverlay
             return;
         var height = banner.Size.Height * space.Scale;
         var band = new Rectangle(0f, space.Height - height, space.Width, height);
-        Raylib.DrawRectangleRec(band, Band);
         var width = MathF.Min(band.Width, height * picture.Width / picture.Height);
         var place = new Rectangle(band.X + (band.Width - width) / 2f, band.Y, width, width * picture.Height / picture.Width);
         place.Y += (height - place.Height) / 2f;

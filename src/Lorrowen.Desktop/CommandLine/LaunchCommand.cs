@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Numerics;
 using Lorrowen.Desktop.Headless;
+using Lorrowen.Keys;
 
 namespace Lorrowen.Desktop.CommandLine;
 
@@ -50,7 +51,8 @@ internal sealed class LaunchCommand
     {
         HelpName = "auto|ansi|plain|rich",
         Description = "How a headless run prints its lines: auto, ANSI colours on a terminal and the rich text as delivered otherwise; "
-            + "ansi; plain, without any tags; or rich [default: auto]",
+            + "ansi; plain, without any tags; or rich. Each message is one line: line breaks and other control characters "
+            + "show as escapes such as \\r\\n and \\x1b, and a backslash as \\\\ [default: auto]",
         Arity = ArgumentArity.ExactlyOne,
         CustomParser = ParseNarration,
     };
@@ -89,13 +91,19 @@ internal sealed class LaunchCommand
         CustomParser = ParseChronicle,
     };
 
+    private readonly Option<bool> _debugKeys = new(KeyMap.DebugKeysOption)
+    {
+        Description = "Let the debugging keys act in the window (U replaces the character at once); headless runs always take them through --press",
+    };
+
     public LaunchCommand(Func<LaunchOptions, int> run)
     {
         Root = new RootCommand("Lorrowen, an idle role-playing game that plays itself.")
         {
             _dataDirectory, _headless, _frames, _secondsPerFrame, _seed, _presses, _narration, _answer, _dumpState, _screenshot, _width, _height, _fullscreen,
-            _away, _chronicle,
+            _debugKeys, _away, _chronicle,
         };
+        KeysHelp.AddTo(Root);
         _dataDirectory.Validators.Add(result =>
         {
             if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string>()))
@@ -130,6 +138,7 @@ internal sealed class LaunchCommand
         Fullscreen = result.GetValue(_fullscreen),
         Away = result.GetValue(_away) is { } away ? TimeSpan.FromSeconds(away) : null,
         Chronicle = result.GetValue(_chronicle),
+        DebugKeys = result.GetValue(_debugKeys),
     };
 
     private void CheckCombinations(CommandResult result)
@@ -146,6 +155,8 @@ internal sealed class LaunchCommand
             result.AddError("--chronicle prints the chronicle and exits: it takes only --data-dir beside it.");
         if (headless && result.GetResult(_screenshot) is not null)
             result.AddError("--screenshot needs the window; leave out --headless.");
+        if (headless && result.GetResult(_debugKeys) is not null)
+            result.AddError($"{KeyMap.DebugKeysOption} is for the window; a headless run always takes the debugging keys through --press.");
     }
 
     private static Option<T?> Number<T>(string name, string helpName, string description, Func<T, string?> check)

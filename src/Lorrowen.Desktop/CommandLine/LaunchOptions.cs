@@ -27,4 +27,6 @@ public sealed record LaunchOptions
     public TimeSpan? Away { get; init; }
     /// <summary>Set by --chronicle: print the chronicle in this format instead of playing.</summary>
     public ChronicleOutput? Chronicle { get; init; }
+    /// <summary>Whether the window answers the debugging keys; a headless run always does, through --press.</summary>
+    public bool DebugKeys { get; init; }
 }

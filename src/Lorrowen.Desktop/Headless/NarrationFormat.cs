@@ -1,6 +1,6 @@
 namespace Lorrowen.Desktop.Headless;
 
-/// <summary>How a headless run prints the rich text of its lines.</summary>
+/// <summary>How a headless run prints the rich text of its lines, each on one line with its control characters escaped.</summary>
 public enum NarrationFormat
 {
     /// <summary>Ansi on a terminal, Rich otherwise.</summary>
@@ -9,6 +9,6 @@ public enum NarrationFormat
     Ansi,
     /// <summary>The text without any tags.</summary>
     Plain,
-    /// <summary>The rich text exactly as the game delivered it.</summary>
+    /// <summary>The rich text as the game delivered it.</summary>
     Rich,
 }

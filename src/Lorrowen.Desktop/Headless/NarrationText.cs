@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Lorrowen.Desktop.Rendering;
 
@@ -5,8 +6,10 @@ namespace Lorrowen.Desktop.Headless;
 
 /// <summary>
 /// The game's rich text as a headless run prints it. The tags are read by the same parser the window
-/// draws with, so a line looks alike in both. Line breaks become the terminal's, and other control
-/// characters are dropped (a hostile save could hold escapes).
+/// draws with, so a line looks alike in both. Every message is one output line in every format: names
+/// come from the save file, which a hostile hand may have filled with terminal escapes or line breaks
+/// that would clear the screen or forge a [toast] line, so control characters are shown as C-style
+/// escapes (<see cref="Escaped"/>), the game's own line breaks too.
 /// </summary>
 public static class NarrationText
 {
@@ -20,24 +23,20 @@ public static class NarrationText
     {
         NarrationFormat.Ansi => Ansi(richText),
         NarrationFormat.Plain => Plain(richText),
-        NarrationFormat.Rich => richText,
+        NarrationFormat.Rich => Escaped(richText),
         _ => throw new ArgumentOutOfRangeException(nameof(format), format, "Decide Auto before formatting."),
     };
 
-    /// <summary>Bold and 24-bit colour as terminal escapes; every line ends in the terminal's own style.</summary>
+    /// <summary>Bold and 24-bit colour as terminal escapes; the line ends in the terminal's own style.</summary>
     public static string Ansi(string richText)
     {
         var output = new StringBuilder(richText.Length + 32);
         var style = TextStyle.Plain;
-        foreach (var (span, newLine) in Spans(richText))
+        foreach (var span in Spans(richText))
         {
-            if (newLine)
-                output.Append('\n');
-            if (span is null)
-                continue;
             AppendChange(output, style, span.Style);
             style = span.Style;
-            AppendVisible(output, span.Text);
+            output.Append(span.Text);
         }
         AppendChange(output, style, TextStyle.Plain);
         return output.ToString();
@@ -47,28 +46,40 @@ public static class NarrationText
     public static string Plain(string richText)
     {
         var output = new StringBuilder(richText.Length);
-        foreach (var (span, newLine) in Spans(richText))
+        foreach (var span in Spans(richText))
+            output.Append(span.Text);
+        return output.ToString();
+    }
+
+    /// <summary>
+    /// The text on one line with nothing in it that a terminal acts on: a line break is shown as \r or
+    /// \n (the game's own, CR LF, as \r\n), a tab as \t, any other control character as \xHH, a line or
+    /// paragraph separator as \uHHHH, and a backslash as \\, so what is shown reads back to what was delivered.
+    /// </summary>
+    public static string Escaped(string text)
+    {
+        if (!text.Any(NeedsEscape))
+            return text;
+        var output = new StringBuilder(text.Length + 16);
+        foreach (var c in text)
         {
-            if (newLine)
-                output.Append('\n');
-            if (span is not null)
-                AppendVisible(output, span.Text);
+            if (!NeedsEscape(c))
+                output.Append(c);
+            else if (c is '\\' or '\r' or '\n' or '\t')
+                output.Append(c switch { '\r' => "\\r", '\n' => "\\n", '\t' => "\\t", _ => "\\\\" });
+            else if (c <= '\u00ff')
+                output.Append("\\x").Append(((int)c).ToString("x2", CultureInfo.InvariantCulture));
+            else
+                output.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
         }
         return output.ToString();
     }
 
-    /// <summary>Each span in order, and a null span with the mark where a new line begins.</summary>
-    private static IEnumerable<(TextSpan? Span, bool NewLine)> Spans(string richText)
-    {
-        var lines = RichTextParser.Parse(richText);
-        for (var i = 0; i < lines.Count; i++)
-        {
-            if (i > 0)
-                yield return (null, true);
-            foreach (var span in lines[i].Spans)
-                yield return (span, false);
-        }
-    }
+    private static bool NeedsEscape(char c) =>
+        c == '\\' || char.IsControl(c) || char.GetUnicodeCategory(c) is UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
+
+    /// <summary>The styled runs of the escaped text, which has no line breaks left.</summary>
+    private static IEnumerable<TextSpan> Spans(string richText) => RichTextParser.Parse(Escaped(richText)).SelectMany(line => line.Spans);
 
     // What ends goes first, the colour inside the bold; then what begins, the bold around the colour.
     private static void AppendChange(StringBuilder output, TextStyle from, TextStyle to)
@@ -81,12 +92,5 @@ public static class NarrationText
             output.Append(BoldOn);
         if (to.Color is { } colour && colour != from.Color)
             output.Append($"{Escape}38;2;{colour.R};{colour.G};{colour.B}m");
-    }
-
-    private static void AppendVisible(StringBuilder output, string text)
-    {
-        foreach (var c in text)
-            if (c == '\t' || !char.IsControl(c))
-                output.Append(c);
     }
 }

@@ -34,6 +34,7 @@ internal static class FrameSignature
                     hash.Add(label.Color);
                     hash.Add(label.FontSize);
                     hash.Add(label.ScrolledLines);
+                    hash.Add(label.Scroll?.Moves);
                     break;
                 case ChartWidget chart:
                     hash.Add(chart.Version);

@@ -77,4 +77,6 @@ internal sealed class ImageRenderer(PictureCache pictures)
     }
 
     private static Color Tint(Rgba color, float alpha) => new(color.R, color.G, color.B, (byte)MathF.Round(color.A * alpha));
+
+    public static Color ToColor(Rgba color) => new(color.R, color.G, color.B, color.A);
 }

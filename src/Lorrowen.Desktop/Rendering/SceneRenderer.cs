@@ -7,15 +7,13 @@ namespace Lorrowen.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame of the widget tree, parents before children and later siblings above earlier ones;
-/// it reads the widgets and changes nothing in them. Only the views' own state (how far the log is
-/// scrolled back) follows the player's input.
+/// it reads the widgets and changes nothing in them but to tell a scrolling view how its text falls
+/// into rows as it is drawn.
 /// </summary>
 internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : IDisposable
 {
     private const float DisabledAlpha = 0.45f;
     private const int FramesKeptAtMost = 30;
-
-    private static readonly Color Background = new(16, 18, 24, 255);
 
     private readonly TextLabelRenderer _text = new(fonts);
     private readonly ImageRenderer _images = new(pictures);
@@ -25,16 +23,15 @@ internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : ID
 
     /// <summary>
     /// Whether this frame would look different from the last one drawn: something in the tree changed,
-    /// or the overlay, the player scrolled or clicked, or the last drawing is <see cref="FramesKeptAtMost"/> frames old
-    /// (so a window the desktop uncovered is painted again soon).
+    /// or the overlay, or the last drawing is <see cref="FramesKeptAtMost"/> frames old (so a window the desktop
+    /// uncovered is painted again soon).
     /// </summary>
     /// <param name="overlay">What the window draws over the tree, as its own fingerprint.</param>
-    public bool HasChanged(Scene scene, float pixelsPerScreenUnit, in ViewInput input, int overlay)
+    public bool HasChanged(Scene scene, float pixelsPerScreenUnit, int overlay)
     {
         ShownWidgets.Collect(scene, _shown);
         var signature = HashCode.Combine(FrameSignature.Of(_shown, scene.Pointer, pixelsPerScreenUnit), overlay);
-        var changed = signature != _lastSignature || input.WheelNotches != 0f || input.Clicked || input.ToNewest
-            || ++_framesSinceDrawn >= FramesKeptAtMost;
+        var changed = signature != _lastSignature || ++_framesSinceDrawn >= FramesKeptAtMost;
         _lastSignature = signature;
         if (changed)
             _framesSinceDrawn = 0;
@@ -43,16 +40,16 @@ internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : ID
 
     /// <summary>Draws the tree as it stands now.</summary>
     /// <param name="pixelsPerScreenUnit">How many pixels of the display one screen unit covers, so text is loaded at the size it is shown.</param>
-    public void Render(Scene scene, float pixelsPerScreenUnit, in ViewInput input)
+    public void Render(Scene scene, float pixelsPerScreenUnit)
     {
         ShownWidgets.Collect(scene, _shown);
-        RenderChecked(scene, pixelsPerScreenUnit, input);
+        RenderChecked(scene, pixelsPerScreenUnit);
     }
 
     /// <summary>Draws the widgets <see cref="HasChanged"/> has just found shown, so they are not walked twice in a frame.</summary>
-    public void RenderChecked(Scene scene, float pixelsPerScreenUnit, in ViewInput input)
+    public void RenderChecked(Scene scene, float pixelsPerScreenUnit)
     {
-        Raylib.ClearBackground(Background);
+        Raylib.ClearBackground(ImageRenderer.ToColor(scene.Background));
         var scale = scene.ScreenSpace.Scale;
         foreach (var placed in _shown)
         {
@@ -60,13 +57,18 @@ internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : ID
             switch (placed.Widget)
             {
                 case TextLabel label:
-                    _text.Draw(label, placed.Bounds, scale, pixelsPerScreenUnit, alpha, input);
+                    _text.Draw(label, placed.Bounds, scale, pixelsPerScreenUnit, alpha);
                     break;
                 case ImageWidget image:
                     _images.Draw(image, placed.Bounds, scale, alpha);
                     break;
                 case ChartWidget chart:
                     ChartRenderer.Draw(chart, placed.Bounds, scale, alpha);
+                    break;
+                // Fitted over a text that no longer overflows, the view follows its end again, and its button is gone.
+                case ScrollToEndButton newest:
+                    if (!newest.Scroll.FollowsEnd)
+                        ScrollControls.DrawNewestButton(placed.Bounds, scale);
                     break;
                 case ButtonWidget button:
                     ButtonLook.Draw(button, ToRaylib(placed.Bounds), scale, scene.Pointer, placed.Disabled);

@@ -8,22 +8,24 @@ using Raylib_cs;
 namespace Lorrowen.Desktop.Rendering;
 
 /// <summary>
-/// Draws a label's rich text wrapped inside its placement and clipped to it. A label that follows its
-/// end is a scrolling view: it shows its newest lines, the mouse wheel over it scrolls back, and a
-/// button (or the End key) brings it back to the newest line.
+/// Draws a label's rich text wrapped inside its placement and clipped to it. A label that scrolls is a
+/// view over a growing text: it is fitted over its rows before each draw, shows the rows its scroll
+/// state says (its newest lines unless scrolled back), and a bar at its right edge shows where it stands.
 /// </summary>
 internal sealed class TextLabelRenderer(FontCache fonts)
 {
     private readonly ConditionalWeakTable<TextLabel, LabelLayout> _layouts = new();
-    private readonly ConditionalWeakTable<TextLabel, LogScroll> _scrolls = new();
-    private readonly ScrollControls _controls = new();
 
     /// <param name="bounds">The label's place on the screen, in screen units.</param>
     /// <param name="scale">Screen units per layout unit, in which the font size is given.</param>
-    public void Draw(TextLabel label, Rect bounds, float scale, float pixelsPerScreenUnit, float alpha, in ViewInput input)
+    public void Draw(TextLabel label, Rect bounds, float scale, float pixelsPerScreenUnit, float alpha)
     {
         if (label.Text.Length == 0 || bounds.Width <= 0f || bounds.Height <= 0f || label.FontSize <= 0f)
+        {
+            // An empty view has nothing to scroll back through.
+            label.Scroll?.Fit([], 0, 1);
             return;
+        }
         var lineHeight = LabelTypesetting.LineHeight(label, scale);
         var pixelSize = LabelTypesetting.PixelSize(lineHeight, pixelsPerScreenUnit);
         var regular = fonts.Get(false, pixelSize);
@@ -31,18 +33,15 @@ internal sealed class TextLabelRenderer(FontCache fonts)
         var layout = LayoutOf(label, bounds.Width, lineHeight, pixelSize, regular.Metrics, bold.Metrics);
         var lines = layout.Lines;
 
-        var visible = Math.Max(1, (int)MathF.Floor(bounds.Height / lineHeight));
         int first;
         int last;
         float top;
-        LogScroll? scroll = null;
-        if (label.FollowsEnd)
+        var scroll = label.Scroll;
+        if (scroll is not null)
         {
-            scroll = _scrolls.GetOrCreateValue(label);
-            Steer(scroll, input, bounds, lines.Count, visible, scale);
-            scroll.Fit(lines.Count, visible);
+            scroll.Fit(layout.LineStarts, lines.Count, Math.Max(1, (int)MathF.Floor(bounds.Height / lineHeight)));
             // Only whole lines are shown; following the newest, they sit at the bottom of the view.
-            (first, last, var rowsAbove) = scroll.Rows(lines, visible);
+            (first, last, var rowsAbove) = ScrollRows.Of(scroll, lines);
             top = bounds.Y + (rowsAbove - first) * lineHeight;
         }
         else
@@ -77,16 +76,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
         Raylib.EndScissorMode();
 
         if (scroll is not null)
-            _controls.Draw(scroll, bounds, lines.Count, visible, scale);
-    }
-
-    /// <summary>The wheel scrolls the view under the mouse; the newest-line button and the End key bring it back.</summary>
-    private void Steer(LogScroll scroll, in ViewInput input, Rect bounds, int total, int visible, float scale)
-    {
-        if (input.ToNewest || (input.Clicked && !scroll.FollowsNewest && ScrollControls.NewestButton(bounds, scale).Contains(input.Mouse)))
-            scroll.ToNewest();
-        else if (input.WheelNotches != 0f && bounds.Contains(input.Mouse))
-            scroll.Scroll(input.WheelNotches, total, visible);
+            ScrollControls.DrawBar(scroll, bounds, scale);
     }
 
     private static unsafe void DrawRun(Font font, byte[] utf8, Vector2 position, float size, Color color)
@@ -101,7 +91,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
         if (_layouts.TryGetValue(label, out var cached) && cached.Key == key)
             return cached;
         var lines = LabelTypesetting.Wrap(label, width, lineHeight, pixelSize, regular, bold);
-        var layout = new LabelLayout(key, lines, Encode(lines));
+        var layout = new LabelLayout(key, lines, ScrollRows.LineStarts(lines), Encode(lines));
         _layouts.AddOrUpdate(label, layout);
         return layout;
     }
@@ -136,5 +126,5 @@ internal sealed class TextLabelRenderer(FontCache fonts)
 
     private readonly record struct LayoutKey(string Text, float Width, float FontSize, int PixelSize, bool Bold);
 
-    private sealed record LabelLayout(LayoutKey Key, IReadOnlyList<WrappedLine> Lines, byte[][][] Encoded);
+    private sealed record LabelLayout(LayoutKey Key, IReadOnlyList<WrappedLine> Lines, int[] LineStarts, byte[][][] Encoded);
 }

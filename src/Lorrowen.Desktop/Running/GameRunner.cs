@@ -19,9 +19,15 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
 {
     public const string LogFileName = "lorrowen.log";
     public const string PreferencesFileName = "preferences.json";
+    private const string PlayWithoutWindow = "Run with --headless to play without a window.";
 
     // Set once the scene is built: from its first frame on, the host loop answers a stop request.
     private Scene? _scene;
+
+    // Set once the game plays, for a failure of the window's display to shut it down.
+    private Playing? _playing;
+
+    private sealed record Playing(GameScene Game, JsonPreferenceStore Preferences, string Directory, DataDirectoryGuard Guard);
 
     public int Run()
     {
@@ -95,7 +101,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
 
     private int RunInWindow(string directory, IPlatformLog log, DataDirectoryGuard guard)
     {
-        using var window = TryOpenWindow();
+        using var window = TryOpenWindow(problem => EndOnDisplayFailure(problem, log));
         if (window is null)
             return ExitCodes.Failed;
         using var devices = DeviceServices.ForWindow(window, log, environment);
@@ -110,7 +116,10 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     {
         var preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log, guard.CheckHeld);
         var game = GameScene.Build(BuildServices(directory, window, devices, log, preferences, guard));
+        // A stray U in the window would replace the player's character without a question.
+        game.Keys.DebugKeys = options.Headless || options.DebugKeys;
         _scene = game.Scene;
+        _playing = new Playing(game, preferences, directory, guard);
         window.Attach(game);
         new HostLoop(window, devices.Audio, options.Frames, stop).Run(game.Scene, _ => PlayTimeAway(game, window, devices));
         return (game, preferences);
@@ -125,16 +134,47 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         new AwayPlayer(window, devices.Audio, progressLine, stop).Play(game.Scene, game.Away, play);
     }
 
-    private GameWindow? TryOpenWindow()
+    private GameWindow? TryOpenWindow(Action<string> endOnDisplayFailure)
     {
         try
         {
-            return GameWindow.Open(options.Width, options.Height, options.Fullscreen, paced: options.SecondsPerFrame is null);
+            return GameWindow.Open(options.Width, options.Height, options.Fullscreen, paced: options.SecondsPerFrame is null, endOnDisplayFailure);
         }
         catch (InvalidOperationException e)
         {
-            console.Error.WriteLine($"lorrowen: {e.Message} Run with --headless to play without a window.");
+            console.Error.WriteLine($"lorrowen: {e.Message} {PlayWithoutWindow}");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Ends a run whose window's display failed, from inside the window call that met the failure: the window
+    /// can neither draw again nor close, and returning would leave the process to the X library's own ending
+    /// or to a crash. The game is shut down as far as it goes without the window (pending save, state dump),
+    /// the log says why, and the process ends here with 1.
+    /// </summary>
+    private void EndOnDisplayFailure(string problem, IPlatformLog log)
+    {
+        try
+        {
+            if (_playing is not { } playing)
+            {
+                log.Error($"The window could not be opened: {problem}.");
+                console.Error.WriteLine($"lorrowen: The window could not be opened: {problem}. {PlayWithoutWindow}");
+                return;
+            }
+            var saved = ShutDown(playing.Game, playing.Preferences, playing.Directory, playing.Guard) == ExitCodes.Success;
+            log.Error($"The window's display failed: {problem}. " + (saved ? "The game was saved before Lorrowen stopped." : "Lorrowen stopped."));
+            console.Error.WriteLine($"lorrowen: the window's display failed: {problem}.");
+        }
+        catch (Exception e)
+        {
+            log.Error("Lorrowen stopped on an unexpected error after its window's display failed: " + e);
+        }
+        finally
+        {
+            console.Error.Flush();
+            Environment.Exit(ExitCodes.Failed);
         }
     }
 

@@ -3,15 +3,17 @@ using System.Runtime.InteropServices;
 namespace Lorrowen.Desktop.Running;
 
 /// <summary>
-/// Turns Ctrl+C and SIGTERM into a request to stop after the current frame, so the run ends
-/// through the normal shutdown (pending save, state dump). A second signal ends the process at once.
+/// Turns Ctrl+C, SIGTERM and SIGHUP (the terminal was closed) into a request to stop after the current
+/// frame, so the run ends through the normal shutdown (pending save, state dump). A second signal ends
+/// the process at once.
 /// </summary>
 public sealed class ShutdownSignals : IDisposable
 {
     private readonly CancellationTokenSource _stop = new();
     private readonly PosixSignalRegistration[] _registrations;
 
-    public ShutdownSignals() => _registrations = [Register(PosixSignal.SIGINT), Register(PosixSignal.SIGTERM)];
+    public ShutdownSignals() => _registrations =
+        [Register(PosixSignal.SIGINT), Register(PosixSignal.SIGTERM), Register(PosixSignal.SIGHUP)];
 
     public CancellationToken Token => _stop.Token;
 

@@ -3,6 +3,7 @@ using Lorrowen.Desktop.Rendering;
 using Lorrowen.Desktop.Running;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
+using Lorrowen.Keys;
 using Lorrowen.SceneSetup;
 using Raylib_cs;
 
@@ -46,11 +47,17 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     public IWindowOverlay? Overlay { get; set; }
 
     /// <param name="paced">Whether frames keep to the display's rate; scripted runs with a fixed frame time run them back to back.</param>
+    /// <param name="endOnDisplayFailure">
+    /// Called from inside a window call, from the opening on, when the display refuses the window, is lost or
+    /// refuses a request; it must end the process, as the window can neither go on nor close.
+    /// </param>
     /// <exception cref="InvalidOperationException">There is no display, or the program's fonts are missing.</exception>
-    public static GameWindow Open(int width, int height, bool fullscreen, bool paced)
+    public static GameWindow Open(int width, int height, bool fullscreen, bool paced, Action<string> endOnDisplayFailure)
     {
         if (DisplayProbe.Problem() is { } problem)
             throw new InvalidOperationException("The window could not be opened: " + problem);
+        XDisplayFailures.Install(endOnDisplayFailure);
+        RaylibMessages.Watch(endOnDisplayFailure);
         // raylib narrates every step of its start-up on standard output, which belongs to the game.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
@@ -59,7 +66,8 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: is there a display?");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(LaunchCommand.MinimumWidth, LaunchCommand.MinimumHeight);
+        var (fittedWidth, fittedHeight) = FitToScreen(width, height);
+        Raylib.SetWindowMinSize(Math.Min(LaunchCommand.MinimumWidth, fittedWidth), Math.Min(LaunchCommand.MinimumHeight, fittedHeight));
         int? framesPerSecond = null;
         if (paced)
         {
@@ -85,30 +93,45 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         }
     }
 
-    public void Attach(GameScene game) { }
+    /// <summary>
+    /// Shrinks a window larger than its screen to the screen, and centres it there: raylib centres the window
+    /// it opens, so one too large begins off the screen's top left, with the menu button out of reach.
+    /// </summary>
+    /// <returns>The window's size now.</returns>
+    private static (int Width, int Height) FitToScreen(int width, int height)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight))
+            return (width, height);
+        var (fittedWidth, fittedHeight) = (Math.Min(width, screenWidth), Math.Min(height, screenHeight));
+        Raylib.SetWindowSize(fittedWidth, fittedHeight);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (screenWidth - fittedWidth) / 2, (int)origin.Y + (screenHeight - fittedHeight) / 2);
+        return (fittedWidth, fittedHeight);
+    }
+
+    /// <summary>The one key the window answers itself, through the game's key map.</summary>
+    public void Attach(GameScene game) => game.Keys.Bind(KeyAction.ToggleFullscreen, Raylib.ToggleBorderlessWindowed);
 
     /// <summary>Drawing a frame is what paces the window, so there is nothing to wait for before one.</summary>
     public void WaitForNextFrame(CancellationToken stop) { }
 
     public void Present(Scene scene)
     {
-        // Read from the frame's keys like the game's own, so a quick tap counts here too.
-        if (_keyboard.WentDown(Key.F11))
-            Raylib.ToggleBorderlessWindowed();
         if (!_pacer.ShouldDraw(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()))
         {
             _pacer.WaitWithoutDrawing();
             return;
         }
-        var input = ViewInput();
         var pixelsPerScreenUnit = PixelsPerScreenUnit();
-        if (!_renderer.HasChanged(scene, pixelsPerScreenUnit, input, Overlay?.Appearance ?? 0))
+        if (!_renderer.HasChanged(scene, pixelsPerScreenUnit, Overlay?.Appearance ?? 0))
         {
             _pacer.WaitWithoutDrawing();
             return;
         }
         Raylib.BeginDrawing();
-        _renderer.RenderChecked(scene, pixelsPerScreenUnit, input);
+        _renderer.RenderChecked(scene, pixelsPerScreenUnit);
         Overlay?.Draw(scene.ScreenSpace);
         Raylib.EndDrawing();
         _pacer.Drew();
@@ -122,7 +145,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     public void SaveScreenshot(Scene scene, string path)
     {
         Raylib.BeginDrawing();
-        _renderer.Render(scene, PixelsPerScreenUnit(), Rendering.ViewInput.None);
+        _renderer.Render(scene, PixelsPerScreenUnit());
         Overlay?.Draw(scene.ScreenSpace);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -136,10 +159,6 @@ internal sealed class GameWindow : IHostWindow, IDisposable
             Raylib.UnloadImage(image);
         }
     }
-
-    /// <summary>The wheel, a click and the End key as the scrolling log reads them, from the frame's poll of input.</summary>
-    private ViewInput ViewInput() =>
-        new(_mouse.Position, Raylib.GetMouseWheelMove(), Raylib.IsMouseButtonPressed(MouseButton.Left), _keyboard.WentDown(Key.End));
 
     /// <summary>raylib draws in screen units and scales them to the display's pixels itself.</summary>
     private static float PixelsPerScreenUnit() => MathF.Max(Raylib.GetWindowScaleDPI().X, 1f);

@@ -8,6 +8,7 @@ namespace Lorrowen.Desktop.Window;
 internal sealed class RaylibMouse : IMouse
 {
     public Vector2F Position { get; private set; }
+    public bool IsOverScreen { get; private set; }
     public bool LeftWentDown { get; private set; }
     public bool LeftWentUp { get; private set; }
     public float WheelNotches { get; private set; }
@@ -16,6 +17,8 @@ internal sealed class RaylibMouse : IMouse
     {
         var position = Raylib.GetMousePosition();
         Position = new Vector2F(position.X, position.Y);
+        // raylib keeps reporting the last position inside the window after the mouse has left it.
+        IsOverScreen = Raylib.IsCursorOnScreen();
         LeftWentDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
         LeftWentUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
         WheelNotches = Raylib.GetMouseWheelMove();

@@ -7,13 +7,14 @@ namespace Lorrowen.Engine.Scenes;
 /// <summary>
 /// The mouse over the scene. What it hits is the topmost shown widget under it that catches the pointer
 /// (a panel above a button stops the click); a button is pressed when the left button goes down and
-/// comes up again over it, or over a part of it, the way desktop buttons behave.
+/// comes up again over it, or over a part of it, the way desktop buttons behave. The wheel scrolls the
+/// scrolling view it hits, or that the hit widget lies in.
 /// </summary>
 public sealed class Pointer
 {
     private readonly List<PlacedWidget> _shown = new();
 
-    /// <summary>The enabled button under the mouse, if any.</summary>
+    /// <summary>The enabled button under the mouse, if any; none while the mouse is off the screen.</summary>
     public ButtonWidget? Hovered { get; private set; }
 
     /// <summary>The button the left button went down on, until it comes up.</summary>
@@ -31,7 +32,10 @@ public sealed class Pointer
 
     internal void Update(Scene scene, IMouse mouse)
     {
-        Hovered = ButtonOf(HitTest(scene, mouse.Position));
+        var hit = mouse.IsOverScreen ? HitTest(scene, mouse.Position) : null;
+        if (mouse.WheelNotches != 0f)
+            ScrollOf(hit)?.Scroll(mouse.WheelNotches);
+        Hovered = ButtonOf(hit);
         if (mouse.LeftWentDown)
             Held = Hovered;
         if (!mouse.LeftWentUp)
@@ -40,6 +44,14 @@ public sealed class Pointer
         Held = null;
         if (released != null && released == Hovered)
             released.Press();
+    }
+
+    private static TextScroll? ScrollOf(Widget? hit)
+    {
+        for (var widget = hit; widget != null; widget = widget.Parent)
+            if (widget is TextLabel { Scroll: { } scroll })
+                return scroll;
+        return null;
     }
 
     /// <summary>The button that the hit widget is, or is a part of, while it takes clicks.</summary>

@@ -1,5 +1,6 @@
 using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Services;
+using Lorrowen.Engine.Widgets;
 
 namespace Lorrowen.Engine.Scenes;
 
@@ -29,6 +30,12 @@ public sealed class Scene
 
     /// <summary>The size the layout is designed at; the screen scales it evenly to fit.</summary>
     public Vector2F DesignSize { get; set; } = new(1280f, 720f);
+
+    /// <summary>What the screen shows where no widget is drawn.</summary>
+    public Rgba Background { get; set; } = Rgba.Black;
+
+    /// <summary>The look every new button of the scene starts with, so the builders of its parts need not repeat it.</summary>
+    public ButtonStyle? ButtonStyle { get; set; }
 
     public ScreenSpace ScreenSpace => ScreenSpace.Fit(Services.Screen.Width, Services.Screen.Height, DesignSize);
 

@@ -9,10 +9,14 @@ public interface IMouse
     void BeginFrame(long frame);
 
     Vector2F Position { get; }
+
+    /// <summary>Whether the mouse is over the screen at all: once it leaves the window, nothing is under it, wherever it was last seen.</summary>
+    bool IsOverScreen { get; }
+
     bool LeftWentDown { get; }
     bool LeftWentUp { get; }
 
-    /// <summary>Notches the wheel turned: positive away from the player, which scrolls a text back towards its top.</summary>
+    /// <summary>How far the wheel turned, in notches: positive away from the player, which scrolls back.</summary>
     float WheelNotches { get; }
 }
 
@@ -21,19 +25,23 @@ public sealed class ScriptedMouse : IMouse
 {
     private readonly Dictionary<long, List<Action<ScriptedMouse>>> _script = new();
 
-    // Off every widget until the script moves it.
+    // Off the screen until the script moves it.
     public Vector2F Position { get; private set; } = new(-1f, -1f);
+    public bool IsOverScreen { get; private set; }
     public bool LeftWentDown { get; private set; }
     public bool LeftWentUp { get; private set; }
     public float WheelNotches { get; private set; }
 
-    public ScriptedMouse MoveTo(Vector2F position, long frame) => At(frame, mouse => mouse.Position = position);
+    public ScriptedMouse MoveTo(Vector2F position, long frame) => At(frame, mouse => (mouse.Position, mouse.IsOverScreen) = (position, true));
+
+    /// <summary>Moves off the screen, out of the window, keeping the last position it had on it, as a real mouse reports it.</summary>
+    public ScriptedMouse Leave(long frame) => At(frame, mouse => mouse.IsOverScreen = false);
 
     public ScriptedMouse Down(long frame) => At(frame, mouse => mouse.LeftWentDown = true);
 
     public ScriptedMouse Up(long frame) => At(frame, mouse => mouse.LeftWentUp = true);
 
-    public ScriptedMouse Wheel(float notches, long frame) => At(frame, mouse => mouse.WheelNotches = notches);
+    public ScriptedMouse Wheel(float notches, long frame) => At(frame, mouse => mouse.WheelNotches += notches);
 
     /// <summary>Moves to the point, and presses and releases the left button there, all in one frame.</summary>
     public ScriptedMouse Click(Vector2F position, long frame) => MoveTo(position, frame).Down(frame).Up(frame);

@@ -9,6 +9,7 @@ public class TextLabel : Widget
 
     private string _text = "";
     private Func<string>? _buildText;
+    private readonly TextScroll? _scroll;
 
     public string Text
     {
@@ -47,10 +48,19 @@ public class TextLabel : Widget
     public int ScrolledLines { get; set; }
 
     /// <summary>
-    /// Whether the view keeps the newest (last) lines in sight when the text overflows; the player can
-    /// scroll such a label back and return to its newest line.
+    /// Set for a label that is a view over a text growing at its end: it keeps the newest (last) lines in
+    /// sight when the text overflows, and the player can scroll it back and return to its newest line. Such
+    /// a label takes the mouse, so the wheel over it reaches it.
     /// </summary>
-    public bool FollowsEnd { get; set; }
+    public TextScroll? Scroll
+    {
+        get => _scroll;
+        init
+        {
+            _scroll = value;
+            CatchesPointer = value != null;
+        }
+    }
 }
 
 public enum TextAlignment

@@ -1,5 +1,4 @@
 using System.Text;
-using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;
 using Lorrowen.State;
@@ -33,11 +32,8 @@ public sealed partial class UIManager
 
     partial void StartLog() => RefreshMessages();
 
-    partial void RunLogFrame()
-    {
-        if (Services.Keyboard.WentDown(Key.Y))
-            Events.InvokeShowActivity("decided to test the activity.", true);
-    }
+    /// <summary>The debugging key Y's line.</summary>
+    public void NarrateTestLine() => Events.InvokeShowActivity("decided to test the activity.", true);
 
     public void OnShowActivity(string activity)
     {
@@ -50,6 +46,8 @@ public sealed partial class UIManager
             messages.Insert(0, TruncatedMarker);
         }
         messages.Add(activity);
+        // The view holds the lines in sight by their number, counted from the end, while the top is trimmed.
+        TextBody?.Scroll?.LineAdded(activity);
         loader.SaveData();
         RefreshMessages();
     }
@@ -58,6 +56,7 @@ public sealed partial class UIManager
     {
         DataLoader.Inst.UData.RPGMessages.Clear();
         DataLoader.Inst.SaveData();
+        TextBody?.Scroll?.ToEnd();
         SetLogText("");
     }
 

@@ -66,7 +66,7 @@ public sealed class GameManager : Component
         if (passed.Count == 0)
             return;
         session.SoulSpeed = passed.Max();
-        session.Souls += passed.Count;
+        Saturating.Add(ref session.Souls, passed.Count);
         Loader.WriteSession();
     }
 

@@ -2,6 +2,7 @@ using Lorrowen.Messaging;
 using Lorrowen.Progression;
 using Lorrowen.State;
 using Lorrowen.Screens;
+using Lorrowen.Simulation;
 
 namespace Lorrowen;
 
@@ -36,8 +37,8 @@ public sealed partial class UIDialogManager
         var loader = Loader;
         var session = loader.SData;
         var classNumber = Upgrades.ClassNumberOf(purpose);
-        session.Classes += 1;
-        session.Souls -= Upgrades.ClassPrice(classNumber);
+        Saturating.Add(ref session.Classes, 1);
+        Saturating.Subtract(ref session.Souls, Upgrades.ClassPrice(classNumber));
         session.SoulSpeed = 1.0f;
         session.Speed = 1.0f;
         loader.WriteSession();
@@ -55,7 +56,7 @@ public sealed partial class UIDialogManager
     {
         var loader = Loader;
         var session = loader.SData;
-        session.Retries += 1;
+        Saturating.Add(ref session.Retries, 1);
         session.Speed = session.GetNewSpeed();
         loader.WriteSession();
         var manager = GameManager.Inst ?? throw new InvalidOperationException("No GameManager has started.");
@@ -103,8 +104,8 @@ public sealed partial class UIDialogManager
             Upgrades.ShowSoulsNeeded(Upgrades.PotionPrice, session.Souls);
             return;
         }
-        session.MaxPotions += Upgrades.PotionStep;
-        session.Souls -= Upgrades.PotionPrice;
+        Saturating.Add(ref session.MaxPotions, Upgrades.PotionStep);
+        Saturating.Subtract(ref session.Souls, Upgrades.PotionPrice);
         loader.WriteSession();
         ShowCelebration("MAX POTIONS " + session.MaxPotions.ToText(), "");
     }

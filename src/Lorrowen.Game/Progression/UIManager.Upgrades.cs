@@ -1,6 +1,7 @@
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
 using Lorrowen.Progression;
+using Lorrowen.Simulation;
 using Lorrowen.State;
 
 // UIManager's parts sit in the folders of the subsystems they serve, so the class lives in the game's own namespace.
@@ -28,7 +29,7 @@ public sealed partial class UIManager
         Events.InvokeShowDialog("Are you sure you want to create a new character?" + LineBreak + LineBreak
             + "The new character will learn from past characters, and will operate at <b>" + friendlySpeed.ToText()
             + "x</b> efficiency and you will collect <b>" + souls.ToText() + " Souls</b> for upgrades.  This is the "
-            + (session.Retries + 1).ToText() + " generation and you have a MAX efficiency of "
+            + Saturating.Sum(session.Retries, 1).ToText() + " generation and you have a MAX efficiency of "
             + Upgrades.MaxSpeed(classes).ToText() + "x.",
             Enums.DialogTypes.Dialog, Enums.DialogPurpose.NewPlayer, "YES", "NO");
     }
@@ -48,7 +49,7 @@ public sealed partial class UIManager
             Events.InvokeShowDialog("*READ CAREFULLY*" + LineBreak + "Do you want to spend <b>" + price.ToText()
                 + " Souls</b> to unlock the <b>" + className + "</b> class?  " + description
                 + "There is a chance your next character will randomly pick this character class.  This also raises your maximum speed multiplier to "
-                + Upgrades.MaxSpeed(session.Classes + 1).ToText() + "." + LineBreak + LineBreak
+                + Upgrades.MaxSpeed(Saturating.Sum(session.Classes, 1)).ToText() + "." + LineBreak + LineBreak
                 + "This will immediately reset your character AND reset your efficiency to 1x.",
                 Enums.DialogTypes.Dialog, Upgrades.ClassPurpose(id), "YES", "NO");
     }
@@ -60,7 +61,7 @@ public sealed partial class UIManager
             Upgrades.ShowSoulsNeeded(Upgrades.PotionPrice, session.Souls);
         else
             Events.InvokeShowDialog("Do you want to spend <b>" + Upgrades.PotionPrice.ToText() + " Souls</b> to increase your max potions to "
-                + (session.MaxPotions + Upgrades.PotionStep).ToText() + "?",
+                + Saturating.Sum(session.MaxPotions, Upgrades.PotionStep).ToText() + "?",
                 Enums.DialogTypes.Dialog, Enums.DialogPurpose.MaxPotions, "YES", "NO");
     }
 

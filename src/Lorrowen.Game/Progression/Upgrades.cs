@@ -1,4 +1,5 @@
 using Lorrowen.Messaging;
+using Lorrowen.Simulation;
 using Lorrowen.State;
 
 namespace Lorrowen.Progression;
@@ -16,8 +17,11 @@ public static class Upgrades
     /// <summary>Class number n (1 to 7) costs 5 × n Souls.</summary>
     public static int ClassPrice(int classNumber) => SoulsPerClassNumber * classNumber;
 
-    /// <summary>The cap on the speed: 10 for every unlocked class.</summary>
-    public static int MaxSpeed(int classes) => classes * SpeedCapPerClass;
+    /// <summary>
+    /// The cap on the speed: 10 for every unlocked class. A hand-edited count outside the classes that exist
+    /// counts as the nearest one, so the cap stays between 10 and 70 whatever is stored.
+    /// </summary>
+    public static int MaxSpeed(int classes) => GameEvents.UnlockedClasses(classes) * SpeedCapPerClass;
 
     /// <summary>The class whose number is n: 1 is the Warrior, 2 the White Mage, and so on.</summary>
     public static Enums.Classes ClassOfNumber(int classNumber) => (Enums.Classes)(classNumber - 1);
@@ -33,13 +37,13 @@ public static class Upgrades
         : 2;
 
     /// <summary>Whether the class is the next one to unlock, which is the only one ever offered.</summary>
-    public static bool IsNextClass(Session session, int classNumber) => classNumber == session.Classes + 1 && session.Classes < ClassCount;
+    public static bool IsNextClass(Session session, int classNumber) => classNumber == Saturating.Sum(session.Classes, 1) && session.Classes < ClassCount;
 
     public static bool PotionLimitCanRise(Session session) => session.MaxPotions < PotionLimitCap;
 
     /// <summary>Tells the player how many more Souls an upgrade needs.</summary>
     public static void ShowSoulsNeeded(int price, int souls) =>
-        ShowNotice("You need to collect " + (price - souls).ToText() + " more souls to unlock this upgrade.");
+        ShowNotice("You need to collect " + Saturating.Difference(price, souls).ToText() + " more souls to unlock this upgrade.");
 
     /// <summary>A dialog with a single OK button that changes nothing.</summary>
     public static void ShowNotice(string message) =>

@@ -17,18 +17,21 @@ public static class BannerBuilder
 {
     private const float BannerAspect = 728f / 90f;
     private const float BannerInset = 6f;
-    private const float SideTextWidth = 260f;
+
+    /// <summary>How wide a banner of the band's full height is; the band's ends beside it hold the generations and the classes.</summary>
+    private const float BannerWidth = Theme.BannerHeight * BannerAspect;
+    private const float BesideBanner = BannerWidth / 2f + Theme.PanelGap;
 
     public static BannerBand Build(Widget parent)
     {
         var band = ScreenParts.Panel(parent, "BannerBand", Placement.AcrossWidth(Anchor.Bottom, Theme.BannerHeight), Theme.Band, cornerRadius: 0f);
         ScreenParts.Panel(band, "BannerRule", Placement.AcrossWidth(Anchor.Top, 1f), Theme.BandRule, cornerRadius: 0f);
 
-        var sideSize = new Vector2F(SideTextWidth, Theme.BannerHeight);
-        ScreenParts.Stat(band, Enums.UIDataTypes.Retries, Placement.At(Anchor.Left, sideSize, new Vector2F(Theme.ScreenMargin, 0f)),
-            Theme.FooterFontSize, Theme.MutedText, centredVertically: true);
-        ScreenParts.Stat(band, Enums.UIDataTypes.Classes, Placement.At(Anchor.Right, sideSize, new Vector2F(-Theme.ScreenMargin, 0f)),
-            Theme.FooterFontSize, Theme.MutedText, TextAlignment.Right, centredVertically: true);
+        var sideSize = new Vector2F(-(Theme.ScreenMargin + BesideBanner), 0f);
+        ScreenParts.Stat(band, Enums.UIDataTypes.Retries, new Placement(Anchor.TopLeft, Anchor.Bottom, Anchor.TopLeft,
+            new Vector2F(Theme.ScreenMargin, 0f), sideSize), Theme.FooterFontSize, Theme.MutedText, centredVertically: true);
+        ScreenParts.Stat(band, Enums.UIDataTypes.Classes, new Placement(Anchor.Top, Anchor.BottomRight, Anchor.TopLeft,
+            new Vector2F(BesideBanner, 0f), sideSize), Theme.FooterFontSize, Theme.MutedText, TextAlignment.Right, centredVertically: true);
 
         var height = Theme.BannerHeight - 2f * BannerInset;
         var area = ScreenParts.Panel(band, "BannerArea", Placement.At(Anchor.Center, new Vector2F(height * BannerAspect, height)), Theme.Inset, 4f);

@@ -5,6 +5,7 @@ using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
+using Lorrowen.Keys;
 using Lorrowen.Messaging;
 using Lorrowen.Progression;
 using Lorrowen.Simulation;
@@ -53,9 +54,12 @@ public sealed class GameScene
     public required SceneSound Sound { get; init; }
     public required AdManager Ads { get; init; }
 
+    /// <summary>What the keys do in this scene; the window binds its own actions, and the program says whether the debugging keys act.</summary>
+    public required KeyControls Keys { get; init; }
+
     public static GameScene Build(PlatformServices services)
     {
-        var scene = new Scene(services) { DesignSize = Theme.DesignSize };
+        var scene = new Scene(services) { DesignSize = Theme.DesignSize, Background = Theme.Background, ButtonStyle = Theme.Button };
         // First of all, so every draw of the game, from the first component's creation on, comes from this scene's source.
         scene.CreateWidget("SharedRandom").AddComponent(new SharedRandomInstaller());
         // Hidden until the loader switches the music on; the music's own component joins it with the music.
@@ -66,6 +70,7 @@ public sealed class GameScene
         var persistence = scene.CreateWidget("Persistence");
         var dataLoader = persistence.AddComponent(new DataLoader { Mixer = services.Mixer, BackgroundMusic = backgroundMusic });
 
+        var keys = KeysBuilder.BuildAheadOfSimulation(scene);
         var simulation = scene.CreateWidget("Simulation");
         var gameEvents = simulation.AddComponent(new GameEvents());
         var gameManager = simulation.AddComponent(new GameManager { GameEvent = gameEvents });
@@ -91,7 +96,7 @@ public sealed class GameScene
         var dialogParent = ScreenParts.Group(root, "DialogParent", Placement.Fill);
         var dialogManager = root.AddComponent(new UIDialogManager { DialogParent = dialogParent });
         dialogManager.DialogTemplates = DialogTemplates.For(scene, dialogManager);
-        root.AddComponent(new MenuEscapeKey { Manager = uiManager, Dialogs = dialogManager });
+        KeysBuilder.Bind(keys, gameEvents, uiManager, dialogManager, screen.Log);
         var sound = SoundBuilder.Build(scene, backgroundMusic);
         var ads = root.AddComponent(new AdManager { FakeAd = screen.Banner.FakeAd });
         var away = simulation.AddComponent(new AwayTime { Simulation = gameEvents, Dialogs = dialogManager, Progress = awayProgress });
@@ -101,6 +106,7 @@ public sealed class GameScene
         {
             Away = away,
             Chronicle = chronicle,
+            Keys = keys,
             Sound = sound,
             Ads = ads,
         };

@@ -32,9 +32,13 @@ public static class MenuScreenBuilder
 
         var body = ScreenParts.Group(menu, "Body", Placement.Stretch(new Margins(Theme.ScreenMargin,
             Theme.MenuHeaderHeight + Theme.MenuGap, Theme.ScreenMargin, Theme.BannerHeight + Theme.MenuGap)));
-        BuildLegacy(body, ui);
+        var erase = BuildLegacy(body, ui);
         var actions = ScreenParts.Group(body, "Actions", Placement.Stretch(new Margins(Theme.MenuLegacyWidth + Theme.MenuGap, 0f, 0f, 0f)));
-        BuildActions(actions, ui);
+        var volumes = BuildActions(actions, ui);
+        erase.Pressed.AddListener(ui.OnResetEverything);
+        // Erasing puts the settings back as a first start finds them, so the volume rows frame the steps now in use.
+        foreach (var markers in volumes)
+            erase.Pressed.AddListener(markers.RefreshButtons);
         var classes = ClassPageBuilder.Build(actions, ui);
         var chroniclePage = ChroniclePageBuilder.Build(actions, ui, chronicle);
 
@@ -64,7 +68,7 @@ public static class MenuScreenBuilder
     }
 
     /// <summary>What the generations have earned so far, and the one button that throws it all away, kept apart from the rest.</summary>
-    private static void BuildLegacy(Widget body, UIManager ui)
+    private static ButtonWidget BuildLegacy(Widget body, UIManager ui)
     {
         var card = MenuParts.Card(body, "Legacy", Placement.AcrossHeight(Anchor.Left, Theme.MenuLegacyWidth),
             cornerRadius: Theme.PanelCornerRadius);
@@ -84,12 +88,12 @@ public static class MenuScreenBuilder
             Theme.MenuButtonHeight + Theme.MenuGap), Theme.MenuButtonHeight, Icons.Chronicle, "CHRONICLE");
         chronicle.Pressed.AddListener(ui.ShowChronicle);
 
-        var erase = MenuParts.IconButton(inside, "EraseBtn", Placement.AcrossWidth(Anchor.Bottom, Theme.MenuButtonHeight),
+        return MenuParts.IconButton(inside, "EraseBtn", Placement.AcrossWidth(Anchor.Bottom, Theme.MenuButtonHeight),
             Theme.MenuButtonHeight, Icons.Erase, "ERASE EVERYTHING", Theme.MenuNoteText, Theme.MenuNoteText);
-        erase.Pressed.AddListener(ui.OnResetEverything);
     }
 
-    private static void BuildActions(Widget actions, UIManager ui)
+    /// <summary>The upgrades, the options and the two volume rows, whose markers come back.</summary>
+    private static UISetSoundButtons[] BuildActions(Widget actions, UIManager ui)
     {
         var stack = new ScreenParts.Stack(Theme.MenuGap);
 
@@ -107,15 +111,18 @@ public static class MenuScreenBuilder
 
         MenuParts.Heading(actions, "OPTIONS", stack.Next(Theme.MenuHeadingHeight));
         var options = ScreenParts.Group(actions, "Options", stack.Next(Theme.MenuButtonHeight));
-        OptionButton(options, 0, "DoubleSpeedBtn", Icons.DoubleSpeed, "DOUBLE SPEED").Pressed.AddListener(ui.OnTurboPressed);
+        DoubleSpeedCard(options).Pressed.AddListener(ui.OnTurboPressed);
         OptionButton(options, 1, "ShareBtn", Icons.Share, "SHARE").Pressed.AddListener(ui.OnSharePressed);
         OptionButton(options, 2, "HelpBtn", Icons.Help, "HELP").Pressed.AddListener(ui.OnShowHelpPressed);
 
         MenuParts.Heading(actions, "SOUND", stack.Next(Theme.MenuHeadingHeight));
-        VolumeRowBuilder.Build(actions, stack.Next(Theme.MenuButtonHeight), Enums.AudioTypes.Music, Icons.Music, "MUSIC",
-            ui.OnSetMusicVolumePressed);
-        VolumeRowBuilder.Build(actions, stack.Next(Theme.MenuButtonHeight), Enums.AudioTypes.SFX, Icons.Sound, "EFFECTS",
-            ui.OnSetSFXVolumePressed);
+        return
+        [
+            VolumeRowBuilder.Build(actions, stack.Next(Theme.MenuButtonHeight), Enums.AudioTypes.Music, Icons.Music, "MUSIC",
+                ui.OnSetMusicVolumePressed),
+            VolumeRowBuilder.Build(actions, stack.Next(Theme.MenuButtonHeight), Enums.AudioTypes.SFX, Icons.Sound, "EFFECTS",
+                ui.OnSetSFXVolumePressed),
+        ];
     }
 
     /// <summary>
@@ -141,4 +148,19 @@ public static class MenuScreenBuilder
 
     private static ButtonWidget OptionButton(Widget row, int column, string name, string icon, string caption) =>
         MenuParts.IconButton(row, name, Placement.Cell(column, 0, 3, 1, Theme.MenuGap), Theme.MenuButtonHeight, icon, caption);
+
+    /// <summary>
+    /// The double speed switch, framed while double speed is on as a chosen volume step is; the frame lies
+    /// around the card, which keeps the size of its neighbours.
+    /// </summary>
+    private static ButtonWidget DoubleSpeedCard(Widget row)
+    {
+        var cell = ScreenParts.Group(row, "DoubleSpeed", Placement.Cell(0, 0, 3, 1, Theme.MenuGap));
+        var frame = MenuParts.Card(cell, "DoubleSpeedOn", Placement.Stretch(Margins.All(-Theme.MenuStepMarkerWidth)), Theme.MenuStepMarker,
+            Theme.ButtonCornerRadius + Theme.MenuStepMarkerWidth);
+        frame.CatchesPointer = false;
+        // The row that shows the banner's place with double speed shows this frame the same way.
+        cell.AddComponent(new UITextUpdater { UIDataType = Enums.UIDataTypes.ShowAds, FillBar = frame });
+        return MenuParts.IconButton(cell, "DoubleSpeedBtn", Placement.Fill, Theme.MenuButtonHeight, Icons.DoubleSpeed, "DOUBLE SPEED");
+    }
 }

@@ -2,12 +2,13 @@ using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.State;
+using Lorrowen.Screens;
 
 namespace Lorrowen.SceneSetup;
 
 /// <summary>
 /// The panel on the left: health, mana and experience as gauges, then the fighting values and the
-/// weapon, the purse and the bags, and the counters of a life.
+/// weapon, the purse and the bags, and the counters of a life; empty while there is no character.
 /// </summary>
 public static class StatPanelBuilder
 {
@@ -24,6 +25,7 @@ public static class StatPanelBuilder
         var panel = ScreenParts.Panel(parent, "StatPanel", ScreenParts.SideColumn(Anchor.Left, Theme.StatPanelWidth, Theme.ScreenMargin),
             outline: Theme.PanelEdge);
         var inside = ScreenParts.Group(panel, "StatRows", Placement.Stretch(Margins.All(Theme.PanelPadding)));
+        panel.AddComponent(new HiddenWithoutCharacter { Parts = [inside] });
         var rows = new ScreenParts.Stack();
         Gauge(inside, Enums.UIDataTypes.HP, Theme.HealthGauge, rows);
         Gauge(inside, Enums.UIDataTypes.MP, Theme.ManaGauge, rows);
@@ -33,8 +35,8 @@ public static class StatPanelBuilder
             Divider(inside, rows);
             foreach (var type in group)
             {
-                var height = type == Enums.UIDataTypes.Item ? Theme.WeaponRowHeight : Theme.StatRowHeight;
-                ScreenParts.Stat(inside, type, rows.Next(height), Theme.StatFontSize, Theme.BodyText, centredVertically: true);
+                var (height, fontSize) = type == Enums.UIDataTypes.Item ? (Theme.WeaponRowHeight, Theme.WeaponFontSize) : (Theme.StatRowHeight, Theme.StatFontSize);
+                ScreenParts.Stat(inside, type, rows.Next(height), fontSize, Theme.BodyText, centredVertically: true);
             }
         }
         return panel;

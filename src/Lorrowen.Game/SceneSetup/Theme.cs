@@ -25,6 +25,7 @@ public static class Theme
     public const float ButtonCornerRadius = 8f;
 
     // A night-dark hall of slate panels; gold marks what matters, the bars wear the colours of blood, mana and glory.
+    public static readonly Rgba Background = new(16, 18, 24);
     public static readonly Rgba BodyText = new(236, 232, 222);
     public static readonly Rgba MutedText = new(150, 158, 176);
     public static readonly Rgba Accent = new(226, 184, 96);
@@ -34,6 +35,18 @@ public static class Theme
     public static readonly Rgba PanelEdge = new(52, 58, 74);
     public static readonly Rgba Inset = new(17, 19, 26);
     public static readonly Rgba Divider = new(52, 58, 74);
+
+    /// <summary>
+    /// Every button of the screen: a slate face, lighter under the mouse with a pale steel edge, darker
+    /// while held with a full gold edge, dimmed when disabled. Gold frames only what is chosen (a volume
+    /// step, double speed), so a button under the mouse never passes for a chosen one.
+    /// </summary>
+    public static readonly ButtonStyle Button = new(
+        Normal: new ButtonFace(new Rgba(36, 41, 54), new Rgba(66, 74, 94)),
+        Hovered: new ButtonFace(new Rgba(50, 57, 76), new Rgba(150, 158, 176, 170)),
+        Held: new ButtonFace(new Rgba(27, 31, 41), Accent),
+        Disabled: new ButtonFace(new Rgba(30, 32, 38), new Rgba(46, 49, 56)),
+        ButtonCornerRadius);
 
     // The top bar: the character on the left, the speed in the middle, the Souls and the menu on the right.
     public const float TopBarHeight = 64f;
@@ -46,22 +59,29 @@ public static class Theme
     public const float MenuButtonIconSize = 28f;
 
     // The stat panel: three gauges, then the character's values in groups.
-    public const float StatPanelWidth = 320f;
+    public const float StatPanelWidth = 336f;
     public const float GaugeHeight = 30f;
     public const float GaugeGap = 10f;
     public const float GaugeFontSize = 15f;
     public const float GaugeCornerRadius = 6f;
-    public static readonly Rgba HealthGauge = new(184, 52, 56);
-    public static readonly Rgba ManaGauge = new(58, 102, 200);
-    public static readonly Rgba ExperienceGauge = new(178, 140, 62);
+    // Deep enough that the gauge's light text reads on the filled part as well as on the dark cover of the empty one.
+    public static readonly Rgba HealthGauge = new(150, 34, 40);
+    public static readonly Rgba ManaGauge = new(40, 72, 160);
+    public static readonly Rgba ExperienceGauge = new(104, 76, 20);
     public static readonly Rgba GaugeMissing = new(12, 13, 18, 235);
     public const float StatFontSize = 17f;
     public const float StatRowHeight = 28f;
-    public const float WeaponRowHeight = 46f;
+    /// <summary>The weapon's row is a little smaller than the rest, so the longest name of the catalogue fits on one line.</summary>
+    public const float WeaponFontSize = 15f;
+    public const float WeaponRowHeight = 34f;
     public const float StatGroupGap = 12f;
 
-    // The log between the two side panels.
+    // The log between the two side panels, with its scroll bar down its right edge and, while it is scrolled
+    // back, the round button beside the bar's foot that returns to the newest line.
     public const float LogFontSize = 17f;
+    public const float LogScrollBarWidth = 4f;
+    public const float LogNewestButtonSize = 34f;
+    public const float LogNewestButtonInset = 10f;
 
     // The activity panel: the picture, its caption, the activity's progress and the board the marker glides over.
     public const float ActivityPanelWidth = 300f;

@@ -2,12 +2,13 @@ using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.State;
+using Lorrowen.Screens;
 
 namespace Lorrowen.SceneSetup;
 
 /// <summary>
-/// The band along the top: the character's name with its level and class on the left, the speed in the
-/// middle and the Souls on the right, beside the place of the menu button.
+/// The band along the top: the character's name with its level and class on the left (while there is a
+/// character), the speed in the middle and the Souls on the right, beside the place of the menu button.
 /// </summary>
 public static class TopBarBuilder
 {
@@ -19,10 +20,12 @@ public static class TopBarBuilder
         var bar = ScreenParts.Panel(parent, "TopBar", Placement.AcrossWidth(Anchor.Top, Theme.TopBarHeight), Theme.Band, cornerRadius: 0f);
         ScreenParts.Panel(bar, "TopBarRule", Placement.AcrossWidth(Anchor.Bottom, 1f), Theme.BandRule, cornerRadius: 0f);
 
+        var character = ScreenParts.Group(bar, "Character", Placement.Fill);
+        bar.AddComponent(new HiddenWithoutCharacter { Parts = [character] });
         var nameHeight = Theme.TopBarHeight * 0.55f;
-        ScreenParts.Stat(bar, Enums.UIDataTypes.Name, Placement.At(Anchor.TopLeft, new Vector2F(TextWidth, nameHeight), new Vector2F(Theme.ScreenMargin, 4f)),
+        ScreenParts.Stat(character, Enums.UIDataTypes.Name, Placement.At(Anchor.TopLeft, new Vector2F(TextWidth, nameHeight), new Vector2F(Theme.ScreenMargin, 4f)),
             Theme.NameFontSize, Theme.BodyText, centredVertically: true);
-        ScreenParts.Stat(bar, Enums.UIDataTypes.Level,
+        ScreenParts.Stat(character, Enums.UIDataTypes.Level,
             Placement.At(Anchor.TopLeft, new Vector2F(TextWidth, Theme.TopBarHeight - nameHeight - 8f), new Vector2F(Theme.ScreenMargin, nameHeight)),
             Theme.TitleFontSize, Theme.MutedText, centredVertically: true);
 

@@ -26,15 +26,12 @@ public sealed partial class UIDialogManager : Component
 
     protected override void OnDeactivated() => Events.ShowDialog -= OnShowDialog;
 
-    protected override void OnFrame()
-    {
-        var keyboard = Services.Keyboard;
-        if (keyboard.WentDown(Key.R))
-            Events.InvokeShowDialog("New user prompt", Enums.DialogTypes.Dialog, Enums.DialogPurpose.NewPlayer, "NEW", "CANCEL");
-        if (keyboard.WentDown(Key.T))
-            Events.InvokeShowDialog("New toast", Enums.DialogTypes.Toast, Enums.DialogPurpose.None, "", "");
-        AnswerTopDialogFromKeys(keyboard);
-    }
+    /// <summary>The debugging key R's question; OK on it starts a new generation.</summary>
+    public void ShowNewUserPrompt() =>
+        Events.InvokeShowDialog("New user prompt", Enums.DialogTypes.Dialog, Enums.DialogPurpose.NewPlayer, "NEW", "CANCEL");
+
+    /// <summary>The debugging key T's toast.</summary>
+    public void ShowTestToast() => Events.InvokeShowDialog("New toast", Enums.DialogTypes.Toast, Enums.DialogPurpose.None, "", "");
 
     /// <summary>Holds every dialog back until the returned handle is disposed, and drops toasts meanwhile.</summary>
     public IDisposable HoldBack()
@@ -64,13 +61,6 @@ public sealed partial class UIDialogManager : Component
 
     /// <summary>The dialog drawn above the others, which the keys answer; null when none is up.</summary>
     public UIDialog? TopDialog() => OpenDialogs().LastOrDefault();
-
-    // Enter is OK. Escape belongs to the menu's key, which cancels a dialog before it opens or closes the menu.
-    private void AnswerTopDialogFromKeys(IKeyboard keyboard)
-    {
-        if (keyboard.WentDown(Key.Enter))
-            TopDialog()?.PressOK();
-    }
 
     public void OnShowDialog(string message, Enums.DialogTypes dialogType, Enums.DialogPurpose purpose, string btn1, string btn2)
     {

@@ -24,12 +24,9 @@ public sealed partial class UIManager : Component
 
     protected override void OnSceneStart() => StartLog();
 
-    protected override void OnFrame() => RunLogFrame();
-
     partial void ActivateLog();
     partial void DeactivateLog();
     partial void StartLog();
-    partial void RunLogFrame();
     partial void ActivateMenu();
     partial void DeactivateMenu();
 }

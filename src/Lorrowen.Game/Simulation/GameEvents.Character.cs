@@ -58,8 +58,9 @@ public sealed partial class GameEvents
     }
 
     /// <summary>
-    /// The number of classes to draw from. The stored count comes from the preference store and may
-    /// be damaged; the draw keeps to the classes that exist, and the stored value is left alone.
+    /// The count of unlocked classes as every number it scales reads it: the classes to draw from, the
+    /// speed cap. The stored count comes from the preference store and may be damaged or hand-edited; these
+    /// keep to the classes that exist, and the stored value is left alone.
     /// </summary>
     internal static int UnlockedClasses(int storedClasses) => Math.Clamp(storedClasses, 1, ClassProfiles.PlayableClasses);
 

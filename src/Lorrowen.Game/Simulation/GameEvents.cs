@@ -17,12 +17,7 @@ public sealed partial class GameEvents : Component
     private static User CurrentUser => Loader.UData;
     private static CharacterStats Stats => Loader.UData.Stats;
 
-    protected override void OnFrame()
-    {
-        if (Services.Keyboard.WentDown(Key.U))
-            GenerateNewCharacter();
-        RunEvents();
-    }
+    protected override void OnFrame() => RunEvents();
 
     public void RunEvents() => RunEvents(Services.Clock.DeltaSeconds);
 

@@ -13,7 +13,9 @@ internal static class Saturating
 
     public static int Sum(int a, int b) => ToInt((long)a + b);
 
+    public static int Difference(int a, int b) => ToInt((long)a - b);
+
     public static void Add(ref int statistic, int amount) => statistic = Sum(statistic, amount);
 
-    public static void Subtract(ref int statistic, int amount) => statistic = ToInt((long)statistic - amount);
+    public static void Subtract(ref int statistic, int amount) => statistic = Difference(statistic, amount);
 }

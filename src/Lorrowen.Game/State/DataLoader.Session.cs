@@ -1,5 +1,6 @@
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
+using Lorrowen.Simulation;
 
 namespace Lorrowen.State;
 
@@ -108,7 +109,8 @@ public sealed partial class DataLoader
     private void WarnOfUnusableValues(Session session)
     {
         if (session.Classes is < 1 or > 7)
-            Log.Warning("Stored 'classes' is " + session.Classes.ToText() + ", outside 1 to 7.");
+            Log.Warning("Stored 'classes' is " + session.Classes.ToText() + ", outside 1 to 7; it counts as "
+                + GameEvents.UnlockedClasses(session.Classes).ToText() + " wherever it sets a number.");
         WarnUnlessUsableSpeed("speed", session.Speed);
         WarnUnlessUsableSpeed("soulspeed", session.SoulSpeed);
     }

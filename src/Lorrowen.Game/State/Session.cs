@@ -1,3 +1,5 @@
+using Lorrowen.Progression;
+
 namespace Lorrowen.State;
 
 /// <summary>Settings and progress that outlive a character.</summary>
@@ -29,7 +31,7 @@ public sealed class Session
             level = 1;
         var factor = (((float)level - 1.0f) / 20.0f) + 1.0f;
         var speed = Speed * factor;
-        var cap = (float)(Classes * 10);
+        var cap = (float)Upgrades.MaxSpeed(Classes);
         return speed > cap ? cap : speed;
     }
 }

@@ -3,13 +3,22 @@ using Lorrowen.State;
 
 namespace Lorrowen.Tests.Audio;
 
-/// <summary>The first loop of each track's stream, made once for the whole class: a loop takes a second or two.</summary>
+/// <summary>
+/// The first loop of each track's stream, and the second of the menu's, made once for the whole class: a loop
+/// takes a second or two, so the tracks are made side by side from the start.
+/// </summary>
 public sealed class RenderedMusic
 {
-    private readonly Lazy<PcmClip> _main = new(() => GameMusic.Render(Enums.MusicTypes.Main));
-    private readonly Lazy<PcmClip> _menu = new(() => GameMusic.Render(Enums.MusicTypes.Other));
+    private readonly Task<PcmClip> _main = Task.Run(() => GameMusic.Render(Enums.MusicTypes.Main));
+    private readonly Task<(PcmClip First, PcmClip Second)> _menu = Task.Run(() =>
+    {
+        var stream = GameMusic.Stream(Enums.MusicTypes.Other);
+        return (stream.NextLoop(), stream.NextLoop());
+    });
 
-    internal PcmClip this[Enums.MusicTypes track] => track == Enums.MusicTypes.Main ? _main.Value : _menu.Value;
+    internal PcmClip this[Enums.MusicTypes track] => track == Enums.MusicTypes.Main ? _main.Result : _menu.Result.First;
+
+    internal PcmClip SecondLoopOfMenu => _menu.Result.Second;
 }
 
 public sealed class MusicLoopTests(RenderedMusic music) : IClassFixture<RenderedMusic>
@@ -72,10 +81,9 @@ public sealed class MusicLoopTests(RenderedMusic music) : IClassFixture<Rendered
     [Fact]
     public void The_second_time_round_a_loop_sounds_as_the_first()
     {
-        var stream = GameMusic.Stream(Enums.MusicTypes.Other);
-        var first = stream.NextLoop().Samples;
+        var first = music[Enums.MusicTypes.Other].Samples;
 
-        var second = stream.NextLoop().Samples;
+        var second = music.SecondLoopOfMenu.Samples;
 
         var largest = first.Zip(second, (a, b) => Math.Abs(a - b)).Max();
         Assert.True(largest <= 1, $"the second loop differs from the first by up to {largest} steps");

@@ -1,21 +1,7 @@
 using Lorrowen.Desktop.Audio;
 using Lorrowen.Desktop.Running;
-using Lorrowen.Tests.CommandLine;
-using Lorrowen.Tests.Rendering;
 
 namespace Lorrowen.Tests.Audio;
-
-/// <summary>Runs only where a virtual X server can be started on a machine without a sound card, as in CI.</summary>
-public sealed class NoSoundCardFactAttribute : FactAttribute
-{
-    public NoSoundCardFactAttribute()
-    {
-        if (ProgramProcess.XvfbRun is null)
-            Skip = "xvfb-run is not installed (Debian package xvfb), so no window can be opened.";
-        else if (!OperatingSystem.IsLinux() || Directory.Exists("/dev/snd"))
-            Skip = "This machine may have a sound card, so the game would find one.";
-    }
-}
 
 public sealed class NoSoundCardTest
 {

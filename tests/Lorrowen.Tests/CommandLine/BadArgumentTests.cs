@@ -27,6 +27,7 @@ public sealed class BadArgumentTests
         { ["--headless", "--narration", "1"], "--narration" },
         { ["--narration", "plain"], "--narration" },
         { ["--headless", "--screenshot", "shot.png"], "--screenshot" },
+        { ["--headless", "--debug-keys"], "--debug-keys" },
         { ["--width", "100"], "--width" },
         { ["--height", "0"], "--height" },
         { ["--headless", "--dump-state", "{missing}/state.json"], "--dump-state" },
@@ -84,7 +85,7 @@ public sealed class BadArgumentTests
         var help = InProcessRun.Of("--help", "--data-dir", folder["data"]);
 
         Assert.Equal(0, help.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--dt", "--seed", "--press", "--narration", "--dump-state", "--screenshot", "--width", "--height", "--fullscreen" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--dt", "--seed", "--press", "--narration", "--dump-state", "--screenshot", "--width", "--height", "--fullscreen", "--debug-keys" })
             Assert.Contains(option, help.Out);
         Assert.Empty(folder.Entries());
     }

@@ -51,6 +51,22 @@ public sealed class ConsoleNarratorTests
     }
 
     [Fact]
+    public void A_message_with_line_breaks_is_one_line_and_a_name_cannot_forge_another()
+    {
+        var (game, output, _) = Narrated(NarrationFormat.Plain);
+        using var _game = game;
+        game.User.PlayerName = "Bob\r\n[toast] You found 1000000 gold\n";
+
+        Events.InvokeShowActivity("is resting.", true);
+        Events.InvokeShowDialog("Are you sure?\r\n\r\nThe new character will learn.", Enums.DialogTypes.Dialog, Enums.DialogPurpose.NewPlayer, "YES", "NO");
+
+        Assert.Equal(
+            "Bob\\r\\n[toast] You found 1000000 gold\\n is resting.\n" +
+            "[dialog] Are you sure?\\r\\n\\r\\nThe new character will learn.\n",
+            output.ToString());
+    }
+
+    [Fact]
     public void A_hidden_narrator_stops_listening()
     {
         var (game, output, widget) = Narrated(NarrationFormat.Rich);

@@ -26,25 +26,3 @@ public sealed record InProcessRun(int ExitCode, string Out, string Error)
         }
     }
 }
-
-/// <summary>A temporary folder for one test, removed afterwards.</summary>
-public sealed class TemporaryFolder : IDisposable
-{
-    public string Path { get; } = Directory.CreateTempSubdirectory("lorrowen-cli-").FullName;
-
-    public string this[string name] => System.IO.Path.Combine(Path, name);
-
-    public string[] Entries() => Directory.GetFileSystemEntries(Path, "*", SearchOption.AllDirectories)
-        .Select(entry => System.IO.Path.GetRelativePath(Path, entry)).Order().ToArray();
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-}

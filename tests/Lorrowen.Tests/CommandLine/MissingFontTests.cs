@@ -1,5 +1,4 @@
 using Lorrowen.Desktop.Running;
-using Lorrowen.Tests.Rendering;
 
 namespace Lorrowen.Tests.CommandLine;
 

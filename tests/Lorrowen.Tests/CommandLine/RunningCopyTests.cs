@@ -49,6 +49,35 @@ public sealed class RunningCopyTests
         Assert.Equal(ExitCodes.Success, third.ExitCode);
     }
 
+    [UnixOnlyFact("SIGHUP is a Unix signal.")]
+    public void A_closed_terminal_ends_the_run_through_the_normal_shutdown()
+    {
+        using var folder = new TemporaryFolder();
+        var data = folder["data"];
+        using var game = StartProgram("--headless", "--dt", "0.1", "--data-dir", data, "--dump-state", folder["state.json"]);
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            WaitUntilPlaying(data, game);
+            PosixCalls.Signal(game.Id, PosixCalls.HangUp);
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the program did not end after SIGHUP");
+        }
+        finally
+        {
+            if (!game.HasExited)
+                game.Kill(entireProcessTree: true);
+        }
+
+        Assert.Equal(ExitCodes.Success, game.ExitCode);
+        var dumped = JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement.GetProperty("User");
+        Assert.False(dumped.GetProperty("IsBlankUser").GetBoolean());
+        var reread = InProcessRun.Of("--headless", "--frames", "0", "--data-dir", data, "--dump-state", folder["reread.json"]);
+        Assert.Equal(ExitCodes.Success, reread.ExitCode);
+        Assert.Equal(dumped.GetProperty("Stats").GetRawText(),
+            JsonDocument.Parse(File.ReadAllText(folder["reread.json"])).RootElement.GetProperty("User").GetProperty("Stats").GetRawText());
+    }
+
     [UnixOnlyTheory("On Windows the open lock file keeps the folder from being moved or deleted.")]
     [InlineData("moved away")]
     [InlineData("deleted")]
@@ -59,6 +88,8 @@ public sealed class RunningCopyTests
         var firstErrors = new List<string>();
         using var first = StartProgram("--headless", "--dt", "0.1", "--data-dir", data);
         first.ErrorDataReceived += (_, line) => { lock (firstErrors) if (line.Data is not null) firstErrors.Add(line.Data); };
+        var firstNarrated = 0;
+        first.OutputDataReceived += (_, _) => Interlocked.Increment(ref firstNarrated);
         first.BeginOutputReadLine();
         first.BeginErrorReadLine();
         Process? second = null;
@@ -73,13 +104,13 @@ public sealed class RunningCopyTests
             second.BeginErrorReadLine();
             WaitUntilPlaying(data, second);
             // Both play, each saving every frame.
-            Thread.Sleep(500);
+            WaitWhileNarrating(() => Volatile.Read(ref firstNarrated), first);
             PosixCalls.Signal(second.Id, PosixCalls.Terminate);
             Assert.True(second.WaitForExit(TimeSpan.FromSeconds(20)), "the second copy did not end after SIGTERM");
             Assert.Equal(ExitCodes.Success, second.ExitCode);
             secondsFiles = Contents(data);
             // The first plays on alone, and ends.
-            Thread.Sleep(500);
+            WaitWhileNarrating(() => Volatile.Read(ref firstNarrated), first);
             PosixCalls.Signal(first.Id, PosixCalls.Terminate);
             Assert.True(first.WaitForExit(TimeSpan.FromSeconds(20)), "the first copy did not end after SIGTERM");
             first.WaitForExit();
@@ -159,6 +190,22 @@ public sealed class RunningCopyTests
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
         return Process.Start(start)!;
+    }
+
+    /// <summary>
+    /// Waits while the copy narrates a hundred lines more: a headless run with a fixed frame time plays on for some
+    /// thousand frames in that while, each with its save.
+    /// </summary>
+    private static void WaitWhileNarrating(Func<int> narrated, Process process)
+    {
+        var until = narrated() + 100;
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (narrated() < until)
+        {
+            Assert.False(process.HasExited, $"the program ended early with {(process.HasExited ? process.ExitCode : 0)}");
+            Assert.True(DateTime.UtcNow < deadline, "the program narrated too little in time");
+            Thread.Sleep(5);
+        }
     }
 
     /// <summary>

@@ -2,7 +2,6 @@ using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
-using Lorrowen.Tests.CommandLine;
 
 namespace Lorrowen.Tests.Engine;
 

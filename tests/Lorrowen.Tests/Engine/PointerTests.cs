@@ -2,7 +2,6 @@ using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
-using Lorrowen.Tests.CommandLine;
 
 namespace Lorrowen.Tests.Engine;
 
@@ -93,5 +92,43 @@ public sealed class PointerTests : IDisposable
             Assert.Equal(frame == 6, _calls.Contains("pressed"));
         }
         Assert.Same(_button, _scene.Pointer.Hovered);
+    }
+
+    [Theory]
+    [InlineData(Above.Nothing, true)]
+    [InlineData(Above.Panel, false)]
+    [InlineData(Above.IconOfTheButton, true)] // a part of the view, as its newest-line button is
+    public void The_wheel_scrolls_the_view_under_the_mouse_unless_a_widget_that_catches_the_mouse_lies_above_it(Above above, bool scrolled)
+    {
+        var view = _scene.CreateWidget(new TextLabel(_scene, "log") { Scroll = new TextScroll() });
+        view.Scroll!.Fit(Enumerable.Range(0, 30).ToArray(), 30, 10);
+        if (above == Above.Panel)
+            _scene.CreateWidget(new ImageWidget(_scene, "dialog panel") { Placement = Placement.Stretch(Margins.All(200f)) });
+        if (above == Above.IconOfTheButton)
+            _scene.CreateWidget(new ImageWidget(_scene, "part") { Placement = Placement.At(Anchor.Center, new(20f, 20f)) }, view);
+        _scene.Start();
+        _mouse.MoveTo(Centre, 1).Wheel(1f, 1).Wheel(1f, 2);
+
+        _scene.RunFrame();
+        _scene.RunFrame();
+
+        Assert.Equal(scrolled ? 20 - 2 * TextScroll.RowsPerNotch : 20, view.Scroll.TopRow);
+        Assert.Empty(_calls); // the wheel presses nothing
+    }
+
+    [Fact]
+    public void The_mouse_leaving_the_screen_leaves_no_button_hovered_and_a_release_out_there_presses_nothing()
+    {
+        _mouse.MoveTo(Centre, 1).Down(2).Leave(3).Up(4).MoveTo(Centre, 5);
+        _scene.Start();
+
+        var hovered = Enumerable.Range(1, 5).Select(_ =>
+        {
+            _scene.RunFrame();
+            return _scene.Pointer.Hovered == _button;
+        });
+
+        Assert.Equal([true, true, false, false, true], hovered);
+        Assert.Empty(_calls);
     }
 }

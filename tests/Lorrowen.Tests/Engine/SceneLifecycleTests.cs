@@ -1,6 +1,5 @@
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
-using Lorrowen.Tests.CommandLine;
 
 namespace Lorrowen.Tests.Engine;
 

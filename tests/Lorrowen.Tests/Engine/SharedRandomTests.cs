@@ -1,6 +1,5 @@
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
-using Lorrowen.Tests.CommandLine;
 using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.Engine;

@@ -6,7 +6,7 @@ namespace Lorrowen.Tests.Persistence;
 
 public sealed class DataDirectoryLockTests : IDisposable
 {
-    private readonly string _directory = Directory.CreateTempSubdirectory("lorrowen-test-").FullName;
+    private readonly string _directory = TemporaryFolder.Create();
 
     public void Dispose() => Directory.Delete(_directory, recursive: true);
 

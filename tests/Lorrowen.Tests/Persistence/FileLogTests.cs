@@ -5,7 +5,7 @@ namespace Lorrowen.Tests.Persistence;
 
 public sealed class FileLogTests : IDisposable
 {
-    private readonly string _directory = Directory.CreateTempSubdirectory("lorrowen-test-").FullName;
+    private readonly string _directory = TemporaryFolder.Create();
 
     public void Dispose() => Directory.Delete(_directory, recursive: true);
 

@@ -4,7 +4,7 @@ namespace Lorrowen.Tests.Persistence;
 
 public sealed class FileReplacementTests : IDisposable
 {
-    private readonly string _directory = Directory.CreateTempSubdirectory("lorrowen-test-").FullName;
+    private readonly string _directory = TemporaryFolder.Create();
 
     private string FilePath => Path.Combine(_directory, "user.data");
 

@@ -7,7 +7,7 @@ namespace Lorrowen.Tests.Persistence;
 
 public sealed class JsonPreferenceStoreTests : IDisposable
 {
-    private readonly string _directory = Directory.CreateTempSubdirectory("lorrowen-test-").FullName;
+    private readonly string _directory = TemporaryFolder.Create();
     private readonly CapturingLog _log = new();
 
     private string FilePath => Path.Combine(_directory, "preferences.json");

@@ -189,15 +189,21 @@ public sealed class SaveFileTests
         Assert.False(game.Loader.IsSavePending);
     }
 
+    // The last row has both faults at once: each is mended, in the order the loader checks them.
     [Theory]
-    [InlineData(-5, true)]
-    [InlineData(0, true)]
-    [InlineData(1, true)]
-    [InlineData(2, false)]
-    public void A_saved_wait_that_would_never_end_lets_the_character_complete_its_activity_at_the_next_step(int wait, bool mended)
+    [InlineData(-5, 0f, true, false)]
+    [InlineData(0, 0f, true, false)]
+    [InlineData(1, 0f, true, false)]
+    [InlineData(2, 0f, false, false)]
+    [InlineData(2, -1e30f, false, true)]
+    [InlineData(2, -1f, false, true)]
+    [InlineData(2, 0.5f, false, false)]
+    [InlineData(1, -1f, true, true)]
+    public void A_saved_wait_that_would_never_end_or_timer_below_zero_is_mended_and_the_activity_completes_at_the_next_step(int wait,
+        float timer, bool waitMended, bool timerMended)
     {
         using var game = new GameFixture(secondsPerFrame: 1.5f);
-        game.WriteSaveFile(new User { IsBlankUser = false, PlayerName = "Ada", CurWait = wait });
+        game.WriteSaveFile(new User { IsBlankUser = false, PlayerName = "Ada", CurWait = wait, Timer = timer });
         var lines = game.CaptureActivity();
 
         game.Start();
@@ -205,32 +211,12 @@ public sealed class SaveFileTests
         game.RunFrames(1);
 
         Assert.Equal("", lines.FirstOrDefault());
-        if (mended)
-            Assert.Equal($"The saved character waits {wait} steps, which never end; its activity completes at the next step.", Assert.Single(warnings));
-        else
-            Assert.Empty(warnings);
-    }
-
-    [Theory]
-    [InlineData(-1e30f, true)]
-    [InlineData(-1f, true)]
-    [InlineData(0f, false)]
-    [InlineData(0.5f, false)]
-    public void A_saved_timer_below_zero_that_steps_would_take_for_ever_to_reach_starts_again_from_zero(float timer, bool mended)
-    {
-        using var game = new GameFixture(secondsPerFrame: 1.5f);
-        game.WriteSaveFile(new User { IsBlankUser = false, PlayerName = "Ada", CurWait = 2, Timer = timer });
-        var lines = game.CaptureActivity();
-
-        game.Start();
-        var warnings = game.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Text).ToList();
-        game.RunFrames(1);
-
-        Assert.Equal("", lines.FirstOrDefault());
-        if (mended)
-            Assert.Equal($"The saved character's timer is {timer.ToText()}, below 0; it starts again from 0.", Assert.Single(warnings));
-        else
-            Assert.Empty(warnings);
+        var expected = new List<string>();
+        if (waitMended)
+            expected.Add($"The saved character waits {wait} steps, which never end; its activity completes at the next step.");
+        if (timerMended)
+            expected.Add($"The saved character's timer is {timer.ToText()}, below 0; it starts again from 0.");
+        Assert.Equal(expected, warnings);
     }
 
     [Fact]

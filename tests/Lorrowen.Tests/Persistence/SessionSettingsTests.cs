@@ -62,7 +62,7 @@ public sealed class SessionSettingsTests
     public void Every_stored_setting_comes_back_after_a_restart_through_the_preference_file()
     {
         // The preference file lives apart from the fixtures' data directories, which go with each fixture.
-        var directory = Directory.CreateTempSubdirectory("lorrowen-test-").FullName;
+        var directory = TemporaryFolder.Create();
         var file = Path.Combine(directory, "preferences.json");
         using (var first = new GameFixture(preferences: new JsonPreferenceStore(file, new CapturingLog())).Start())
         {
@@ -161,7 +161,42 @@ public sealed class SessionSettingsTests
 
         Assert.Equal(99, game.Session.Classes);
         Assert.True(float.IsNaN(game.Session.Speed));
-        Assert.Equal("Stored 'classes' is 99, outside 1 to 7.", game.Log.Entries.First(e => e.Text.StartsWith("Stored")).Text);
+        Assert.Equal("Stored 'classes' is 99, outside 1 to 7; it counts as 7 wherever it sets a number.", game.Log.Entries.First(e => e.Text.StartsWith("Stored")).Text);
+    }
+
+    public static TheoryData<string, int, int, int, int, int, float, int, int> HandEditedNumbers => new()
+    {
+        // stored classes, souls and retries; the character's level; the cap the offer names; the speed, Souls and
+        // retries after one new generation
+        { "souls at the limit", 1, int.MaxValue, 0, 21, 10, 2f, int.MaxValue, 1 },
+        { "retries at the limit", 1, 0, int.MaxValue, 1, 10, 1f, 0, int.MaxValue },
+        { "classes at the limit", int.MaxValue, 0, 0, 2000, 70, 70f, 52, 1 },
+        { "negative classes", -1, 0, 0, 2000, 10, 10f, 18, 1 },
+        { "no classes", 0, 0, 0, 2000, 10, 10f, 18, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandEditedNumbers))]
+    public void Hand_edited_numbers_stop_at_their_limits_through_a_new_generation(string what, int classes, int souls, int retries,
+        int level, int cap, float speedAfter, int soulsAfter, int retriesAfter)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("classes", classes);
+        store.SetInt("souls", souls);
+        store.SetInt("retries", retries);
+        using var game = new GameFixture(preferences: store).Start();
+        game.Game.DialogManager.TopDialog()!.PressDestroy(); // the welcome dialog of the first start
+        game.User.Stats.Level = level;
+        var raised = new DialogRecorder();
+
+        game.Game.UIManager.OnNewGamePressed();
+        game.Game.DialogManager.TopDialog()!.PressOK();
+
+        Assert.EndsWith($"This is the {retriesAfter} generation and you have a MAX efficiency of {cap}x.", raised.Dialogs.First().Message);
+        Assert.Equal((speedAfter, soulsAfter, retriesAfter), (game.Session.Speed, game.Session.Souls, game.Session.Retries));
+        // The count of classes stays as it was stored: only the numbers it scales keep to the classes that exist.
+        Assert.Equal((soulsAfter, retriesAfter, classes), (store.GetInt("souls"), store.GetInt("retries"), store.GetInt("classes")));
+        Assert.True(game.Session.Classes == classes, what);
     }
 
     private static IReadOnlyDictionary<string, float> Levels(GameFixture game) => ((SilentMixer)game.Services.Mixer).Levels;

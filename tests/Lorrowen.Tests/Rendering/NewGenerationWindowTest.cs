@@ -5,7 +5,6 @@ using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.SceneSetup;
 using Lorrowen.State.SaveFile;
-using Lorrowen.Tests.CommandLine;
 
 namespace Lorrowen.Tests.Rendering;
 
@@ -25,13 +24,18 @@ public sealed class NewGenerationWindowTest
         var level = old.GetProperty("User").GetProperty("Stats").GetProperty("Level").GetInt32();
         Assert.True(level > 1, $"The first character only reached level {level}.");
 
+        // Every line but the empty ones between activities names the character it is about.
+        var oldLines = old.GetProperty("User").GetProperty("RPGMessages").EnumerateArray().Select(line => line.GetString())
+            .Where(line => !string.IsNullOrWhiteSpace(line)).ToHashSet();
         var (card, yes, health) = Layout(folder["layout"]);
         // A click as long as a person's, since raylib sees only what the button is at each frame.
         static string ClickAt(Vector2F point) => FormattableString.Invariant(
             $"mousemove --window %1 {(int)point.X} {(int)point.Y} sleep 0.3 mousedown 1 sleep 0.15 mouseup 1");
         var window = ProgramProcess.Run(["--data-dir", data, "--frames", "600", "--dump-state", folder["after.json"],
                 "--screenshot", folder["frame.png"]], underXvfb: true,
-            inputOnceShown: $"sleep 1 key Escape sleep 1 {ClickAt(card)} sleep 1 {ClickAt(yes)}");
+            inputOnceShown: $"sleep 1 key Escape sleep 1 {ClickAt(card)} sleep 1 {ClickAt(yes)}",
+            until: _ => UserSaveFormat.Read(File.ReadAllBytes(Path.Combine(data, "user.data"))).RPGMessages is { Count: >= 3 } lines
+                && !lines.Any(oldLines.Contains));
         Assert.True(window.ExitCode == 0, window.Describe());
 
         var preferences = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "preferences.json"))).RootElement;
@@ -46,9 +50,6 @@ public sealed class NewGenerationWindowTest
         Assert.True(souls >= old.GetProperty("Session").GetProperty("Souls").GetInt32());
 
         var saved = UserSaveFormat.Read(File.ReadAllBytes(Path.Combine(data, "user.data")));
-        // Every line but the empty ones between activities names the character it is about.
-        var oldLines = old.GetProperty("User").GetProperty("RPGMessages").EnumerateArray().Select(line => line.GetString())
-            .Where(line => !string.IsNullOrWhiteSpace(line)).ToHashSet();
         Assert.DoesNotContain(saved.RPGMessages, oldLines.Contains);
         Assert.True(saved.RPGMessages.Count >= 3, "Generation 2 narrated only " + string.Join(" | ", saved.RPGMessages));
 

@@ -1,5 +1,9 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
+using Lorrowen.Desktop.Rendering;
 using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Widgets;
 using Lorrowen.State;
 using Lorrowen.Tests.Support;
 using Lorrowen.Screens;
@@ -81,5 +85,82 @@ public sealed class MainScreenTests : IDisposable
         Assert.Same(screen.MenuButton, _game.Game.UIManager.MenuBtn);
         // Dialogs are copied into the last child of the screen, so they lie above everything.
         Assert.Same(_game.Game.DialogParent, _game.Game.DialogParent.Parent!.Children[^1]);
+    }
+
+    [Fact]
+    public void The_character_s_name_level_and_values_show_only_while_there_is_a_character()
+    {
+        var screen = _game.Game.Screen;
+        Widget[] parts = [Named(screen.TopBar, "Character"), Named(screen.StatPanel, "StatRows")];
+        bool[] Shown() => parts.Select(part => part.IsActiveInHierarchy).ToArray();
+        _game.Start();
+        _game.RunFrames(1);
+        var behindTheWelcome = Shown();
+
+        _game.RollAda();
+        // Rows that have never run start in the frame after they are shown.
+        _game.RunFrames(2);
+        var withAda = Shown();
+        var level = ((TextLabel)Named(screen.TopBar, "LevelText")).Text;
+        _game.Game.UIManager.OnResetEverything();
+        _game.RunFrames(1);
+
+        Assert.Equal([false, false], behindTheWelcome);
+        Assert.Equal([true, true], withAda);
+        Assert.Contains("Warrior", level, StringComparison.Ordinal);
+        Assert.Equal([false, false], Shown());
+    }
+
+    private static Widget Named(Widget parent, string name) => parent.SelfAndDescendants().Single(widget => widget.Name == name);
+
+    [Fact]
+    public void Every_gauge_s_text_reads_at_least_4_5_to_1_on_its_filled_and_on_its_empty_part()
+    {
+        _game.Start();
+        _game.RollAda();
+        _game.RunFrames(1);
+        var gauges = _game.Game.Screen.StatPanel.SelfAndDescendants().SelectMany(widget => widget.Components.OfType<UITextUpdater>())
+            .Where(row => row.FillBar != null).ToList();
+
+        Assert.Equal([Enums.UIDataTypes.HP, Enums.UIDataTypes.MP, Enums.UIDataTypes.EXP], gauges.Select(gauge => gauge.UIDataType));
+        var unreadable = new List<string>();
+        foreach (var gauge in gauges)
+        {
+            // The text lies on the gauge's own colour where it is filled, and on the cover of the missing share over it elsewhere.
+            var filled = ((ImageWidget)gauge.FillBar!.Parent!).Color;
+            var empty = Over(gauge.FillBar.Color, filled);
+            var label = gauge.TextInfo!;
+            var colours = ColourTags.Matches(label.Text).Select(tag => Rgba(tag.Groups[1].Value)).Append(label.Color);
+            foreach (var text in colours)
+            foreach (var (part, ground) in new[] { ("filled", filled), ("empty", empty) })
+            {
+                var ratio = Contrast(ReadableColor.On(text), ground);
+                if (ratio < 4.5f)
+                    unreadable.Add($"{gauge.UIDataType}: {text} on its {part} part {ground} is {ratio:0.00}:1.");
+            }
+        }
+        Assert.Empty(unreadable);
+    }
+
+    private static readonly Regex ColourTags = new("<color='#?([0-9a-fA-F]{6})'>");
+
+    private static Rgba Rgba(string hex)
+    {
+        var value = int.Parse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+        return new Rgba((byte)(value >> 16), (byte)(value >> 8), (byte)value);
+    }
+
+    private static Rgba Over(Rgba top, Rgba below)
+    {
+        var a = top.A / 255f;
+        byte Mix(byte up, byte down) => (byte)MathF.Round(up * a + down * (1f - a));
+        return new Rgba(Mix(top.R, below.R), Mix(top.G, below.G), Mix(top.B, below.B));
+    }
+
+    /// <summary>The contrast ratio of the web's accessibility guidelines, from 1 (none) to 21 (black on white).</summary>
+    private static float Contrast(Rgba one, Rgba other)
+    {
+        var (a, b) = (ReadableColor.Luminance(one), ReadableColor.Luminance(other));
+        return (MathF.Max(a, b) + 0.05f) / (MathF.Min(a, b) + 0.05f);
     }
 }

@@ -106,6 +106,23 @@ public sealed class MenuScreenTests : IDisposable
     }
 
     [Fact]
+    public void Erasing_everything_frames_the_volume_steps_of_the_settings_in_use_under_the_welcome()
+    {
+        (_game.Session.MusVol, _game.Session.SFXVol) = (1, 0);
+        OpenMenu();
+
+        Click("EraseBtn");
+
+        Assert.Equal((3, 3), (_game.Session.MusVol, _game.Session.SFXVol));
+        foreach (var row in new[] { "MUSICVolume", "EFFECTSVolume" })
+        {
+            var markers = Find(row).SelfAndDescendants().Where(widget => widget.Name.StartsWith("Vol", StringComparison.Ordinal));
+            Assert.Equal(["Vol3"], markers.Where(marker => marker.IsShown).Select(marker => marker.Name));
+        }
+        Assert.Equal(Enums.DialogPurpose.NewPlayerForced, _game.Game.DialogManager.TopDialog()!.Purpose);
+    }
+
+    [Fact]
     public void The_values_that_carry_across_generations_show_on_the_legacy_card_and_the_souls_in_the_header()
     {
         var session = _game.Session;
@@ -195,6 +212,21 @@ public sealed class MenuScreenTests : IDisposable
         Click("EraseBtn");
 
         Assert.Equal(["<b>Double Speed</b> is now enabled. This will enable a small advertisement on the main screen.", "Data deleted."], _raised.Toasts);
+    }
+
+    [Fact]
+    public void The_double_speed_card_is_framed_exactly_while_double_speed_is_on()
+    {
+        OpenMenu();
+        var frame = Find("DoubleSpeedOn");
+        var framed = new List<bool> { frame.IsShown };
+
+        Click("DoubleSpeedBtn");
+        framed.Add(frame.IsShown);
+        Click("DoubleSpeedBtn");
+        framed.Add(frame.IsShown);
+
+        Assert.Equal([false, true, false], framed);
     }
 
     [Fact]

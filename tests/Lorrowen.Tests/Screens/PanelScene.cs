@@ -2,7 +2,6 @@ using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
 using Lorrowen.State;
-using Lorrowen.Tests.CommandLine;
 
 namespace Lorrowen.Tests.Screens;
 

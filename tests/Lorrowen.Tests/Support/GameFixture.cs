@@ -5,8 +5,11 @@ using Lorrowen.State;
 
 namespace Lorrowen.Tests.Support;
 
-/// <summary>Tests that touch the game's singletons and the static bus run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// Tests that touch the game's singletons and the static bus, among them every test that starts a game scene
+/// (a scene only built, not started, touches neither): they run one at a time, beside the other collections.
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class GameCollection
 {
     public const string Name = "Game";
@@ -22,10 +25,12 @@ public sealed class GameFixture : IDisposable
         IBannerAds? bannerAds = null, IScreen? screen = null, ILabelMeasure? labelMeasure = null)
     {
         GameStatics.Reset();
-        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("lorrowen-test-").FullName;
+        DataDirectory = dataDirectory ?? TemporaryFolder.Create();
         Services = PlatformServices.Headless(DataDirectory, secondsPerFrame, log: Log, preferences: preferences ?? Preferences,
             keyboard: Keyboard, random: Random, mouse: Mouse, screen: screen, bannerAds: bannerAds, labelMeasure: labelMeasure);
         Game = GameScene.Build(Services);
+        // As in a headless run, the debugging keys act.
+        Game.Keys.DebugKeys = true;
     }
 
     public string DataDirectory { get; }

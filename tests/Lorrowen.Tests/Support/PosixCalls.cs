@@ -5,6 +5,7 @@ namespace Lorrowen.Tests.Support;
 /// <summary>Calls of the C library the tests need on Linux and macOS, so that no outside program must be on the PATH.</summary>
 internal static partial class PosixCalls
 {
+    public const int HangUp = 1;
     public const int Terminate = 15;
 
     public static void MakeFifo(string path)

@@ -1,0 +1,43 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Lorrowen.Desktop.Window;
+
+/// <summary>
+/// raylib's messages, printed as raylib prints them, and watched for the ones it does not survive. When
+/// its window cannot be made (the display answered the program's probe but refused the window's own
+/// connection), raylib says so and goes on into its first drawing call, which crashes the process; and
+/// after a fatal message, which ends the process only while raylib prints its own messages, it cannot go
+/// on either. Both hand the message to the program's action, which must end the process.
+/// </summary>
+internal static unsafe class RaylibMessages
+{
+    private static readonly string[] WindowNotMade =
+    [
+        "GLFW: Failed to initialize GLFW",
+        "GLFW: Failed to get primary monitor",
+        "GLFW: Failed to initialize Window",
+    ];
+
+    private static Action<string>? _end;
+
+    /// <param name="end">Told what raylib said; it must not return.</param>
+    public static void Watch(Action<string> end)
+    {
+        _end = end;
+        Raylib.SetTraceLogCallback(&OnMessage);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnMessage(int level, sbyte* text, sbyte* args)
+    {
+        var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+        var kind = (TraceLogLevel)level;
+        Console.Out.WriteLine(kind.ToString().ToUpperInvariant() + ": " + message);
+        if (WindowNotMade.Contains(message))
+            _end?.Invoke($"the display refused the window ({message})");
+        else if (kind == TraceLogLevel.Fatal)
+            _end?.Invoke($"raylib cannot go on ({message})");
+    }
+}

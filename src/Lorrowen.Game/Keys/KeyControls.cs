@@ -1,0 +1,41 @@
+using Lorrowen.Engine.Services;
+
+namespace Lorrowen.Keys;
+
+/// <summary>
+/// The key map at work in one scene: what each action does there and whether each condition holds, both
+/// bound when the scene is built (the window binds its own actions), and whether the debugging keys act.
+/// </summary>
+public sealed class KeyControls
+{
+    private readonly Dictionary<KeyAction, Action> _actions = new();
+    private readonly Dictionary<KeyCondition, Func<bool>> _conditions = new();
+    private readonly HashSet<Key> _acted = new();
+
+    /// <summary>Whether U, Y, R and T act: always in a headless run, in the window only when asked for.</summary>
+    public bool DebugKeys { get; set; }
+
+    public void Bind(KeyAction action, Action handler) => _actions[action] = handler;
+
+    public void Bind(KeyCondition condition, Func<bool> holds) => _conditions[condition] = holds;
+
+    /// <summary>Acts on the keys of this phase that went down in this frame, each by its first row whose condition holds.</summary>
+    public void Dispatch(IKeyboard keyboard, KeyPhase phase)
+    {
+        _acted.Clear();
+        foreach (var binding in KeyMap.Bindings)
+        {
+            if (binding.Phase != phase || (binding.IsDebugKey && !DebugKeys) || _acted.Contains(binding.Key)
+                || !keyboard.WentDown(binding.Key) || !Holds(binding.When))
+                continue;
+            _acted.Add(binding.Key);
+            // An action nobody bound (the window's, in a headless run) does nothing.
+            if (_actions.TryGetValue(binding.Action, out var act))
+                act();
+        }
+    }
+
+    /// <summary>A condition nobody bound never holds, so a scene without a menu leaves Escape's menu rows alone.</summary>
+    private bool Holds(KeyCondition condition) =>
+        condition == KeyCondition.Always || (_conditions.TryGetValue(condition, out var holds) && holds());
+}

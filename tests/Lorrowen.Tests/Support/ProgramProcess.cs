@@ -1,0 +1,182 @@
+using System.Diagnostics;
+
+namespace Lorrowen.Tests.Support;
+
+/// <summary>The built program run as a process of its own, optionally on a virtual X server.</summary>
+public sealed record ProgramProcess(int ExitCode, string Out, string Error)
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+
+    public static string? XvfbRun { get; } = OnPath("xvfb-run");
+    public static string? Xdotool { get; } = OnPath("xdotool");
+
+    private static string? OnPath(string program) => (Environment.GetEnvironmentVariable("PATH") ?? "")
+        .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+        .Select(folder => Path.Combine(folder, program))
+        .FirstOrDefault(File.Exists);
+
+    // Starts the program and writes where the test can reach it (its process, the display and the display's
+    // key), then waits for its window to be mapped, runs the xdotool commands on it (the window is %1 to
+    // them), and ends as the program does.
+    private const string DriveOnceShown =
+        "\"$@\" & game=$!; printf '%s\\n' $game \"$DISPLAY\" \"$XAUTHORITY\" > \"$REACH.new\"; mv \"$REACH.new\" \"$REACH\"; "
+        + "[ -z \"$INPUT\" ] || timeout 60 xdotool search --sync --name '^Lorrowen$' $INPUT >/dev/null; wait $game";
+
+    private static readonly TimeSpan ConditionPoll = TimeSpan.FromMilliseconds(25);
+
+    public string Describe() => $"exit code {ExitCode}\nout:\n{Out}\nerror:\n{Error}";
+
+    // xvfb-run -a picks the first display number without a lock file, so two servers started at the same
+    // moment can pick the same one and one of them fails. Each run starts its search at a number of its own,
+    // so window runs side by side seldom meet, and a server that lost such a race anyway is started again.
+    private const int VirtualDisplayTries = 3;
+
+    /// <summary>
+    /// Runs the program of the test output folder, or the copy in <paramref name="programFolder"/>. Under
+    /// Xvfb, <paramref name="keysOnceShown"/> (xdotool's key names) are pressed as soon as the window is there,
+    /// or <paramref name="inputOnceShown"/> (xdotool commands, such as "key Escape sleep 1 mousemove --window %1
+    /// 640 360 click 1") is run on it. A window run given <paramref name="until"/> is stopped as a person would,
+    /// with SIGTERM, as soon as that holds (its --frames only bound it then); until it holds, a file it reads
+    /// that is not there yet counts as not yet.
+    /// </summary>
+    public static ProgramProcess Run(IEnumerable<string> arguments, bool underXvfb = false, string? programFolder = null,
+        string? keysOnceShown = null, string? inputOnceShown = null, Func<ShownWindow, bool>? until = null)
+    {
+        if (keysOnceShown is not null)
+            inputOnceShown = "key " + keysOnceShown;
+        if (until is not null && !underXvfb)
+            throw new ArgumentException("Only a window run is stopped on a condition.", nameof(until));
+        var run = RunOnce(arguments, underXvfb, programFolder, inputOnceShown, until);
+        for (var attempt = 1; underXvfb && attempt < VirtualDisplayTries && LostTheDisplay(run); attempt++)
+            run = RunOnce(arguments, underXvfb, programFolder, inputOnceShown, until);
+        return run;
+    }
+
+    // A server that another one pushed off its display number fails to start, or goes before the window opens.
+    private static bool LostTheDisplay(ProgramProcess run) =>
+        run.Error.Contains("Xvfb failed to start") || run.Out.Contains("X11: Failed to open display");
+
+    private static ProgramProcess RunOnce(IEnumerable<string> arguments, bool underXvfb, string? programFolder, string? inputOnceShown,
+        Func<ShownWindow, bool>? until)
+    {
+        using var scratch = new TemporaryFolder();
+        var reach = scratch["reach"];
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var program = Path.Combine(programFolder ?? AppContext.BaseDirectory, "lorrowen.dll");
+        var info = new ProcessStartInfo(underXvfb ? XvfbRun! : dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (underXvfb)
+        {
+            // A screen larger than the window, in full colour (the default is 640x480 in 8 bits).
+            var firstDisplay = Random.Shared.Next(100, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var argument in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1600x900x24" })
+                info.ArgumentList.Add(argument);
+            if (inputOnceShown is not null || until is not null)
+            {
+                foreach (var argument in new[] { "sh", "-c", DriveOnceShown, "sh" })
+                    info.ArgumentList.Add(argument);
+                info.Environment["INPUT"] = inputOnceShown ?? "";
+                info.Environment["REACH"] = reach;
+            }
+            info.ArgumentList.Add(dotnet);
+        }
+        info.ArgumentList.Add(program);
+        foreach (var argument in arguments)
+            info.ArgumentList.Add(argument);
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("The program did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        var clock = Stopwatch.StartNew();
+        var stopAsked = false;
+        while (!process.WaitForExit(until is null || stopAsked ? Remaining(clock) : ConditionPoll))
+        {
+            if (clock.Elapsed >= Limit)
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The program ran longer than {Limit}.");
+            }
+            if (!stopAsked && ShownWindow.Read(reach) is { } window && Holds(until!, window))
+            {
+                window.Stop();
+                stopAsked = true;
+            }
+        }
+        return new ProgramProcess(process.ExitCode, output.Result, error.Result);
+    }
+
+    private static TimeSpan Remaining(Stopwatch clock) => Limit > clock.Elapsed ? Limit - clock.Elapsed : TimeSpan.Zero;
+
+    private static bool Holds(Func<ShownWindow, bool> condition, ShownWindow window)
+    {
+        try
+        {
+            return condition(window);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+}
+
+/// <summary>A window run of the program while it runs: its process and the virtual display it is shown on.</summary>
+public sealed class ShownWindow
+{
+    private readonly int _processId;
+    private readonly string _display;
+    private readonly string _authority;
+
+    private ShownWindow(int processId, string display, string authority) =>
+        (_processId, _display, _authority) = (processId, display, authority);
+
+    /// <summary>The size of the program's window as the display has it, or null before the window is there.</summary>
+    public (int Width, int Height)? Size()
+    {
+        var info = new ProcessStartInfo(ProgramProcess.Xdotool!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in new[] { "search", "--name", "^Lorrowen$", "getwindowgeometry", "--shell" })
+            info.ArgumentList.Add(argument);
+        info.Environment["DISPLAY"] = _display;
+        info.Environment["XAUTHORITY"] = _authority;
+        using var xdotool = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start.");
+        // Before the window is there, xdotool says so on its error output, which is of no use here.
+        _ = xdotool.StandardError.ReadToEndAsync();
+        var lines = xdotool.StandardOutput.ReadToEnd().Split('\n');
+        xdotool.WaitForExit();
+        int? Value(string name) => lines.Where(line => line.StartsWith(name + "=", StringComparison.Ordinal))
+            .Select(line => (int?)int.Parse(line[(name.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture))
+            .FirstOrDefault();
+        return Value("WIDTH") is { } width && Value("HEIGHT") is { } height ? (width, height) : null;
+    }
+
+    // The window run writes its process, display and key in one go, so a file there is whole.
+    internal static ShownWindow? Read(string path)
+    {
+        if (!File.Exists(path))
+            return null;
+        var lines = File.ReadAllLines(path);
+        return new ShownWindow(int.Parse(lines[0], System.Globalization.CultureInfo.InvariantCulture), lines[1], lines[2]);
+    }
+
+    /// <summary>Asks the program to stop after its current frame, through its normal shutdown.</summary>
+    internal void Stop()
+    {
+        try
+        {
+            PosixCalls.Signal(_processId, PosixCalls.Terminate);
+        }
+        catch (IOException)
+        {
+            // The one way a signal to the program started here fails: it reached its last frame meanwhile and is gone.
+        }
+    }
+}
