@@ -35,6 +35,6 @@ xvfb-run -a -s "-screen 0 1600x900x24" sh -c '
     "$@" & game=$!
     window=$(timeout 60 xdotool search --sync --name "^Lorrowen$" | head -n 1)
     sleep 1 && xdotool key Escape && sleep 0.5
-    xdotool mousemove --window "$window" 204 528 click 1
+    xdotool mousemove --window "$window" 204 528 sleep 0.3 mousedown 1 sleep 0.2 mouseup 1
     wait $game' sh "${game[@]}" --frames 240 --screenshot "$output"
 echo "chronicle-screenshot: ${output#"$root"/}"

@@ -22,11 +22,14 @@ public sealed record ChartScale(float Top, IReadOnlyList<float> Ticks)
     /// <summary>Where each tick stands, as a share of the axis from the bottom.</summary>
     public IEnumerable<float> Shares => Ticks.Select(tick => tick / Top);
 
-    /// <summary>A tick the way the axis writes it: 2500 as 2.5k, 3000000 as 3M.</summary>
+    /// <summary>A number the way an axis writes it, in at most three digits and a unit: 45035 as 45k, 3250000 as 3.3M.</summary>
     public static string Label(float value) => value switch
     {
-        >= 1_000_000f => (value / 1_000_000f).ToText() + "M",
-        >= 10_000f => (value / 1_000f).ToText() + "k",
-        _ => value.ToText(),
+        >= 1_000_000_000f => Rounded(value / 1_000_000_000f) + "G",
+        >= 1_000_000f => Rounded(value / 1_000_000f) + "M",
+        >= 10_000f => Rounded(value / 1_000f) + "k",
+        _ => Rounded(value),
     };
+
+    private static string Rounded(float value) => MathF.Round(value, value < 10f ? 1 : 0).ToText();
 }

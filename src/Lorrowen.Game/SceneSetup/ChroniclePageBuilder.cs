@@ -18,7 +18,7 @@ internal static class ChroniclePageBuilder
     private const float AxisWidth = 44f;
     private const float AxisFontSize = 13f;
     private const float TableRowHeight = 27f;
-    private const int TableRows = 6;
+    private const int TableRows = 7;
     private const float RecordsWidth = 300f;
     private const int TicksAtMost = 6;
 
