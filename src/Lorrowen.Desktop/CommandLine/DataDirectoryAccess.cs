@@ -73,7 +73,7 @@ public static class DataDirectoryAccess
         catch (PathTooLongException)
         {
             return $"'{directory}' is too long a path: the files the game keeps there, such as {DataDirectoryFiles.LongestName}, "
-                + $"would pass the system's limit on the length of a path ({longest.Length} characters).";
+                + $"would make a path of {longest.Length} characters, past the system's limit.";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -217,8 +217,9 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     {
         foreach (var (option, path) in new[] { ("--dump-state", options.DumpStatePath), ("--screenshot", options.ScreenshotPath) })
         {
-            if (path is not null && DataDirectoryFiles.Hold(directory, path))
-                return $"{option}: '{path}' is one of the game's own files in its data directory {directory}; choose another file.";
+            if (path is not null && DataDirectoryFiles.WrittenThrough(directory, path) is { } gameFile)
+                return $"{option}: '{path}' " + (gameFile == path ? "" : $"leads to {gameFile}, which ")
+                    + $"is one of the game's own files in its data directory {directory}; choose another file.";
         }
         return null;
     }

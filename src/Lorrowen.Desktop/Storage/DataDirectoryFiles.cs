@@ -27,17 +27,19 @@ public static class DataDirectoryFiles
         name + ".1",
     }).MaxBy(name => name.Length)!;
 
-    /// <summary>Whether writing to <paramref name="target"/> writes one of the game's files in <paramref name="directory"/>.</summary>
-    public static bool Hold(string directory, string target)
+    /// <summary>
+    /// The game's file in <paramref name="directory"/> that writing to <paramref name="target"/> would write,
+    /// at the end of the links that lead from it; null when it is none of them.
+    /// </summary>
+    public static string? WrittenThrough(string directory, string target)
     {
         var written = WhereWritten(target);
-        return IsOwnName(Path.GetFileName(written)) && IsSameFolder(Path.GetDirectoryName(written)!, directory);
+        return IsOwnName(Path.GetFileName(written)) && IsSameFolder(Path.GetDirectoryName(written)!, directory) ? written : null;
     }
 
     private static bool IsOwnName(string name) =>
         OwnNames.Any(own => name == own || name.StartsWith(own + ".", StringComparison.Ordinal));
 
-    /// <summary>Where a write to <paramref name="target"/> lands: at the end of the links that lead from it.</summary>
     private static string WhereWritten(string target)
     {
         try
