@@ -32,6 +32,14 @@ internal sealed class DescriptorFolder(string path, SafeFileHandle handle) : IFi
 
     public FileStream CreateNew(string name) => new(Posix.CreateNewAt(_folder, name), FileAccess.Write);
 
+    // A stream over a descriptor writes where it counts itself to be, whatever the descriptor was opened for.
+    public FileStream OpenForAppending(string name)
+    {
+        var stream = new FileStream(Posix.OpenForAppendingAt(_folder, name), FileAccess.Write);
+        stream.Seek(0, SeekOrigin.End);
+        return stream;
+    }
+
     public void Rename(string from, string to, bool replace) => Posix.RenameAt(_folder, from, to, replace);
 
     public void Delete(string name) => Posix.DeleteAt(_folder, name);

@@ -12,6 +12,7 @@ internal static partial class Posix
     private static readonly int Create = OperatingSystem.IsMacOS() ? 0x200 : 0x40;
     private static readonly int Exclusive = OperatingSystem.IsMacOS() ? 0x800 : 0x80;
     private static readonly int Truncate = OperatingSystem.IsMacOS() ? 0x400 : 0x200;
+    private static readonly int Append = OperatingSystem.IsMacOS() ? 0x8 : 0x400;
     // Linux gives Arm processors numbers of their own for a few flags.
     private static readonly int NoFollow = OperatingSystem.IsMacOS() ? 0x100
         : RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
@@ -77,6 +78,10 @@ internal static partial class Posix
     /// <summary>Opens a file of the folder for reading, following a link there; a pipe without a writer opens at once.</summary>
     public static SafeFileHandle OpenForReadingAt(Folder folder, string name) =>
         OpenAtOrThrow(folder, name, ReadOnly | NonBlocking | CloseOnExec);
+
+    /// <summary>Opens a file of the folder for adding to its end, making it when missing; a pipe without a reader fails at once.</summary>
+    public static SafeFileHandle OpenForAppendingAt(Folder folder, string name) =>
+        OpenAtOrThrow(folder, name, WriteOnly | Append | Create | NonBlocking | CloseOnExec);
 
     /// <summary>
     /// Opens what <paramref name="path"/> leads to for writing, emptied, and makes the file a link there

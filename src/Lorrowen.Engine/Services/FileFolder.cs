@@ -29,6 +29,9 @@ public interface IFileFolder
     /// <exception cref="IOException">The name is taken, or no file can be made there.</exception>
     FileStream CreateNew(string name);
 
+    /// <summary>Opens the file of that name for adding to its end, making it when missing; a pipe without a reader fails at once where the platform can tell.</summary>
+    FileStream OpenForAppending(string name);
+
     /// <summary>Gives a file or a folder another name; without <paramref name="replace"/> a name that is taken makes it fail.</summary>
     void Rename(string from, string to, bool replace);
 
@@ -95,6 +98,8 @@ internal sealed class PathFolder(string path) : IFileFolder
 
     // Made exclusively, a new file is never a link's target, and opening it never waits on a pipe.
     public FileStream CreateNew(string name) => new(In(name), FileMode.CreateNew, FileAccess.Write, FileShare.None);
+
+    public FileStream OpenForAppending(string name) => new(In(name), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
 
     public void Rename(string from, string to, bool replace)
     {
