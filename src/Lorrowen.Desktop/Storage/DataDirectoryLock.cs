@@ -73,8 +73,12 @@ public sealed class DataDirectoryLock : IDisposable
         try
         {
             if (Posix.TryLockExclusive(folder))
-                return new DataDirectoryLock(directory, folder, IdentityForChecks(folder),
-                    FileFolders.Hold(new DescriptorFolder(directory, folder)));
+            {
+                // The calls that work on the folder's names need the same C library as its identity.
+                var identity = IdentityForChecks(folder);
+                return new DataDirectoryLock(directory, folder, identity,
+                    identity is null ? null : FileFolders.Hold(new DescriptorFolder(directory, folder)));
+            }
         }
         catch
         {
@@ -85,7 +89,8 @@ public sealed class DataDirectoryLock : IDisposable
         return null;
     }
 
-    // A C library too old to tell a folder's identity leaves the folder unchecked, as the lock file does.
+    // A C library too old to tell a folder's identity leaves the folder unchecked, and its files written by
+    // path, as the lock file does.
     private static (SafeFileHandle, FileIdentity)? IdentityForChecks(SafeFileHandle folder)
     {
         try
