@@ -1,17 +1,85 @@
+using Lorrowen.Desktop.Storage;
+
 namespace Lorrowen.Desktop.CommandLine;
 
 /// <summary>
-/// Makes sure the data directory exists and can be read, creating it when it is missing. On
-/// failure nothing is left behind: folders created on the way are removed again.
+/// Makes sure the data directory exists and can be read, creating it when it is missing, and that the
+/// game may read the files it keeps there. On failure nothing is left behind: folders created on the way
+/// are removed again.
 /// </summary>
 public static class DataDirectoryAccess
 {
     /// <returns>Null when the folder is ready, else why it cannot be used.</returns>
     public static string? Prepare(string directory)
     {
-        if (File.Exists(directory))
-            return $"'{directory}' is a file, not a folder.";
-        return Directory.Exists(directory) ? CheckReadable(directory) : Create(directory);
+        if (WhatStandsInstead(directory) is { } other)
+            return $"'{directory}' {other}";
+        if (LeavesNoRoomForNames(directory) is { } tooLong)
+            return tooLong;
+        return Directory.Exists(directory) ? CheckReadable(directory) ?? CheckStoredFilesReadable(directory) : Create(directory);
+    }
+
+    /// <summary>
+    /// Why the game stops on a stored file this user may not read: it is not damaged, so the game neither
+    /// sets it aside nor writes over it.
+    /// </summary>
+    public static string ReadRefusal(string directory, string path, UnauthorizedAccessException cause)
+    {
+        var permissions = PermissionText(path) is { } text ? "; its permissions are " + text : "";
+        return $"'{directory}' holds {Path.GetFileName(path)}, which this user may not read ({cause.Message}{permissions}). "
+            + "It is not damaged, so the game leaves it as it is: give this user permission to read it.";
+    }
+
+    /// <summary>What stands at the path in a folder's place, said as "is …"; null for a folder, a link to one, or nothing.</summary>
+    private static string? WhatStandsInstead(string directory)
+    {
+        if (Directory.Exists(directory) || !File.Exists(directory))
+            return null;
+        FileSystemInfo? target;
+        try
+        {
+            target = File.ResolveLinkTarget(directory, returnFinalTarget: true);
+        }
+        catch (IOException e)
+        {
+            return $"is a symbolic link that leads round in a loop ({e.Message}), not a folder.";
+        }
+        if (target is null)
+            return $"is {KindOf(directory)}, not a folder.";
+        return target.Exists
+            ? $"is a symbolic link to {KindOf(target.FullName)} ('{target.FullName}'), not a folder."
+            : $"is a symbolic link to '{target.FullName}', which does not exist.";
+    }
+
+    private static string KindOf(string path) => Posix.IsAvailable ? Posix.EntryAt(path)?.Kind switch
+    {
+        FileKind.Pipe => "a named pipe",
+        FileKind.Socket => "a socket",
+        FileKind.Device => "a device",
+        _ => "a file",
+    } : "a file";
+
+    /// <summary>
+    /// Asks the system about the longest path the game will write in the folder, which touches nothing: a
+    /// path past the system's limit would only fail once the game came to save.
+    /// </summary>
+    private static string? LeavesNoRoomForNames(string directory)
+    {
+        var longest = Path.Combine(directory, DataDirectoryFiles.LongestName);
+        try
+        {
+            File.GetAttributes(longest);
+        }
+        catch (PathTooLongException)
+        {
+            return $"'{directory}' is too long a path: the files the game keeps there, such as {DataDirectoryFiles.LongestName}, "
+                + $"would make a path of {longest.Length} characters, past the system's limit.";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing there yet, or not to be looked at: the checks that follow tell.
+        }
+        return null;
     }
 
     private static string? CheckReadable(string directory)
@@ -25,6 +93,48 @@ public static class DataDirectoryAccess
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"'{directory}' cannot be read ({e.Message}).";
+        }
+    }
+
+    // Whatever else is wrong with a stored file, the game sets it aside and starts without it.
+    private static string? CheckStoredFilesReadable(string directory)
+    {
+        foreach (var name in DataDirectoryFiles.StoredFileNames)
+        {
+            var path = Path.Combine(directory, name);
+            try
+            {
+                if (File.Exists(path))
+                    RegularFile.OpenForReading(path).Dispose();
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                return ReadRefusal(directory, path, e);
+            }
+            catch (IOException)
+            {
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The file's permissions as <c>ls -l</c> shows them; null where they are no such bits (Windows).</summary>
+    private static string? PermissionText(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return null;
+        try
+        {
+            var mode = (int)File.GetUnixFileMode(path);
+            return string.Create(9, mode, (text, bits) =>
+            {
+                for (var i = 0; i < text.Length; i++)
+                    text[i] = (bits & (0x100 >> i)) != 0 ? "rwx"[i % 3] : '-';
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

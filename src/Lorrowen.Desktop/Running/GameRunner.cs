@@ -17,8 +17,8 @@ namespace Lorrowen.Desktop.Running;
 /// </summary>
 public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Func<string, string?> environment, CancellationToken stop)
 {
-    public const string LogFileName = "lorrowen.log";
-    public const string PreferencesFileName = "preferences.json";
+    public const string LogFileName = DataDirectoryFiles.LogFileName;
+    public const string PreferencesFileName = DataDirectoryFiles.PreferencesFileName;
     private const string PlayWithoutWindow = "Run with --headless to play without a window.";
 
     // Set once the scene is built: from its first frame on, the host loop answers a stop request.
@@ -46,6 +46,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     private int ClaimAndRun()
     {
         var directory = DataDirectoryLocator.Resolve(options.DataDirectory, environment);
+        if (OutputOverGameFile(directory) is { } overGameFile)
+            return console.RefuseArguments([overGameFile]);
         var problem = DataDirectoryAccess.Prepare(directory);
         if (problem is not null)
             return RefuseDataDirectory(problem);
@@ -81,6 +83,13 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
                 try
                 {
                     return options.Headless ? RunHeadless(directory, log, guard) : RunInWindow(directory, log, guard);
+                }
+                // Made unreadable since the check at start-up: the game stops before it has saved anything.
+                catch (ReadRefusedException e)
+                {
+                    var refusal = DataDirectoryAccess.ReadRefusal(directory, e.Path, (UnauthorizedAccessException)e.InnerException!);
+                    log.Error(refusal);
+                    return RefuseDataDirectory(refusal);
                 }
                 catch (Exception e)
                 {
@@ -255,6 +264,18 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             console.Error.WriteLine($"lorrowen: the state dump could not be written to {path} ({e.Message}).");
             return false;
         }
+    }
+
+    /// <summary>Why a file named on the command line may not be written: it is one of the game's own.</summary>
+    private string? OutputOverGameFile(string directory)
+    {
+        foreach (var (option, path) in new[] { ("--dump-state", options.DumpStatePath), ("--screenshot", options.ScreenshotPath) })
+        {
+            if (path is not null && DataDirectoryFiles.WrittenThrough(directory, path) is { } gameFile)
+                return $"{option}: '{path}' " + (gameFile == path ? "" : $"leads to {gameFile}, which ")
+                    + $"is one of the game's own files in its data directory {directory}; choose another file.";
+        }
+        return null;
     }
 
     private int RefuseDataDirectory(string problem) => console.RefuseArguments(

@@ -1,3 +1,4 @@
+using Lorrowen.Engine.Services;
 using Microsoft.Win32.SafeHandles;
 
 namespace Lorrowen.Desktop.Storage;
@@ -8,7 +9,7 @@ namespace Lorrowen.Desktop.Storage;
 /// folder itself is locked: a lock file could be deleted by someone cleaning up while the game runs, and
 /// the next copy would then lock a new file of the same name. Elsewhere a lock file serves; on Windows a
 /// file opened without sharing cannot be deleted while it is open, nor can the folder that holds it be
-/// moved or deleted.
+/// moved or deleted. While the folder is locked, the game's files are written through it (<see cref="FileFolders"/>).
 /// </summary>
 public sealed class DataDirectoryLock : IDisposable
 {
@@ -16,14 +17,16 @@ public sealed class DataDirectoryLock : IDisposable
 
     private readonly string _directory;
     private readonly IDisposable _hold;
+    private readonly IDisposable? _writingThrough;
     // The locked folder and what the file system knows it as, for telling whether it still stands at its path.
     private readonly (SafeFileHandle Handle, FileIdentity Identity)? _folder;
 
-    private DataDirectoryLock(string directory, IDisposable hold, (SafeFileHandle, FileIdentity)? folder)
+    private DataDirectoryLock(string directory, IDisposable hold, (SafeFileHandle, FileIdentity)? folder, IDisposable? writingThrough)
     {
         _directory = directory;
         _hold = hold;
         _folder = folder;
+        _writingThrough = writingThrough;
     }
 
     /// <summary>Takes the directory, creating it when missing; null while another running copy holds it.</summary>
@@ -58,7 +61,11 @@ public sealed class DataDirectoryLock : IDisposable
         }
     }
 
-    public void Dispose() => _hold.Dispose();
+    public void Dispose()
+    {
+        _writingThrough?.Dispose();
+        _hold.Dispose();
+    }
 
     private static DataDirectoryLock? TryLockFolder(string directory)
     {
@@ -66,7 +73,12 @@ public sealed class DataDirectoryLock : IDisposable
         try
         {
             if (Posix.TryLockExclusive(folder))
-                return new DataDirectoryLock(directory, folder, IdentityForChecks(folder));
+            {
+                // The calls that work on the folder's names need the same C library as its identity.
+                var identity = IdentityForChecks(folder);
+                return new DataDirectoryLock(directory, folder, identity,
+                    identity is null ? null : FileFolders.Hold(new DescriptorFolder(directory, folder)));
+            }
         }
         catch
         {
@@ -77,7 +89,8 @@ public sealed class DataDirectoryLock : IDisposable
         return null;
     }
 
-    // A C library too old to tell a folder's identity leaves the folder unchecked, as the lock file does.
+    // A C library too old to tell a folder's identity leaves the folder unchecked, and its files written by
+    // path, as the lock file does.
     private static (SafeFileHandle, FileIdentity)? IdentityForChecks(SafeFileHandle folder)
     {
         try
@@ -95,7 +108,7 @@ public sealed class DataDirectoryLock : IDisposable
         try
         {
             return new DataDirectoryLock(directory, new FileStream(Path.Combine(directory, FileName), FileMode.OpenOrCreate,
-                FileAccess.ReadWrite, FileShare.None), folder: null);
+                FileAccess.ReadWrite, FileShare.None), folder: null, writingThrough: null);
         }
         catch (IOException e) when (e.HResult == SharingViolation)
         {

@@ -9,8 +9,9 @@ namespace Lorrowen.Desktop.Storage;
 /// operating system at once, so a crash loses nothing that was logged. Each entry can also go on to another log.
 /// A game left running for weeks must not fill the disk: past a size limit the file becomes
 /// <c>.1</c>, replacing the one before, and a new file is started. Lines go to the file that is open
-/// wherever its folder is moved; only starting a new file goes by path, and it is not done once the folder
-/// at the path is no longer the game's: the log stops there instead.
+/// wherever its folder is moved, and files are started and renamed through the folder the platform holds
+/// (<see cref="FileFolders"/>); where it holds none they go by path, and once the folder at the path is no
+/// longer the game's the log stops instead.
 /// </summary>
 public sealed class FileLog : IPlatformLog, IDisposable
 {
@@ -19,6 +20,7 @@ public sealed class FileLog : IPlatformLog, IDisposable
     private static readonly UTF8Encoding Encoding = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly string _filePath;
+    private readonly string _fileName;
     private readonly long _limitBytes;
     private readonly IPlatformLog? _echo;
     private readonly Func<string?> _folderChange;
@@ -39,6 +41,7 @@ public sealed class FileLog : IPlatformLog, IDisposable
     internal FileLog(string filePath, IPlatformLog? echo, long limitBytes, Func<string?>? folderChange = null)
     {
         _filePath = filePath;
+        _fileName = Path.GetFileName(filePath);
         _limitBytes = limitBytes;
         _echo = echo;
         _folderChange = folderChange ?? (() => null);
@@ -48,7 +51,8 @@ public sealed class FileLog : IPlatformLog, IDisposable
         Open();
     }
 
-    private string PreviousFilePath => _filePath + ".1";
+
+    private IFileFolder Folder => FileFolders.For(Path.GetDirectoryName(Path.GetFullPath(_filePath))!);
 
     public void Write(LogLevel level, string text)
     {
@@ -71,7 +75,7 @@ public sealed class FileLog : IPlatformLog, IDisposable
     {
         // A pipe in the file's place would make the open wait for a reader.
         RegularFile.RequireRegularOrAbsent(_filePath);
-        var stream = new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var stream = Folder.OpenForAppending(_fileName);
         _writer = new StreamWriter(stream, Encoding) { AutoFlush = true };
         _bytesInFile = stream.Length;
         // A file that could not be moved aside goes on growing, and the next try comes a limit's worth later.
@@ -126,7 +130,7 @@ public sealed class FileLog : IPlatformLog, IDisposable
     {
         try
         {
-            File.Move(_filePath, PreviousFilePath, overwrite: true);
+            Folder.Rename(_fileName, _fileName + ".1", replace: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -31,14 +31,15 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     private string? _copiedAs;
 
     /// <param name="checkHeld">Asked before each write, as <see cref="IDataDirectory.CheckHeld"/> is; by default the folder is always held.</param>
+    /// <exception cref="ReadRefusedException">The file is there, but this user may not read it.</exception>
     public JsonPreferenceStore(string filePath, IPlatformLog log, Func<string?>? checkHeld = null)
     {
         _filePath = filePath;
         _log = log;
         _checkHeld = checkHeld ?? (() => null);
-        FileReplacement.RemoveLeftovers(filePath);
         _values = Load();
         _keysAsRead.UnionWith(_values.Keys);
+        FileReplacement.RemoveLeftovers(filePath);
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -144,6 +145,11 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         {
             using var file = RegularFile.OpenForReading(_filePath);
             content = PreferenceFileContent.Read(BoundedRead.ToEnd(file, MaxFileBytes));
+        }
+        // A file this user may not read is no damaged one: setting it aside would lose the Souls it holds.
+        catch (UnauthorizedAccessException e)
+        {
+            throw new ReadRefusedException(_filePath, e);
         }
         // Whatever stands there and however it fails to read (text that is no JSON, an escape that is no
         // character, a pipe, a device without end), the game starts without it and the file is kept.

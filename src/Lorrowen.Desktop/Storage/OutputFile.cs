@@ -3,9 +3,12 @@ using Lorrowen.Engine.Services;
 namespace Lorrowen.Desktop.Storage;
 
 /// <summary>
-/// Writes a file named on the command line. A regular file, or none, is replaced whole through a temporary
-/// file beside it. Anything else standing there (a pipe, /dev/stdout, a device) is written into as it stands:
-/// a rename would put a plain file in its place, and for root that replaces a device of the system.
+/// Writes a file named on the command line. What stands at the path itself decides, not what a link there
+/// leads to: a regular file, or nothing, is replaced whole through a temporary file beside it. Anything
+/// else (a link, a pipe, a device) is written through as it stands and stays: a rename would put a plain
+/// file in its place, and for root that replaces a device of the system, such as the link /dev/stdout.
+/// A link to a regular file thus keeps its target, which is emptied and written, where a crash may leave
+/// it half-written.
 /// </summary>
 public static class OutputFile
 {
@@ -13,56 +16,44 @@ public static class OutputFile
     /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
-        using (var inPlace = TryOpenOtherThanRegular(path))
+        if (IsWrittenThrough(path))
         {
-            if (inPlace is not null)
-            {
-                inPlace.Write(content);
-                return;
-            }
+            using var file = OpenThrough(path);
+            file.Write(content);
+            return;
         }
         using var replacement = FileReplacement.Begin(path);
         replacement.Stream.Write(content);
         replacement.Commit(flushToDisk: true);
     }
 
-    /// <returns>Null when nothing, or a regular file, stands at <paramref name="path"/>.</returns>
-    private static FileStream? TryOpenOtherThanRegular(string path)
+    private static bool IsWrittenThrough(string path)
     {
-        if (!Posix.IsAvailable || !File.Exists(path))
-            return null;
-        FileStream probe;
-        try
-        {
-            probe = new FileStream(Posix.OpenForWritingWithoutWaiting(path), FileAccess.Write, bufferSize: 0);
-        }
-        // Not there after all, or not writable in place: the replacement beside it decides.
-        catch (Exception e) when (e is FileNotFoundException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-        using (probe)
-        {
-            if (IsRegular(probe))
-                return null;
-            // The open without waiting has shown that a pipe has a reader; writing to it may wait for that reader.
-            return new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-        }
+        if (Posix.IsAvailable)
+            return Posix.EntryAt(path) is { Kind: not FileKind.Regular };
+        return File.Exists(path) && File.GetAttributes(path).HasFlag(FileAttributes.ReparsePoint);
     }
 
-    // Devices can seek too, but only a regular file can be given a length; its own length changes nothing.
-    private static bool IsRegular(FileStream file)
+    private static FileStream OpenThrough(string path)
     {
-        if (!file.CanSeek)
-            return false;
+        if (!Posix.IsAvailable)
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
         try
         {
-            file.SetLength(file.Length);
-            return true;
+            // Opening without waiting tells at once that a pipe has no reader; the open that writes then
+            // waits for nothing, and its writes wait for the reader to keep up.
+            Posix.OpenForWritingWithoutWaiting(path).Dispose();
         }
-        catch (IOException)
+        catch (FileNotFoundException)
         {
-            return false;
+            // A link to a file that does not exist yet: the open that writes makes it.
         }
+        catch (IOException e) when (e.HResult == NoReader)
+        {
+            throw new IOException($"{path} is a pipe that nobody reads", e);
+        }
+        return new FileStream(Posix.OpenForWritingThrough(path), FileAccess.Write, bufferSize: 0);
     }
+
+    private const int NoReader = 6; // ENXIO, on Linux and macOS alike
 }

@@ -6,8 +6,8 @@ namespace Lorrowen.Desktop.Storage;
 
 /// <summary>
 /// The few calls of the C library on Linux and macOS that .NET does not offer: opening a file without
-/// waiting for the other end of a pipe, locking a folder, and telling which file or folder a path or an
-/// open descriptor stands for.
+/// waiting for the other end of a pipe, locking a folder, telling which file or folder a path or an
+/// open descriptor stands for, and working on the names of an open folder.
 /// </summary>
 internal static partial class Posix
 {
@@ -23,6 +23,7 @@ internal static partial class Posix
     private const int NoSuchFile = 2;
     private const int NotAFolder = 20;
     private const int PermissionDenied = 13;
+    private const int NotPermitted = 1;
 
     /// <summary>Opens a file for reading; a pipe without a writer opens at once instead of waiting for one.</summary>
     public static SafeFileHandle OpenForReadingWithoutWaiting(string path) => OpenOrThrow(path, ReadOnly | NonBlocking | CloseOnExec);
@@ -46,7 +47,7 @@ internal static partial class Posix
     {
         var status = new StatusBuffer();
         int result = OperatingSystem.IsMacOS()
-            ? (RuntimeInformation.OSArchitecture == Architecture.X64 ? StatMacX64(path, out status) : StatMac(path, out status))
+            ? (RuntimeInformation.ProcessArchitecture == Architecture.X64 ? StatMacX64(path, out status) : StatMac(path, out status))
             : StatxLinux(CurrentFolder, path, 0, StatxBasicStats, out status);
         if (result == 0)
             return Identity(status);
@@ -69,7 +70,7 @@ internal static partial class Posix
     {
         var status = new StatusBuffer();
         int result = OperatingSystem.IsMacOS()
-            ? (RuntimeInformation.OSArchitecture == Architecture.X64 ? FstatMacX64(handle, out status) : FstatMac(handle, out status))
+            ? (RuntimeInformation.ProcessArchitecture == Architecture.X64 ? FstatMacX64(handle, out status) : FstatMac(handle, out status))
             : StatxLinux(handle, "", EmptyPathMeansDescriptor, StatxBasicStats, out status);
         return result == 0 ? status : throw Failure(Marshal.GetLastPInvokeError(), "the open folder");
     }
@@ -99,7 +100,7 @@ internal static partial class Posix
         return error switch
         {
             NoSuchFile => new FileNotFoundException(message, what),
-            PermissionDenied => new UnauthorizedAccessException(message),
+            PermissionDenied or NotPermitted => new UnauthorizedAccessException(message),
             _ => new IOException(message, error),
         };
     }

@@ -8,6 +8,7 @@ public interface IDataDirectory
     /// <summary>
     /// Opens an existing file for reading. Where the platform can tell, only a regular file is opened:
     /// anything else in its place (a pipe, a socket) ends in an <see cref="IOException"/>, never in a wait.
+    /// An <see cref="UnauthorizedAccessException"/> means that this user may not read the file.
     /// </summary>
     Stream OpenForReading(string path);
 
@@ -33,6 +34,8 @@ public sealed class DataDirectory(string path, Func<string, Stream>? openForRead
 
     public string? CheckHeld() => _checkHeld();
 
-    private static FileStream OpenPlainFile(string path) =>
-        new(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+    // .NET tells of a folder as of a file that may not be read.
+    private static FileStream OpenPlainFile(string path) => Directory.Exists(path)
+        ? throw new IOException($"{path} is a folder, not a file")
+        : new(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
 }

@@ -87,6 +87,11 @@ public sealed partial class DataLoader
             failure = "";
             return true;
         }
+        // A file this user may not read is no damaged one: setting it aside would lose a character that is there.
+        catch (UnauthorizedAccessException e)
+        {
+            throw new ReadRefusedException(Path, e);
+        }
         // Whatever goes wrong with the file, the game goes on with a new character; the bad file is kept.
         catch (Exception e)
         {

@@ -1,4 +1,7 @@
+using System.Runtime.Versioning;
 using Lorrowen.Desktop.Running;
+using Lorrowen.Engine.Services;
+using Lorrowen.SceneSetup;
 using Lorrowen.Tests.CommandLine;
 using Lorrowen.Tests.Support;
 
@@ -74,6 +77,130 @@ public sealed class HostileFileTests
         Assert.Equal("", run.Error);
         Assert.Equal(content, File.ReadAllText(path + ".bad"));
     }
+
+    [PermissionBoundTheory]
+    [UnsupportedOSPlatform("windows")]
+    [InlineData("user.data")]
+    [InlineData("preferences.json")]
+    public void A_stored_file_this_user_may_not_read_stops_the_game_with_2_and_everything_is_left_as_it_was(string name)
+    {
+        using var folder = new TemporaryFolder();
+        var data = folder["data"];
+        Assert.Equal(ExitCodes.Success, InProcessRun.Of("--headless", "--frames", "3", "--data-dir", data).ExitCode);
+        File.WriteAllText(Path.Combine(data, GameRunner.PreferencesFileName), "{\"souls\": {\"int\": 42}}");
+        var path = Path.Combine(data, name);
+        File.SetUnixFileMode(path, UnixFileMode.UserWrite);
+        var before = Contents(data);
+
+        var (exitCode, error) = PermissionBoundProgram.Run("--headless", "--frames", "3", "--data-dir", data);
+
+        Assert.Equal(ExitCodes.BadArguments, exitCode);
+        Assert.StartsWith($"lorrowen: --data-dir: '{data}' holds {name}, which this user may not read ({path}: Permission denied; "
+            + "its permissions are -w-------). It is not damaged", error);
+        Assert.Equal(before, Contents(data));
+    }
+
+    [Fact]
+    public void A_save_the_loader_may_not_read_is_refused_and_not_set_aside()
+    {
+        using var folder = new TemporaryFolder();
+        var save = folder["user.data"];
+        File.WriteAllBytes(save, [1, 2, 3]);
+        var headless = PlatformServices.Headless(folder.Path);
+        var services = new PlatformServices
+        {
+            Clock = headless.Clock, Random = headless.Random, Keyboard = headless.Keyboard, Log = headless.Log,
+            Preferences = headless.Preferences, Mixer = headless.Mixer,
+            DataDirectory = new DataDirectory(folder.Path, path => throw new UnauthorizedAccessException(path + ": Permission denied")),
+        };
+        GameStatics.Reset();
+        try
+        {
+            var game = GameScene.Build(services);
+
+            var refusal = Assert.Throws<ReadRefusedException>(game.Scene.Start);
+
+            Assert.Equal(save, refusal.Path);
+            Assert.Equal(["user.data"], folder.Entries());
+            Assert.Equal([1, 2, 3], File.ReadAllBytes(save));
+        }
+        finally
+        {
+            GameStatics.Reset();
+        }
+    }
+
+    public static TheoryData<string, string> GameFilesNamedForOutput => new()
+    {
+        { "--dump-state", "data/user.data" },
+        { "--dump-state", "data/preferences.json.bad.2" },
+        { "--dump-state", "data/lorrowen.log.1" },
+        { "--dump-state", "link to the save" },
+        { "--dump-state", "data by a link/preferences.json" },
+        { "--screenshot", "data/user.data.1234.tmp" },
+    };
+
+    [UnixOnlyTheory("On Windows links need rights of their own.")]
+    [MemberData(nameof(GameFilesNamedForOutput))]
+    public void An_output_file_that_is_one_of_the_games_own_is_refused_and_nothing_is_touched(string option, string target)
+    {
+        using var folder = new TemporaryFolder();
+        var data = Directory.CreateDirectory(folder["data"]).FullName;
+        File.WriteAllBytes(Path.Combine(data, "user.data"), [1, 2, 3]);
+        File.CreateSymbolicLink(folder["link to the save"], Path.Combine(data, "user.data"));
+        Directory.CreateSymbolicLink(folder["data by a link"], data);
+        var before = Contents(folder.Path);
+
+        string[] args = option == "--screenshot" ? ["--frames", "1"] : ["--headless", "--frames", "1"];
+        var run = InProcessRun.Of([.. args, option, folder[target], "--data-dir", data]);
+
+        Assert.Equal(ExitCodes.BadArguments, run.ExitCode);
+        Assert.StartsWith($"lorrowen: {option}: '{folder[target]}' ", run.Error);
+        Assert.Contains($"is one of the game's own files in its data directory {data}; choose another file.", run.Error);
+        Assert.Equal(before, Contents(folder.Path));
+    }
+
+    [UnixOnlyTheory("On Windows links need rights of their own.")]
+    [InlineData("nowhere", "is a symbolic link to '{folder}/nowhere', which does not exist.")]
+    [InlineData("data", "is a symbolic link that leads round in a loop (")]
+    public void A_data_directory_that_is_a_dangling_link_or_a_loop_is_refused_saying_so(string leadsTo, string told)
+    {
+        using var folder = new TemporaryFolder();
+        File.CreateSymbolicLink(folder["data"], folder[leadsTo]);
+
+        var run = InProcessRun.Of("--headless", "--frames", "3", "--data-dir", folder["data"]);
+
+        Assert.Equal(ExitCodes.BadArguments, run.ExitCode);
+        Assert.StartsWith($"lorrowen: --data-dir: '{folder["data"]}' {told.Replace("{folder}", folder.Path)}", run.Error);
+        Assert.Equal(["data"], folder.Entries());
+    }
+
+    [UnixOnlyFact("Windows has no such limit on the length of a path.")]
+    public void A_data_directory_whose_path_leaves_no_room_for_the_games_file_names_is_refused_and_not_made()
+    {
+        using var folder = new TemporaryFolder();
+        var limit = OperatingSystem.IsMacOS() ? 1024 : 4096;
+        // Short enough to be made, but no room is left for "/preferences.json.<process>.tmp".
+        var data = folder.Path;
+        while (data.Length < limit - 20)
+            data = Path.Combine(data, new string('d', Math.Min(200, limit - 20 - data.Length)));
+
+        var run = InProcessRun.Of("--headless", "--frames", "3", "--data-dir", data);
+
+        Assert.Equal(ExitCodes.BadArguments, run.ExitCode);
+        Assert.Contains("' is too long a path: the files the game keeps there, such as preferences.json.", run.Error);
+        Assert.Empty(folder.Entries());
+    }
+
+    /// <summary>Every entry below the folder with its bytes, or where it leads for a link.</summary>
+    private static Dictionary<string, string> Contents(string folder) => Directory
+        .GetFileSystemEntries(folder, "*", new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0 })
+        .ToDictionary(entry => Path.GetRelativePath(folder, entry), entry => new FileInfo(entry) switch
+        {
+            { LinkTarget: { } target } => "link to " + target,
+            { Attributes: var attributes } when attributes.HasFlag(FileAttributes.Directory) => "folder",
+            _ => Convert.ToHexString(File.ReadAllBytes(entry)),
+        });
 
     /// <summary>
     /// Runs the program; should it wait on the pipe, a watchdog opens the pipe's other end, so the test
