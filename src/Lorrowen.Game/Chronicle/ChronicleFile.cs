@@ -50,7 +50,7 @@ public static class ChronicleFile
     {
         try
         {
-            File.Delete(path);
+            FileFolders.For(System.IO.Path.GetDirectoryName(path)!).Delete(System.IO.Path.GetFileName(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
