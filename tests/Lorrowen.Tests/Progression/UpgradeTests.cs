@@ -64,6 +64,7 @@ public sealed class UpgradeTests : IDisposable
         Menu.OnNewGamePressed();
 
         TopDialog().PressOK();
+        _game.Loader.WaitForWrites();
 
         Assert.Equal((1, 2f, 5, 1.75f), (Session.Retries, Session.Speed, Session.Souls, Session.SoulSpeed));
         Assert.Equal((1, 2f, 5), (_game.Preferences.GetInt("retries"), _game.Preferences.GetFloat("speed"), _game.Preferences.GetInt("souls")));
