@@ -80,10 +80,11 @@ public sealed partial class DataLoader
         // Tried again at the pace of the saves, not in every frame.
         _saveAtOnce = false;
         _lastSaveAt = Now;
+        SaveFailure = "the settings that go with it could not be stored, and it is not saved without them";
         if (!_warnedOfUnstoredSettings)
         {
             _warnedOfUnstoredSettings = true;
-            Log.Error("The settings of the new generation could not be stored; its character is not saved until they are, so that the two stay together.");
+            Log.Error("The settings that go with the character could not be stored; the character is not saved until they are, so that the two stay together.");
         }
         return false;
     }
