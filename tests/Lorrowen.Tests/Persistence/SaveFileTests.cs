@@ -2,6 +2,7 @@ using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
 using Lorrowen.State;
 using Lorrowen.State.SaveFile;
+using Lorrowen.Tests.SaveFile;
 using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.Persistence;
@@ -69,6 +70,7 @@ public sealed class SaveFileTests
         { "zero bytes", Array.Empty<byte>() },
         { "random bytes", RandomBytes(4096) },
         { "half a save file", SaveFiles.Bytes(new User())[..40] },
+        { "lines sharing a text that written back pass the size limit", CraftedStreamTests.LinesSharingOneString(new string('x', 500_000), 300_000) },
     };
 
     [Theory]

@@ -126,7 +126,8 @@ public class CraftedStreamTests
         Assert.InRange(allocated, 0, 2L * UserSaveFormat.MaxFileBytes);
     }
 
-    private static byte[] LinesSharingOneString(string text, int lines)
+    /// <summary>A save whose lines all refer to one string, written once.</summary>
+    internal static byte[] LinesSharingOneString(string text, int lines)
     {
         var b = UserRecord(Start()).String(3, "Zoë").Ref(4).Int(7)
             .SystemClassRecord(4, ListName, ListMembers).Ref(5).Int(lines).Int(0)
