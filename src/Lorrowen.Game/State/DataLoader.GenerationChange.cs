@@ -13,8 +13,8 @@ namespace Lorrowen.State;
 public sealed partial class DataLoader
 {
     private const string UnfinishedChangeKey = "unfinishedchange";
-    private const string GenerationChangeName = "generation";
-    private const string EraseChange = "erase";
+    private const string GenerationMark = "generation";
+    private const string EraseMark = "erase";
 
     private int _openChanges;
     // From the end of a change until its character is on disk; the first snapshot that holds it, once handed over.
@@ -29,8 +29,6 @@ public sealed partial class DataLoader
     public bool IsGenerationUnfinished { get; private set; }
 
     private bool IsChangingGeneration => _openChanges > 0;
-
-    private bool IsChangeUnconfirmed => _changeUnconfirmed;
 
     /// <summary>
     /// Opens a change of generation: the settings written until it is committed are stored at its end,
@@ -50,7 +48,7 @@ public sealed partial class DataLoader
         IsGenerationUnfinished = false;
         StoreSession(Services.Preferences);
         SaveData();
-        CommitChange(GenerationChangeName);
+        CommitChange(GenerationMark);
     }
 
     /// <summary>The settings as they are now go to storage with the mark, then the character follows them at once.</summary>
@@ -115,11 +113,11 @@ public sealed partial class DataLoader
             return;
         switch (store.GetString(UnfinishedChangeKey))
         {
-            case GenerationChangeName:
+            case GenerationMark:
                 Log.Warning("The last new generation ended before its character was stored; a new character is made for it.");
                 IsGenerationUnfinished = true;
                 break;
-            case EraseChange:
+            case EraseMark:
                 Log.Warning("The last erase ended before the blank character was stored; it is finished now.");
                 UData = GenerateNewUser(false);
                 _changeUnconfirmed = true;

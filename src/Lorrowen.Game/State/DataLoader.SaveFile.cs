@@ -227,7 +227,7 @@ public sealed partial class DataLoader
         _saving = true;
         try
         {
-            flushToDisk |= IsChangeUnconfirmed;
+            flushToDisk |= _changeUnconfirmed;
             var number = _writer.Submit(Path, UData.CopyForSave(), flushToDisk);
             _dirtyLocalFile = false;
             _saveAtOnce = false;
@@ -331,6 +331,6 @@ public sealed partial class DataLoader
         Services.Preferences.DeleteAll();
         UData = GenerateNewUser(false);
         SaveData();
-        CommitChange(EraseChange);
+        CommitChange(EraseMark);
     }
 }
