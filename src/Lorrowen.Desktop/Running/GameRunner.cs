@@ -200,6 +200,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         return new PlatformServices
         {
             Clock = options.SecondsPerFrame is { } seconds ? new FixedStepClock(seconds) : new RealTimeClock(),
+            // Even when every frame is told it lasts --dt seconds: the files keep to the player's time.
+            WallClock = new StopwatchWallClock(),
             Random = new SeededRandomSource(seed),
             Keyboard = window.Keyboard,
             Mouse = window.Mouse,

@@ -26,8 +26,8 @@ public sealed partial class DataLoader : Component
     public Widget? BackgroundMusic;
     public IAudioMixer? Mixer;
 
-    /// <summary>Whether a write of the save file is pending.</summary>
-    public bool IsSavePending => _dirtyLocalFile;
+    /// <summary>Whether the character changed since it was last saved, or a write of it has not finished.</summary>
+    public bool IsSavePending => _dirtyLocalFile || _writer.IsBusy;
 
     private IPlatformLog Log => Services.Log;
 
@@ -44,6 +44,7 @@ public sealed partial class DataLoader : Component
             Init();
         GetSession();
         SetAudioLevels();
+        FindUnfinishedChange();
     }
 
     // The save check comes after the simulation and everything else that changed the character in this frame.
@@ -54,6 +55,10 @@ public sealed partial class DataLoader : Component
     /// <summary>Asks for the save file to be rewritten at the next per-frame check.</summary>
     public void SaveData() => _dirtyLocalFile = true;
 
-    /// <summary>Forgets the single instance, so a fresh scene can make its own.</summary>
-    internal static void ResetInstance() => _inst = null;
+    /// <summary>Forgets the single instance, so a fresh scene can make its own, once its writes are done.</summary>
+    internal static void ResetInstance()
+    {
+        _inst?._writer.WaitUntilWritten();
+        _inst = null;
+    }
 }
