@@ -209,6 +209,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         return new PlatformServices
         {
             Clock = options.SecondsPerFrame is { } seconds ? new FixedStepClock(seconds) : new RealTimeClock(),
+            // Even when every frame is told it lasts --dt seconds: the files keep to the player's time.
+            WallClock = new StopwatchWallClock(),
             Random = new SeededRandomSource(seed),
             Keyboard = window.Keyboard,
             Mouse = window.Mouse,
@@ -223,7 +225,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             SoundEffects = devices.Audio.SoundEffects,
             Switches = devices.Switches,
             BannerAds = devices.BannerAds,
-            WallClock = TimeProvider.System,
+            Calendar = TimeProvider.System,
         };
     }
 

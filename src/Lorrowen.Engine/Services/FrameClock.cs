@@ -9,10 +9,15 @@ public interface IFrameClock
     void BeginFrame();
 }
 
-/// <summary>A clock on which every frame lasts the same time, whatever the wall clock says.</summary>
-public sealed class FixedStepClock(float secondsPerFrame) : IFrameClock
+/// <summary>
+/// A clock on which every frame lasts the same time, whatever the wall clock says. A headless host has no
+/// other time, so it is that host's wall clock too: real time passes by the frames' seconds.
+/// </summary>
+public sealed class FixedStepClock(float secondsPerFrame) : IFrameClock, IWallClock
 {
     public float DeltaSeconds { get; set; } = secondsPerFrame;
 
-    public void BeginFrame() { }
+    public double Seconds { get; private set; }
+
+    public void BeginFrame() => Seconds += DeltaSeconds;
 }
