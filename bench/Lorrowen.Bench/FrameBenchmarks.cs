@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Lorrowen.Desktop.Timing;
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
 using Lorrowen.SceneSetup;
@@ -7,7 +8,8 @@ namespace Lorrowen.Bench;
 
 /// <summary>
 /// One frame of the running game, in which one simulation step runs, against an empty scene's frame and
-/// against the same game frame with the save file's write refused, so the cost of each part shows.
+/// against the same game frame with the save file's write refused, so the cost of each part shows. The
+/// frames run back to back on the real clock, as the saves' pace keeps to it.
 /// </summary>
 public class FrameBenchmarks : EmptyFrameBaseline
 {
@@ -20,7 +22,7 @@ public class FrameBenchmarks : EmptyFrameBaseline
     public void SetUp()
     {
         SetUpBaseline();
-        _game = GameScene.Build(PlatformServices.Headless(DataDirectory, secondsPerFrame: 1f, seed: 1));
+        _game = GameScene.Build(PlatformServices.Headless(DataDirectory, secondsPerFrame: 1f, seed: 1, wallClock: new StopwatchWallClock()));
         _game.DataLoader.AutoLoad = WritesSaveFile;
         _game.Scene.Start();
         _game.GameEvents.GenerateNewCharacter();

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Lorrowen.Desktop.Timing;
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
 using Lorrowen.SceneSetup;
@@ -7,9 +8,9 @@ namespace Lorrowen.Bench;
 
 /// <summary>
 /// The heaviest frame of the whole main screen: fifty seconds of game time at speed 1, so the frame runs
-/// the most simulation steps a frame may (50), writes the save, and every stat-panel row and picture
-/// component of the scene does its frame; against an empty scene's frame of the same host. The log's
-/// text is read once after the frame, as the window's drawing reads it.
+/// the most simulation steps a frame may (50), saves at the pace of the real clock, and every stat-panel
+/// row and picture component of the scene does its frame; against an empty scene's frame of the same host.
+/// The log's text is read once after the frame, as the window's drawing reads it.
 /// </summary>
 public class HeaviestFrameBenchmarks : EmptyFrameBaseline
 {
@@ -19,7 +20,7 @@ public class HeaviestFrameBenchmarks : EmptyFrameBaseline
     public void SetUp()
     {
         SetUpBaseline();
-        _game = GameScene.Build(PlatformServices.Headless(DataDirectory, secondsPerFrame: 50f, seed: 1));
+        _game = GameScene.Build(PlatformServices.Headless(DataDirectory, secondsPerFrame: 50f, seed: 1, wallClock: new StopwatchWallClock()));
         _game.Scene.Start();
         _game.GameEvents.GenerateNewCharacter();
         for (var i = 0; i < 60; i++)

@@ -100,6 +100,19 @@ public class SaveFileBenchmarks
     [Benchmark, BenchmarkCategory("read")]
     public object PlatformSerializerRead() => _formatter.Deserialize(new MemoryStream(_platformFile));
 
+    /// <summary>The snapshot the main thread takes for the writer as the game does it: the character copied.</summary>
+    [Benchmark, BenchmarkCategory("snapshot")]
+    public User SnapshotByCopy() => _user.CopyForSave();
+
+    /// <summary>The other way to take it: the file encoded on the main thread, and copied out of the reused buffer for the worker.</summary>
+    [Benchmark(Baseline = true), BenchmarkCategory("snapshot")]
+    public byte[] SnapshotByEncoding()
+    {
+        _output.SetLength(0);
+        UserSaveFormat.Write(_output, _user);
+        return _output.ToArray();
+    }
+
     /// <summary>A character well into its life, with the log at its bound: 51 lines of narrated rich text.</summary>
     private static User FullLogCharacter()
     {

@@ -210,6 +210,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         return new PlatformServices
         {
             Clock = clock,
+            // Even when every frame is told it lasts --dt seconds: the files keep to the player's time.
+            WallClock = new StopwatchWallClock(),
             Random = new SeededRandomSource(seed),
             Keyboard = window.Keyboard,
             Mouse = window.Mouse,
@@ -224,7 +226,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             SoundEffects = devices.Audio.SoundEffects,
             Switches = devices.Switches,
             BannerAds = devices.BannerAds,
-            WallClock = clock is FixedStepClock frames ? new ScriptedWallClock(frames) : TimeProvider.System,
+            Calendar = clock is FixedStepClock frames ? new ScriptedCalendar(frames) : TimeProvider.System,
         };
     }
 

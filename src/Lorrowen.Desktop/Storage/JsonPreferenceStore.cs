@@ -53,6 +53,12 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     public void SetFloat(string key, float value) => Store(key, value);
     public void SetString(string key, string value) => Store(key, value);
 
+    public void DeleteKey(string key)
+    {
+        _keysAsRead.Remove(key);
+        _changedSinceFlush |= _values.Remove(key);
+    }
+
     public void DeleteAll()
     {
         _values.Clear();

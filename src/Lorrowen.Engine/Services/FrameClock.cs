@@ -9,22 +9,25 @@ public interface IFrameClock
     void BeginFrame();
 }
 
-/// <summary>A clock on which every frame lasts the same time, whatever the wall clock says.</summary>
-public sealed class FixedStepClock(float secondsPerFrame) : IFrameClock
+/// <summary>
+/// A clock on which every frame lasts the same time, whatever the wall clock says. A headless host has no
+/// other time, so it is that host's wall clock too: real time passes by the frames' seconds.
+/// </summary>
+public sealed class FixedStepClock(float secondsPerFrame) : IFrameClock, IWallClock
 {
     public float DeltaSeconds { get; set; } = secondsPerFrame;
 
-    /// <summary>The game time of every frame begun so far.</summary>
-    public TimeSpan Elapsed { get; private set; }
+    public double Seconds { get; private set; }
 
-    public void BeginFrame() => Elapsed += TimeSpan.FromSeconds(DeltaSeconds);
+    public void BeginFrame() => Seconds += DeltaSeconds;
 }
 
 /// <summary>
 /// The calendar of a run on a fixed-step clock: it starts at a fixed moment and goes on with the frames, so
-/// a scripted run tells the same times every time.
+/// a scripted run tells the same times every time. It tells whole milliseconds: frames of a tenth of a second
+/// add up to a hair more than their count in 32-bit floats, which a time need not show.
 /// </summary>
-public sealed class ScriptedWallClock(FixedStepClock frames) : TimeProvider
+public sealed class ScriptedCalendar(FixedStepClock frames) : TimeProvider
 {
-    public override DateTimeOffset GetUtcNow() => StillWallClock.Moment + frames.Elapsed;
+    public override DateTimeOffset GetUtcNow() => StillWallClock.Moment + TimeSpan.FromMilliseconds(Math.Round(frames.Seconds * 1000));
 }

@@ -7,6 +7,8 @@ public sealed class PlatformServices
     public const float HeadlessScreenWidth = 1280f, HeadlessScreenHeight = 720f;
 
     public required IFrameClock Clock { get; init; }
+    /// <summary>Real time, for what keeps to the player's seconds whatever a frame is told it lasts.</summary>
+    public required IWallClock WallClock { get; init; }
     public required IRandomSource Random { get; init; }
     public required IKeyboard Keyboard { get; init; }
     public required IPlatformLog Log { get; init; }
@@ -27,27 +29,32 @@ public sealed class PlatformServices
     /// The calendar: when the game was last played and how long it was closed. Headless it stands still at
     /// <see cref="StillWallClock.Moment"/> unless a test or a script moves it.
     /// </summary>
-    public TimeProvider WallClock { get; init; } = new StillWallClock();
+    public TimeProvider Calendar { get; init; } = new StillWallClock();
 
     /// <summary>
-    /// Headless services: a fixed-step clock, a seeded source, a scripted keyboard and mouse, a screen of the
-    /// design size, text measured by estimate and nothing audible.
+    /// Headless services: a fixed-step clock, which is the wall clock too unless one is given, a seeded
+    /// source, a scripted keyboard and mouse, a screen of the design size, text measured by estimate and nothing audible.
     /// </summary>
     public static PlatformServices Headless(string dataDirectory, float secondsPerFrame = 1f / 60f, int seed = 0,
         IPlatformLog? log = null, IPreferenceStore? preferences = null, IKeyboard? keyboard = null,
         IRandomSource? random = null, IMouse? mouse = null, IScreen? screen = null, IBannerAds? bannerAds = null,
-        ILabelMeasure? labelMeasure = null) => new()
+        ILabelMeasure? labelMeasure = null, IWallClock? wallClock = null)
     {
-        Clock = new FixedStepClock(secondsPerFrame),
-        Random = random ?? new SeededRandomSource(seed),
-        Keyboard = keyboard ?? new ScriptedKeyboard(),
-        Log = log ?? new CapturingLog(),
-        Preferences = preferences ?? new MemoryPreferenceStore(),
-        DataDirectory = new DataDirectory(dataDirectory),
-        Mixer = new SilentMixer(),
-        Mouse = mouse ?? new ScriptedMouse(),
-        Screen = screen ?? new FixedScreen(HeadlessScreenWidth, HeadlessScreenHeight),
-        BannerAds = bannerAds ?? new HeadlessBannerAds(),
-        LabelMeasure = labelMeasure ?? new EstimatedLabelMeasure(),
-    };
+        var clock = new FixedStepClock(secondsPerFrame);
+        return new()
+        {
+            Clock = clock,
+            WallClock = wallClock ?? clock,
+            Random = random ?? new SeededRandomSource(seed),
+            Keyboard = keyboard ?? new ScriptedKeyboard(),
+            Log = log ?? new CapturingLog(),
+            Preferences = preferences ?? new MemoryPreferenceStore(),
+            DataDirectory = new DataDirectory(dataDirectory),
+            Mixer = new SilentMixer(),
+            Mouse = mouse ?? new ScriptedMouse(),
+            Screen = screen ?? new FixedScreen(HeadlessScreenWidth, HeadlessScreenHeight),
+            BannerAds = bannerAds ?? new HeadlessBannerAds(),
+            LabelMeasure = labelMeasure ?? new EstimatedLabelMeasure(),
+        };
+    }
 }

@@ -10,8 +10,12 @@ public interface IPreferenceStore
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+    void DeleteKey(string key);
     void DeleteAll();
     void Flush();
+
+    /// <summary>Whether a change has not reached storage yet: no flush since, or the last one failed.</summary>
+    bool HasUnwrittenChanges { get; }
 }
 
 /// <summary>A preference store that lives in memory only.</summary>
@@ -20,14 +24,33 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     private readonly Dictionary<string, object> _values = new();
 
     public int FlushCount { get; private set; }
+    public bool HasUnwrittenChanges { get; private set; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
     public int GetInt(string key) => _values.TryGetValue(key, out var v) && v is int i ? i : 0;
     public float GetFloat(string key) => _values.TryGetValue(key, out var v) && v is float f ? f : 0f;
     public string GetString(string key) => _values.TryGetValue(key, out var v) && v is string s ? s : "";
-    public void SetInt(string key, int value) => _values[key] = value;
-    public void SetFloat(string key, float value) => _values[key] = value;
-    public void SetString(string key, string value) => _values[key] = value;
-    public void DeleteAll() => _values.Clear();
-    public void Flush() => FlushCount++;
+    public void SetInt(string key, int value) => Store(key, value);
+    public void SetFloat(string key, float value) => Store(key, value);
+    public void SetString(string key, string value) => Store(key, value);
+
+    public void DeleteKey(string key) => HasUnwrittenChanges |= _values.Remove(key);
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        HasUnwrittenChanges = true;
+    }
+
+    public void Flush()
+    {
+        FlushCount++;
+        HasUnwrittenChanges = false;
+    }
+
+    private void Store(string key, object value)
+    {
+        _values[key] = value;
+        HasUnwrittenChanges = true;
+    }
 }

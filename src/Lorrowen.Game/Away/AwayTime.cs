@@ -36,7 +36,7 @@ public sealed class AwayTime : Component
     public AwayPlay? BeginAtStart(TimeSpan? scripted, bool clockScripted)
     {
         var loader = DataLoader.Inst;
-        var now = Services.WallClock.GetUtcNow();
+        var now = Services.Calendar.GetUtcNow();
         _clockScripted = clockScripted;
         if (loader.UData.IsBlankUser)
             return null;
@@ -61,7 +61,7 @@ public sealed class AwayTime : Component
         _heldDialogs = null;
         if (play.Report() is { } report)
             Events.InvokeShowDialog(report, Enums.DialogTypes.Dialog, Enums.DialogPurpose.OK, "OK", "");
-        NoteLastPlayed(Services.WallClock.GetUtcNow(), flush: true);
+        NoteLastPlayed(Services.Calendar.GetUtcNow(), flush: true);
     }
 
     /// <summary>Shows how far a long play has come; the host asks once the play takes long enough to be seen.</summary>
@@ -71,15 +71,15 @@ public sealed class AwayTime : Component
     public void NoteStopped()
     {
         if (!DataLoader.Inst.UData.IsBlankUser)
-            NoteLastPlayed(Services.WallClock.GetUtcNow(), flush: false);
+            NoteLastPlayed(Services.Calendar.GetUtcNow(), flush: false);
     }
 
-    protected override void OnSceneStart() => _lastNoted = Services.WallClock.GetUtcNow();
+    protected override void OnSceneStart() => _lastNoted = Services.Calendar.GetUtcNow();
 
     // Without a character there is nothing to play next time; the moment is noted once one plays.
     protected override void OnFrame()
     {
-        var now = Services.WallClock.GetUtcNow();
+        var now = Services.Calendar.GetUtcNow();
         if ((now - _lastNoted >= MomentNotedEvery || now < _lastNoted) && !DataLoader.Inst.UData.IsBlankUser)
             NoteLastPlayed(now, flush: true);
     }

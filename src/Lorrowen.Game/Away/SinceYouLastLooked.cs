@@ -20,13 +20,13 @@ public sealed class SinceYouLastLooked : Component
         var inFront = Services.Screen.IsInFront;
         if (!inFront && _hiddenAt is null)
         {
-            _hiddenAt = Services.WallClock.GetUtcNow();
+            _hiddenAt = Services.Calendar.GetUtcNow();
             _before = AdventureSnapshot.Take(DataLoader.Inst);
         }
         else if (inFront && _hiddenAt is { } hiddenAt)
         {
             _hiddenAt = null;
-            ReportIfLong(Services.WallClock.GetUtcNow() - hiddenAt, _before!);
+            ReportIfLong(Services.Calendar.GetUtcNow() - hiddenAt, _before!);
         }
     }
 

@@ -110,7 +110,7 @@ public sealed class ChronicleBook : Component
         ChronicleFile.Write(Services.DataDirectory, Path, Entries(), Services.Log);
     }
 
-    private DateTimeOffset Now => Services.WallClock.GetUtcNow();
+    private DateTimeOffset Now => Services.Calendar.GetUtcNow();
 
     private long StepsTaken => Simulation?.StepsTaken ?? 0;
 }

@@ -57,7 +57,7 @@ public sealed class ChroniclePage : Component
         if (Book is null)
             return;
         var entries = Book.Entries();
-        var now = Services.WallClock.GetUtcNow();
+        var now = Services.Calendar.GetUtcNow();
         ShowGenerations(entries);
         ShowLife(entries.LastOrDefault(entry => entry.IsLive));
         ShowTable(entries, now);

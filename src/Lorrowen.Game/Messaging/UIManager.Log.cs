@@ -9,8 +9,6 @@ namespace Lorrowen;
 /// <summary>The activity log: every narrated line is stored in the character's record, bounded, and drawn in the log label.</summary>
 public sealed partial class UIManager
 {
-    private const string TruncatedMarker = "... truncated";
-
     public TextLabel? TextBody;
     private readonly StringBuilder _messages = new();
     private List<string> _drawnLines = [];
@@ -39,12 +37,7 @@ public sealed partial class UIManager
     {
         var loader = DataLoader.Inst;
         var messages = loader.UData.RPGMessages;
-        if (messages.Count > loader.SData.MaxMessages)
-        {
-            messages.RemoveAt(0);
-            messages.RemoveAt(0);
-            messages.Insert(0, TruncatedMarker);
-        }
+        ActivityLogBound.MakeRoom(messages, loader.SData.MaxMessages);
         messages.Add(activity);
         // The view holds the lines in sight by their number, counted from the end, while the top is trimmed.
         TextBody?.Scroll?.LineAdded(activity);

@@ -76,13 +76,32 @@ public sealed class GameManager : Component
     private static DataLoader Loader => DataLoader.Inst;
 
     // A corrupt record is always blank too; it gets only the corrupt message.
-    private static void AskForCharacterIfNone()
+    private void AskForCharacterIfNone()
     {
+        if (Loader.IsGenerationUnfinished)
+        {
+            FinishGeneration();
+            return;
+        }
         var user = Loader.UData;
         if (user.IsCorruptUser)
             AskForCharacter(CorruptUserMessage);
         else if (user.IsBlankUser)
             AskForCharacter(WelcomeMessage);
+    }
+
+    /// <summary>
+    /// A new generation whose settings were stored but whose new character may not have been gets a new
+    /// character now; the settings stand as stored, so nothing is paid again.
+    /// </summary>
+    private void FinishGeneration()
+    {
+        var simulation = GameEvent ?? throw new InvalidOperationException("The GameManager has no simulation to ask.");
+        var loader = Loader;
+        using var change = loader.BeginGenerationChange();
+        loader.UData = loader.GenerateNewUser(false);
+        simulation.GenerateNewCharacter();
+        change.Commit();
     }
 
     /// <summary>The welcome dialog of a first start, whose confirmation creates the first character.</summary>

@@ -31,12 +31,16 @@ public sealed partial class UIDialogManager
 
     public void PressCancel(UIDialog dialog) => Events.InvokeShowMusic(Enums.MusicTypes.Main);
 
-    /// <summary>Unlocks one more class for its price and starts over at speed 1 with a new character.</summary>
+    /// <summary>
+    /// Unlocks one more class for its price and starts over at speed 1 with a new character: one change,
+    /// stored with the new character or not at all.
+    /// </summary>
     public void GetNewClass(Enums.DialogPurpose purpose)
     {
         var loader = Loader;
         var session = loader.SData;
         var classNumber = Upgrades.ClassNumberOf(purpose);
+        using var change = loader.BeginGenerationChange();
         Saturating.Add(ref session.Classes, 1);
         Saturating.Subtract(ref session.Souls, Upgrades.ClassPrice(classNumber));
         session.SoulSpeed = 1.0f;
@@ -44,18 +48,20 @@ public sealed partial class UIDialogManager
         loader.WriteSession();
         var classes = session.Classes;
         CreateNewPlayer();
+        change.Commit();
         ShowCelebration(Upgrades.ClassOfNumber(classNumber).ToString().ToUpperInvariant() + " CLASS",
             "Your character & efficiency has been reset.  Your MAX effeciency is now " + Upgrades.MaxSpeed(classes).ToText() + "x.");
     }
 
     /// <summary>
     /// Starts a new generation: the speed the old character earned, Souls for the targets it passed, and
-    /// a new character in a new blank record, saved to disk at once.
+    /// a new character in a new blank record; the settings and the character are stored together at the end.
     /// </summary>
     public static void CreateNewPlayer()
     {
         var loader = Loader;
         var session = loader.SData;
+        using var change = loader.BeginGenerationChange();
         Saturating.Add(ref session.Retries, 1);
         session.Speed = session.GetNewSpeed();
         loader.WriteSession();
@@ -64,7 +70,7 @@ public sealed partial class UIDialogManager
         loader.UData = loader.GenerateNewUser(false);
         var simulation = manager.GameEvent ?? throw new InvalidOperationException("The GameManager has no simulation to ask.");
         simulation.GenerateNewCharacter();
-        loader.SaveDurably();
+        change.Commit();
         Events.InvokeSetMenu(false);
         Upgrades.ShowToast("A new character was added.");
     }

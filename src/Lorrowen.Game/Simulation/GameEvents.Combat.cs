@@ -158,12 +158,16 @@ public sealed partial class GameEvents
             FindSoul(monster.Name);
     }
 
-    /// <summary>Souls outlive the character, so the find is stored at once: closing the game must not lose it.</summary>
+    /// <summary>
+    /// Souls outlive the character, so the find is stored at once, and the character that found it is saved
+    /// at the end of the frame: closing the game must not lose it, nor let the fight be fought again.
+    /// </summary>
     private static void FindSoul(string? monsterName)
     {
         var session = Loader.SData;
         Saturating.Add(ref session.Souls, 1);
         Loader.WriteSession();
+        Loader.SaveAtOnce();
         Events.InvokeShowDialog("You found a SOUL on the corpse of " + monsterName, Enums.DialogTypes.Toast, Enums.DialogPurpose.None, "", "");
         Events.InvokeShowActivity("raided the BOSS and found a <i>SOUL</i> on the corpse!", true);
     }

@@ -47,4 +47,6 @@ public sealed class CharacterStats
     /// </summary>
     public int GetChances() =>
         ChanceFight + ChanceCamp + 2 * ChanceHeal + ChanceQuest + ChanceSteal + ChanceTrain + ChanceExplore + ChanceShop;
+
+    public CharacterStats Copy() => (CharacterStats)MemberwiseClone();
 }

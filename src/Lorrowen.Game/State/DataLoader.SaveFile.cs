@@ -1,18 +1,28 @@
+using System.Runtime.ExceptionServices;
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
 using Lorrowen.State.SaveFile;
 
 namespace Lorrowen.State;
 
-/// <summary>The save file of the current character: loading it, and rewriting it whenever it changed.</summary>
+/// <summary>
+/// The save file of the current character: loading it, and rewriting it when it changed. The main thread
+/// takes a snapshot of the character and a worker writes it, at most every half second of real time, at
+/// once when something that must not be lost happened, and always before the game ends.
+/// </summary>
 public sealed partial class DataLoader
 {
-    // The file is rewritten nearly every frame, and a flush to disk costs milliseconds each time; flushing
-    // at least this often bounds what a power cut can take.
-    private const float SecondsBetweenDurableWrites = 60f;
+    // Real time, not game time: at high speed a step runs in nearly every frame, and writing the file that
+    // often would make the disk, not the game, set the pace. A kill costs at most this much.
+    private const double SecondsBetweenSaves = 0.5;
+    // A flush to disk costs milliseconds; flushing at least this often bounds what a power cut can take.
+    private const double SecondsBetweenDurableWrites = 30;
 
-    private float _secondsSinceDurableWrite;
+    private readonly BackgroundSaveWriter _writer = new();
+    private double _lastSaveAt = double.NegativeInfinity;
+    private double _lastDurableWriteAt;
     private bool _writtenSinceDurableWrite;
+    private bool _saveAtOnce;
     private bool _writeFailing;
     // Set when an unreadable file could not be moved aside: writing would destroy it, so nothing is written
     // for the rest of the run and the game goes on in memory.
@@ -20,6 +30,8 @@ public sealed partial class DataLoader
 
     /// <summary>Why the last attempt to save failed; null once a save succeeds.</summary>
     public string? SaveFailure { get; private set; }
+
+    private double Now => Services.WallClock.Seconds;
 
     public void Init()
     {
@@ -48,7 +60,7 @@ public sealed partial class DataLoader
     /// </summary>
     public User? TryLoad()
     {
-        if (_loading || _saving || !InitComplete)
+        if (_loading || _saving || _writer.IsBusy || !InitComplete)
         {
             Log.Info("Can't load data, currently in an operation");
             return null;
@@ -102,12 +114,27 @@ public sealed partial class DataLoader
     }
 
     /// <summary>
+    /// Older versions let a loaded log keep its length, so a save may hold thousands of lines; kept, they
+    /// would be written with every save until the file grew past what is read back.
+    /// </summary>
+    private void TrimLoadedLog(User user)
+    {
+        var removed = ActivityLogBound.Trim(user.RPGMessages, SData.MaxMessages);
+        if (removed == 0)
+            return;
+        Log.Info("The saved log held " + (user.RPGMessages.Count + removed).ToText() + " lines; the newest "
+            + SData.MaxMessages.ToText() + " are kept.");
+        SaveData();
+    }
+
+    /// <summary>
     /// A character acts when a step brings its wait down to exactly 1; one saved with a wait below 2 would
     /// never act again. Its activity completes at the next step instead. Steps come only once the timer
     /// is above 1, and a timer far below 0 never gets there: the seconds added to it are lost in its rounding.
     /// </summary>
     private User KeptActing(User user)
     {
+        TrimLoadedLog(user);
         if (user.IsBlankUser)
             return user;
         if (user.CurWait < 2)
@@ -139,23 +166,47 @@ public sealed partial class DataLoader
         }
     }
 
-    /// <summary>Writes the current character to the save file, unless a read or write is under way or loading is not set up.</summary>
-    public void TrySave() => TrySave(flushToDisk: _secondsSinceDurableWrite >= SecondsBetweenDurableWrites);
+    /// <summary>
+    /// Hands a snapshot of the current character to the writer, unless a read is under way, loading is not
+    /// set up or nothing may be written; flushed to disk when that is due.
+    /// </summary>
+    public void TrySave() => TrySave(flushToDisk: DurableWriteIsDue);
 
     /// <summary>
-    /// Writes the save file now if a write is pending or the last one has not reached the disk yet, and
-    /// flushes it to disk: at a clean exit and when a generation is created.
+    /// At a clean exit: writes what is pending, flushes it to disk and waits until it is there, so nothing
+    /// that was played is lost when the program ends.
     /// </summary>
     public void SaveDurably()
     {
+        WaitForWrites();
         if (_dirtyLocalFile || _writtenSinceDurableWrite)
             TrySave(flushToDisk: true);
+        WaitForWrites();
     }
 
-    private void TrySave(bool flushToDisk)
+    /// <summary>Blocks until every snapshot handed to the writer is written or has failed, and acts on what became of them.</summary>
+    internal void WaitForWrites()
+    {
+        _writer.WaitUntilWritten();
+        CollectWrites();
+    }
+
+    /// <summary>Asks for the save file to be written at this frame's save check, whatever the time since the last one.</summary>
+    public void SaveAtOnce()
+    {
+        SaveData();
+        _saveAtOnce = true;
+    }
+
+    private bool SaveIsDue => _saveAtOnce || (!_writer.IsBusy && Now - _lastSaveAt >= SecondsBetweenSaves);
+
+    private bool DurableWriteIsDue => Now - _lastDurableWriteAt >= SecondsBetweenDurableWrites;
+
+    /// <returns>The number of the snapshot handed over, or null when none was.</returns>
+    private long? TrySave(bool flushToDisk)
     {
         if (_keepingUnreadableFile)
-            return;
+            return null;
         if (_loading || _saving || !InitComplete)
         {
             if (!_warned)
@@ -163,7 +214,7 @@ public sealed partial class DataLoader
                 _warned = true;
                 Log.Warning("Warning: Data cannot be saved");
             }
-            return;
+            return null;
         }
         if (_warned)
         {
@@ -174,19 +225,22 @@ public sealed partial class DataLoader
         if (Services.DataDirectory.CheckHeld() is { } lost)
         {
             SaveFailure = lost;
-            return;
+            return null;
         }
+        if (!ChangedSettingsAreStored())
+            return null;
         _saving = true;
         try
         {
-            WriteSaveFile(flushToDisk);
+            flushToDisk |= _changeUnconfirmed;
+            var number = _writer.Submit(Path, UData.CopyForSave(), flushToDisk);
             _dirtyLocalFile = false;
-            NoteWriteSucceeded(flushToDisk);
-        }
-        // A full disk or a read-only folder must not stop the game: the flag stays set and the next frame tries again.
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            NoteWriteFailed(e);
+            _saveAtOnce = false;
+            _lastSaveAt = Now;
+            if (flushToDisk)
+                _lastDurableWriteAt = _lastSaveAt;
+            NoteChangedCharacterHandedOver(number);
+            return number;
         }
         finally
         {
@@ -194,24 +248,33 @@ public sealed partial class DataLoader
         }
     }
 
-    private void WriteSaveFile(bool flushToDisk)
+    /// <summary>Acts on the writes that finished since the last look, in the order they were handed over.</summary>
+    private void CollectWrites()
     {
-        using var replacement = FileReplacement.Begin(Path);
-        UserSaveFormat.Write(replacement.Stream, UData);
-        replacement.Commit(flushToDisk);
+        while (_writer.TryCollect(out var outcome))
+        {
+            switch (outcome.Failure)
+            {
+                case null:
+                    NoteWriteSucceeded(outcome);
+                    break;
+                // A full disk or a read-only folder must not stop the game: the character is saved again later.
+                case IOException or UnauthorizedAccessException:
+                    NoteWriteFailed(outcome.Failure);
+                    break;
+                // Anything else is a fault of the game's, and fails as loudly as it would on this thread.
+                default:
+                    ExceptionDispatchInfo.Throw(outcome.Failure);
+                    break;
+            }
+        }
     }
 
-    private void NoteWriteSucceeded(bool flushedToDisk)
+    private void NoteWriteSucceeded(SaveOutcome outcome)
     {
-        if (flushedToDisk)
-        {
-            _secondsSinceDurableWrite = 0f;
-            _writtenSinceDurableWrite = false;
-        }
-        else
-        {
-            _writtenSinceDurableWrite = true;
-        }
+        _writtenSinceDurableWrite = !outcome.FlushedToDisk;
+        if (outcome.FlushedToDisk)
+            NoteChangedCharacterStored(outcome.Number);
         SaveFailure = null;
         if (_writeFailing)
         {
@@ -222,21 +285,28 @@ public sealed partial class DataLoader
 
     private void NoteWriteFailed(Exception e)
     {
+        // What the snapshot held is not in the file: the next save takes the character as it is then.
+        _dirtyLocalFile = true;
         SaveFailure = e.Message;
         if (_writeFailing)
             return;
         _writeFailing = true;
-        Log.Error("Error saving file " + Path + " (" + e.Message + "), trying again every frame.");
+        Log.Error("Error saving file " + Path + " (" + e.Message + "), trying again every half second.");
     }
 
-    /// <summary>Once per frame: the pending write, or the flush to disk that is due.</summary>
+    /// <summary>Once per frame, after everything else: the outcomes of finished writes, then the save or the flush to disk that is due.</summary>
     public void SaveIfNeeded()
     {
-        _secondsSinceDurableWrite += Services.Clock.DeltaSeconds;
+        CollectWrites();
         if (_dirtyLocalFile)
-            TrySave();
-        else if (_writtenSinceDurableWrite && _secondsSinceDurableWrite >= SecondsBetweenDurableWrites)
+        {
+            if (SaveIsDue)
+                TrySave();
+        }
+        else if (_writtenSinceDurableWrite && !_writer.IsBusy && DurableWriteIsDue)
+        {
             TrySave(flushToDisk: true);
+        }
     }
 
     /// <summary>A new blank character, not yet installed in <see cref="UData"/> and not yet saved.</summary>
@@ -256,10 +326,16 @@ public sealed partial class DataLoader
         UData = GenerateNewUser(false);
     }
 
-    /// <summary>Erases everything: the stored settings, and the character, whose blank successor is saved next frame.</summary>
+    /// <summary>
+    /// Erases everything, all or nothing: the stored settings, and the character, whose blank successor is
+    /// saved at once. Until it is stored, the emptied settings carry a mark that has the next start finish the erase.
+    /// </summary>
     public void DeleteLocalData()
     {
-        ClearLocalData();
+        Log.Info("Clearing user data");
+        Services.Preferences.DeleteAll();
+        UData = GenerateNewUser(false);
         SaveData();
+        CommitChange(EraseMark);
     }
 }

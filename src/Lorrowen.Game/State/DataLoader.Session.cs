@@ -29,10 +29,20 @@ public sealed partial class DataLoader
         WarnOfUnusableValues(session);
     }
 
-    /// <summary>Stores all ten settings, whichever of them changed, and flushes the store.</summary>
+    /// <summary>
+    /// Stores all ten settings, whichever of them changed, and flushes the store; during a change of
+    /// generation the flush waits for its end, where the settings are stored with the new character.
+    /// </summary>
     public void WriteSession()
     {
         var store = Services.Preferences;
+        StoreSession(store);
+        if (!IsChangingGeneration)
+            store.Flush();
+    }
+
+    private void StoreSession(IPreferenceStore store)
+    {
         var session = SData;
         store.SetInt("retries", session.Retries);
         store.SetFloat("speed", session.Speed);
@@ -44,7 +54,6 @@ public sealed partial class DataLoader
         store.SetInt("souls", session.Souls);
         store.SetString("beatgame", session.BeatGame ? TrueText : FalseText);
         store.SetString("doublespeed", session.DoubleSpeed ? TrueText : FalseText);
-        store.Flush();
     }
 
     /// <summary>Puts a new session with its starting values in place, as a start with an empty store reads it, and applies its volumes.</summary>

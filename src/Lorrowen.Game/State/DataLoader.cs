@@ -29,8 +29,8 @@ public sealed partial class DataLoader : Component
     /// <summary>What the character did in this run beyond its record's counts, for the reports of time away.</summary>
     public AdventureTally Tally { get; } = new();
 
-    /// <summary>Whether a write of the save file is pending.</summary>
-    public bool IsSavePending => _dirtyLocalFile;
+    /// <summary>Whether the character changed since it was last saved, or a write of it has not finished.</summary>
+    public bool IsSavePending => _dirtyLocalFile || _writer.IsBusy;
 
     private IPlatformLog Log => Services.Log;
 
@@ -47,6 +47,7 @@ public sealed partial class DataLoader : Component
             Init();
         GetSession();
         SetAudioLevels();
+        FindUnfinishedChange();
     }
 
     // The save check comes after the simulation and everything else that changed the character in this frame.
@@ -57,6 +58,10 @@ public sealed partial class DataLoader : Component
     /// <summary>Asks for the save file to be rewritten at the next per-frame check.</summary>
     public void SaveData() => _dirtyLocalFile = true;
 
-    /// <summary>Forgets the single instance, so a fresh scene can make its own.</summary>
-    internal static void ResetInstance() => _inst = null;
+    /// <summary>Forgets the single instance, so a fresh scene can make its own, once its writes are done.</summary>
+    internal static void ResetInstance()
+    {
+        _inst?._writer.WaitUntilWritten();
+        _inst = null;
+    }
 }

@@ -6,4 +6,6 @@ public sealed class MonsterID
 {
     public int ID;
     public string? Name;
+
+    public MonsterID Copy() => (MonsterID)MemberwiseClone();
 }

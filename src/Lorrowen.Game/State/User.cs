@@ -23,4 +23,15 @@ public sealed class User
     public WeaponStats Weapon = new();
     public bool IsBlankUser = true;
     public bool IsCorruptUser;
+
+    /// <summary>A copy that shares nothing the game changes, so it can be written while the game plays on.</summary>
+    public User CopyForSave()
+    {
+        var copy = (User)MemberwiseClone();
+        copy.LastMonster = LastMonster?.Copy();
+        copy.RPGMessages = new List<string>(RPGMessages);
+        copy.Stats = Stats.Copy();
+        copy.Weapon = Weapon.Copy();
+        return copy;
+    }
 }

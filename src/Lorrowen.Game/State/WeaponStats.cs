@@ -21,4 +21,6 @@ public sealed class WeaponStats
         MinimumLevel = minimumLevel;
         WeaponType = (Enums.WeaponTypes)weaponType;
     }
+
+    public WeaponStats Copy() => (WeaponStats)MemberwiseClone();
 }

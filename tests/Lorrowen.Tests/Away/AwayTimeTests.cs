@@ -21,7 +21,7 @@ public sealed class AwayTimeTests
     }
 
     private static void StoreLastPlayed(GameFixture game, TimeSpan ago) =>
-        new AwaySettings(game.Preferences).NoteLastPlayed(game.WallClock.Now - ago);
+        new AwaySettings(game.Preferences).NoteLastPlayed(game.Calendar.Now - ago);
 
     [Fact]
     public void Time_away_is_played_as_frames_of_a_sixtieth_of_a_second_and_the_report_follows()
@@ -39,7 +39,7 @@ public sealed class AwayTimeTests
         // At speed 1 a step comes every second of game time.
         Assert.InRange(play.StepsPlayed, 30 * 60 - 1, 30 * 60);
         Assert.StartsWith("<b>While you were away</b>", dialogs.Last.Message);
-        Assert.Equal(game.WallClock.Now, new AwaySettings(game.Preferences).LastPlayed);
+        Assert.Equal(game.Calendar.Now, new AwaySettings(game.Preferences).LastPlayed);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public sealed class AwayTimeTests
         arrange(game);
 
         Assert.Null(game.Game.Away.BeginAtStart(scripted: null, clockScripted: false));
-        Assert.Equal(game.WallClock.Now, new AwaySettings(game.Preferences).LastPlayed);
+        Assert.Equal(game.Calendar.Now, new AwaySettings(game.Preferences).LastPlayed);
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public sealed class AwayTimeTests
         var dialogs = new DialogRecorder();
         game.Screen.IsInFront = false;
         game.RunFrames(1);
-        game.WallClock.Advance(TimeSpan.FromMinutes(minutes));
+        game.Calendar.Advance(TimeSpan.FromMinutes(minutes));
         game.RunFrames(600);
         game.Screen.IsInFront = true;
         game.RunFrames(1);

@@ -36,7 +36,7 @@ public sealed class ChronicleBookTests
         var stats = game.User.Stats;
         var (name, level, gold, fights, deaths, steps) = (game.User.PlayerName, stats.Level, stats.Gold, stats.Fights, stats.Deaths,
             game.Game.GameEvents.StepsTaken);
-        game.WallClock.Advance(TimeSpan.FromHours(1));
+        game.Calendar.Advance(TimeSpan.FromHours(1));
 
         end(game);
 
@@ -46,7 +46,7 @@ public sealed class ChronicleBookTests
         Assert.Equal((4, name, level, gold, fights, deaths, steps), (ended.Generation, ended.Name, ended.Level, ended.Gold, ended.Fights,
             ended.Deaths, ended.Steps));
         Assert.Equal((speed, game.Session.Speed, game.Session.Souls), (ended.Speed, ended.PassedSpeed, ended.PassedSouls));
-        Assert.Equal(TimeSpan.FromHours(1), ended.Lived(game.WallClock.Now));
+        Assert.Equal(TimeSpan.FromHours(1), ended.Lived(game.Calendar.Now));
         var live = entries[1];
         Assert.True(live.IsLive);
         Assert.Equal((nextGeneration, game.User.PlayerName, 0L), (live.Generation, live.Name, live.Steps));

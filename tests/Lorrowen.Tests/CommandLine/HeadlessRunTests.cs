@@ -97,11 +97,11 @@ public sealed class HeadlessRunTests
         var run = InProcessRun.Of("--headless", "--frames", "3", "--dt", "0.1", "--data-dir", data, "--dump-state", folder["state.json"]);
 
         Assert.Equal(ExitCodes.Failed, run.ExitCode);
-        // The reason is told here too: on a full disk the log may have lost it.
-        Assert.StartsWith($"lorrowen: {what} could not be saved to {path} (", run.Error);
-        Assert.Contains(FileReplacement.TemporaryPathFor(path), run.Error);
-        Assert.EndsWith($"), so what changed in this session is lost; {Path.Combine(data, GameRunner.LogFileName)} tells more.{Environment.NewLine}",
-            run.Error);
+        // The reason is told here too: on a full disk the log may have lost it. Settings that cannot be
+        // stored keep the first character from being saved without them, and that is told as well.
+        var report = Assert.Single(run.Error.Split(Environment.NewLine), line => line.StartsWith($"lorrowen: {what} could not be saved to {path} ("));
+        Assert.Contains(FileReplacement.TemporaryPathFor(path), report);
+        Assert.EndsWith($"), so what changed in this session is lost; {Path.Combine(data, GameRunner.LogFileName)} tells more.", report);
         Assert.True(File.Exists(folder["state.json"]));
     }
 

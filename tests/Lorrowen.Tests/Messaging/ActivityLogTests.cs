@@ -1,5 +1,6 @@
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
+using Lorrowen.Tests.Persistence;
 using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.Messaging;
@@ -35,18 +36,34 @@ public sealed class ActivityLogTests : IDisposable
         Assert.Equal(expected, _game.User.RPGMessages);
     }
 
-    [Fact]
-    public void A_longer_saved_log_keeps_its_length()
+    [Theory]
+    [InlineData(52)]
+    [InlineData(25_000)]
+    public void A_longer_saved_log_is_cut_to_the_newest_lines_at_load_and_saved_small_again(int saved)
     {
-        _game.WriteSaveFile(new Lorrowen.State.User { RPGMessages = Lines(1, 60).ToList() });
+        _game.WriteSaveFile(new Lorrowen.State.User { RPGMessages = Lines(1, saved).ToList() });
         _game.Start();
 
-        Narrate(61, 61);
+        Assert.Equal(["... truncated", .. Lines(saved - 49, saved)], _game.User.RPGMessages);
+        Assert.Contains(new LogEntry(LogLevel.Information, $"The saved log held {saved} lines; the newest 50 are kept."), _game.Log.Entries);
+        Narrate(saved + 1, saved + 1);
+        Assert.Equal(["... truncated", .. Lines(saved - 48, saved + 1)], _game.User.RPGMessages);
 
-        Assert.Equal(60, _game.User.RPGMessages.Count);
-        Assert.Equal("... truncated", _game.User.RPGMessages[0]);
-        Assert.Equal("line 3", _game.User.RPGMessages[1]);
-        Assert.Equal("line 61", _game.User.RPGMessages[^1]);
+        _game.RunFrames(1);
+
+        Assert.Equal(_game.User.RPGMessages, SaveFiles.Read(_game.Loader.Path).RPGMessages);
+    }
+
+    [Fact]
+    public void A_saved_log_at_its_bound_is_loaded_as_it_is()
+    {
+        var full = new[] { "... truncated" }.Concat(Lines(1, 50)).ToList();
+        _game.WriteSaveFile(new Lorrowen.State.User { RPGMessages = full });
+
+        _game.Start();
+
+        Assert.Equal(full, _game.User.RPGMessages);
+        Assert.False(_game.Loader.IsSavePending);
     }
 
     [Fact]

@@ -109,7 +109,7 @@ public sealed class HostileFileTests
         var headless = PlatformServices.Headless(folder.Path);
         var services = new PlatformServices
         {
-            Clock = headless.Clock, Random = headless.Random, Keyboard = headless.Keyboard, Log = headless.Log,
+            Clock = headless.Clock, WallClock = headless.WallClock, Random = headless.Random, Keyboard = headless.Keyboard, Log = headless.Log,
             Preferences = headless.Preferences, Mixer = headless.Mixer,
             DataDirectory = new DataDirectory(folder.Path, path => throw new UnauthorizedAccessException(path + ": Permission denied")),
         };

@@ -38,6 +38,25 @@ public sealed class JsonPreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_deleted_key_is_left_out_of_the_file_and_deleting_an_absent_one_changes_nothing()
+    {
+        var store = Open();
+        store.SetInt("souls", 3);
+        store.SetString("unfinishedchange", "generation");
+        store.Flush();
+
+        store.DeleteKey("unfinishedchange");
+        Assert.True(store.HasUnwrittenChanges);
+        store.Flush();
+        store.DeleteKey("music");
+
+        Assert.False(store.HasUnwrittenChanges);
+        var reopened = Open();
+        Assert.False(reopened.HasKey("unfinishedchange"));
+        Assert.Equal(3, reopened.GetInt("souls"));
+    }
+
+    [Fact]
     public void A_value_read_as_another_type_gives_that_types_default()
     {
         var store = Open();

@@ -2,6 +2,7 @@ using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
 using Lorrowen.State;
 using Lorrowen.State.SaveFile;
+using Lorrowen.Tests.SaveFile;
 using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.Persistence;
@@ -69,6 +70,7 @@ public sealed class SaveFileTests
         { "zero bytes", Array.Empty<byte>() },
         { "random bytes", RandomBytes(4096) },
         { "half a save file", SaveFiles.Bytes(new User())[..40] },
+        { "lines sharing a text that written back pass the size limit", CraftedStreamTests.LinesSharingOneString(new string('x', 500_000), 300_000) },
     };
 
     [Theory]
@@ -165,7 +167,7 @@ public sealed class SaveFileTests
     [Fact]
     public void A_character_too_large_to_be_read_back_is_not_written_and_the_last_save_stays()
     {
-        using var game = new GameFixture(secondsPerFrame: NoSimulationSteps).Start();
+        using var game = new GameFixture(secondsPerFrame: NoSimulationSteps, realSecondsPerFrame: SecondsBetweenSaves).Start();
         game.User.PlayerName = "Ada";
         game.Loader.SaveData();
         game.RunFrames(1);
@@ -238,7 +240,7 @@ public sealed class SaveFileTests
     [Fact]
     public void An_unreadable_file_that_cannot_be_moved_aside_is_never_written_over_and_the_game_goes_on()
     {
-        using var game = new GameFixture(secondsPerFrame: NoSimulationSteps);
+        using var game = new GameFixture(secondsPerFrame: NoSimulationSteps, realSecondsPerFrame: SecondsBetweenSaves);
         var path = game.DataDirectory + "/user.data";
         Directory.CreateDirectory(path + ".bad");
         for (int number = 1; number <= FileReplacement.NumberedAsideNames; number++)
@@ -371,9 +373,9 @@ public sealed class SaveFileTests
     }
 
     [Fact]
-    public void A_failing_write_is_logged_once_retried_every_frame_and_its_recovery_logged_once()
+    public void A_failing_write_is_logged_once_retried_at_the_pace_of_the_saves_and_its_recovery_logged_once()
     {
-        using var game = new GameFixture(secondsPerFrame: NoSimulationSteps).Start();
+        using var game = new GameFixture(secondsPerFrame: NoSimulationSteps, realSecondsPerFrame: SecondsBetweenSaves).Start();
         var path = game.Loader.Path;
         // A folder in the way of the temporary file makes every write fail, as a full disk would.
         Directory.CreateDirectory(FileReplacement.TemporaryPathFor(path));
@@ -426,8 +428,10 @@ public sealed class SaveFileTests
         Assert.False(File.Exists(FileReplacement.TemporaryPathFor(game.Loader.Path)));
     }
 
-    // Frames so short that the simulation, which asks for a save in every step, stays out of the way.
+    // Frames so short that the simulation, which asks for a save in every step, stays out of the way, and
+    // so far apart in real time that each of them may save.
     private const float NoSimulationSteps = 0.001f;
+    private const double SecondsBetweenSaves = 0.5;
 
     /// <summary>A game started on a save of "Ada" followed by zeros, which the reader ignores, up to <paramref name="size"/> bytes.</summary>
     private static GameFixture StartWithSaveExtendedTo(long size)

@@ -240,6 +240,14 @@ internal sealed class RecordingPreferenceStore : IPreferenceStore
         _values.SetString(key, value);
     }
 
+    public bool HasUnwrittenChanges => _values.HasUnwrittenChanges;
+
+    public void DeleteKey(string key)
+    {
+        Calls.Add($"delete {key}");
+        _values.DeleteKey(key);
+    }
+
     public void DeleteAll()
     {
         Calls.Add("delete all");

@@ -64,6 +64,7 @@ public sealed class UpgradeTests : IDisposable
         Menu.OnNewGamePressed();
 
         TopDialog().PressOK();
+        _game.Loader.WaitForWrites();
 
         Assert.Equal((1, 2f, 5, 1.75f), (Session.Retries, Session.Speed, Session.Souls, Session.SoulSpeed));
         Assert.Equal((1, 2f, 5), (_game.Preferences.GetInt("retries"), _game.Preferences.GetFloat("speed"), _game.Preferences.GetInt("souls")));
@@ -206,7 +207,7 @@ public sealed class UpgradeTests : IDisposable
 
         Assert.Equal(["Data deleted."], _raised.Toasts);
         Assert.False(_game.Preferences.HasKey("souls") || _game.Preferences.HasKey("classes"));
-        Assert.False(UserSaveFormat.Read(File.ReadAllBytes(_game.Loader.Path)).IsBlankUser);
+        // The blank character is written at once, on the save's worker; a frame waits for it.
         _game.RunFrames(1);
         Assert.True(UserSaveFormat.Read(File.ReadAllBytes(_game.Loader.Path)).IsBlankUser);
         // Nothing of the erased settings comes back with the next session write.

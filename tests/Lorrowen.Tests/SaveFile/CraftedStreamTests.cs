@@ -94,16 +94,11 @@ public class CraftedStreamTests
     }
 
     [Fact]
-    public void Lines_that_all_refer_to_one_long_string_share_it_and_cost_a_reference_each()
+    public void Lines_that_all_refer_to_one_string_share_it_and_cost_a_reference_each()
     {
         const int lines = 2000;
-        var text = new string('x', 64 * 1024);
-        var b = UserRecord(Start()).String(3, "Zoë").Ref(4).Int(7)
-            .SystemClassRecord(4, ListName, ListMembers).Ref(5).Int(lines).Int(0)
-            .StringArray(5, lines).String(6, text);
-        for (int i = 1; i < lines; i++)
-            b.Ref(6);
-        var file = b.End().Bytes;
+        var text = new string('x', 512);
+        var file = LinesSharingOneString(text, lines);
         UserSaveFormat.Read(file);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -115,6 +110,31 @@ public class CraftedStreamTests
         Assert.Equal(lines, user.RPGMessages.Count);
         Assert.Equal(text, user.RPGMessages[0]);
         Assert.All(user.RPGMessages, line => Assert.Same(user.RPGMessages[0], line));
+    }
+
+    [Fact]
+    public void A_file_that_written_back_would_pass_the_size_limit_is_unreadable_and_costs_no_more_than_the_limit()
+    {
+        // 64 KiB shared by 2000 lines: a file of 75 KB that the writer would write out as 128 MiB.
+        var file = LinesSharingOneString(new string('x', 64 * 1024), 2000);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var failure = Assert.Throws<UnreadableSaveFileException>(() => UserSaveFormat.Read(file));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Contains($"more than the {UserSaveFormat.MaxFileBytes} that are read back", failure.Message);
+        Assert.InRange(allocated, 0, 2L * UserSaveFormat.MaxFileBytes);
+    }
+
+    /// <summary>A save whose lines all refer to one string, written once.</summary>
+    internal static byte[] LinesSharingOneString(string text, int lines)
+    {
+        var b = UserRecord(Start()).String(3, "Zoë").Ref(4).Int(7)
+            .SystemClassRecord(4, ListName, ListMembers).Ref(5).Int(lines).Int(0)
+            .StringArray(5, lines).String(6, text);
+        for (int i = 1; i < lines; i++)
+            b.Ref(6);
+        return b.End().Bytes;
     }
 
     public static TheoryData<string> Unreadable => new(UnreadableCases.Keys);

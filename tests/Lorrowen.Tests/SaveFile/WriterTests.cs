@@ -125,6 +125,39 @@ public class WriterTests
         return BitConverter.ToInt32(bytes, Assert.Single(starts) + 1);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_file_at_the_size_limit_is_written_and_one_byte_more_is_not(int over)
+    {
+        var user = new User { PlayerName = "" };
+        var room = UserSaveFormat.MaxFileBytes - SaveFileSamples.Bytes(user).Length;
+        // A name that long takes two bytes more than an empty one to say how long it is.
+        user.PlayerName = new string('n', room - 2 + over);
+        var output = new MemoryStream();
+
+        if (over == 0)
+            UserSaveFormat.Write(output, user);
+        else
+            Assert.Throws<SaveFileTooLargeException>(() => UserSaveFormat.Write(output, user));
+
+        Assert.Equal(over == 0 ? UserSaveFormat.MaxFileBytes : 0, output.Length);
+    }
+
+    [Fact]
+    public void A_character_whose_lines_share_one_long_text_is_refused_as_soon_as_the_file_reaches_the_limit()
+    {
+        // 300,000 lines of one 500 kB text would make 150 GB written out in full.
+        var text = new string('x', 500_000);
+        var user = new User { RPGMessages = Enumerable.Repeat(text, 300_000).ToList() };
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<SaveFileTooLargeException>(() => UserSaveFormat.Write(Stream.Null, user));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(allocated, 0, 3L * UserSaveFormat.MaxFileBytes);
+    }
+
     [Fact]
     public void An_absent_monster_is_a_null_and_no_monster_record()
     {

@@ -111,4 +111,28 @@ public class RecordTests
         Assert.Equal("70", 70.0f.ToText());
         Assert.Equal("-3", (-3).ToText());
     }
+
+    [Fact]
+    public void A_copy_for_saving_holds_every_value_and_shares_nothing_the_game_changes()
+    {
+        var user = new User
+        {
+            QuestName = "the cave", LastMonster = new MonsterID { ID = 7, Name = "Rat" }, PlayerName = "Ada",
+            GameMode = Enums.GameModes.Fight, Class = Enums.Classes.Ninja, Gender = Enums.Genders.Female,
+            MaxWait = 15, CurWait = 3, Timer = 0.5f, RPGMessages = ["one", "two"],
+            Stats = new CharacterStats { Level = 4, Gold = 30, HPLvl = 1.5f },
+            Weapon = new WeaponStats("Dagger", 10, 3, 2, 1), IsBlankUser = false,
+        };
+        var encoded = Lorrowen.Tests.Persistence.SaveFiles.Bytes(user);
+
+        var copy = user.CopyForSave();
+        user.LastMonster.Name = "Bat";
+        user.RPGMessages.Add("three");
+        user.Stats.Gold = 31;
+        user.Weapon.Strength = 4;
+
+        Assert.Equal(encoded, Lorrowen.Tests.Persistence.SaveFiles.Bytes(copy));
+        foreach (var field in typeof(User).GetFields().Where(f => !f.IsLiteral && f.FieldType.IsClass && f.FieldType != typeof(string)))
+            Assert.NotSame(field.GetValue(user), field.GetValue(copy));
+    }
 }

@@ -17,17 +17,27 @@ public sealed class GameCollection
 
 /// <summary>
 /// A fresh game scene on headless services, in a temporary data directory of its own, with a
-/// scripted random source and keyboard. Disposing it drops the singletons and the subscribers.
+/// scripted random source and keyboard. Real time passes by the frames' seconds, or by
+/// <c>realSecondsPerFrame</c> when it is given, on a wall clock that the test may move on as well.
+/// Disposing it waits for the save file's writes and drops the singletons and the subscribers.
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
+    private readonly double _realSecondsPerFrame;
+
     public GameFixture(float secondsPerFrame = 1f, IPreferenceStore? preferences = null, string? dataDirectory = null,
-        IBannerAds? bannerAds = null, IScreen? screen = null, ILabelMeasure? labelMeasure = null)
+        IBannerAds? bannerAds = null, IScreen? screen = null, ILabelMeasure? labelMeasure = null, double? realSecondsPerFrame = null)
     {
         GameStatics.Reset();
         DataDirectory = dataDirectory ?? TemporaryFolder.Create();
+        if (realSecondsPerFrame is { } seconds)
+        {
+            WallClock = new ManualWallClock();
+            _realSecondsPerFrame = seconds;
+        }
         Services = PlatformServices.Headless(DataDirectory, secondsPerFrame, log: Log, preferences: preferences ?? Preferences,
-            keyboard: Keyboard, random: Random, mouse: Mouse, screen: screen, bannerAds: bannerAds, labelMeasure: labelMeasure);
+            keyboard: Keyboard, random: Random, mouse: Mouse, screen: screen, bannerAds: bannerAds, labelMeasure: labelMeasure,
+            wallClock: WallClock);
         Game = GameScene.Build(Services);
         // As in a headless run, the debugging keys act.
         Game.Keys.DebugKeys = true;
@@ -40,13 +50,15 @@ public sealed class GameFixture : IDisposable
     public CapturingLog Log { get; } = new();
     public MemoryPreferenceStore Preferences { get; } = new();
     public PlatformServices Services { get; }
+    /// <summary>The wall clock, when the fixture was given its pace; otherwise real time is the frames' time.</summary>
+    public ManualWallClock? WallClock { get; }
     public GameScene Game { get; }
 
     public DataLoader Loader => Game.DataLoader;
     public User User => Game.DataLoader.UData;
     public Session Session => Game.DataLoader.SData;
     public FixedStepClock Clock => (FixedStepClock)Services.Clock;
-    public StillWallClock WallClock => (StillWallClock)Services.WallClock;
+    public StillWallClock Calendar => (StillWallClock)Services.Calendar;
     public FixedScreen Screen => (FixedScreen)Services.Screen;
 
     /// <summary>Puts a save file in the data directory, for the scene to load when it starts.</summary>
@@ -70,10 +82,15 @@ public sealed class GameFixture : IDisposable
         return this;
     }
 
+    /// <summary>Runs frames, each followed by the end of the save file's writes it started, so a test reads what the frame wrote.</summary>
     public void RunFrames(int count)
     {
         for (var i = 0; i < count; i++)
+        {
+            WallClock?.Advance(_realSecondsPerFrame);
             Game.Scene.RunFrame();
+            Loader.WaitForWrites();
+        }
     }
 
     /// <summary>Every narrated line delivered from now on.</summary>

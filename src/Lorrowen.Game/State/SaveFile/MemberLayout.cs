@@ -22,7 +22,7 @@ internal readonly record struct MemberLayout(string Name, BinaryType Type, Primi
     /// </summary>
     public static byte[] ClassRecordBody(string className, ReadOnlySpan<MemberLayout> members, int? libraryId)
     {
-        var sink = new ByteSink();
+        var sink = new ByteSink(UserSaveFormat.MaxFileBytes);
         sink.String(className);
         sink.Int32(members.Length);
         foreach (var member in members)

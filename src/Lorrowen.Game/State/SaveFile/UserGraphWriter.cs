@@ -19,10 +19,30 @@ internal sealed class UserGraphWriter
     private static readonly byte[] GendersBody = MemberLayout.ClassRecordBody(GendersClass, EnumMembers, LibraryId);
     private static readonly byte[] WeaponTypesBody = MemberLayout.ClassRecordBody(WeaponTypesClass, EnumMembers, LibraryId);
 
-    private readonly ByteSink _sink = new();
+    private readonly ByteSink _sink;
     private int _nextId;
 
+    /// <param name="measureOnly">Whether the writer only counts the bytes it would write (<see cref="Measure"/>).</param>
+    public UserGraphWriter(bool measureOnly = false) => _sink = new ByteSink(UserSaveFormat.MaxFileBytes, measureOnly);
+
+    /// <summary>How much the writer holds on to between writes: as much as the largest file it wrote.</summary>
+    public int BufferBytes => _sink.Capacity;
+    /// <exception cref="SaveFileTooLargeException">The file would be larger than <see cref="UserSaveFormat.MaxFileBytes"/>.</exception>
     public ReadOnlySpan<byte> Write(User user)
+    {
+        Graph(user);
+        return _sink.Written;
+    }
+
+    /// <summary>The size of the file <see cref="Write"/> would make, found without making it.</summary>
+    /// <exception cref="SaveFileTooLargeException">The file would be larger than <see cref="UserSaveFormat.MaxFileBytes"/>.</exception>
+    public int Measure(User user)
+    {
+        Graph(user);
+        return _sink.Length;
+    }
+
+    private void Graph(User user)
     {
         _sink.Clear();
         _nextId = LibraryId + 1;
@@ -53,7 +73,6 @@ internal sealed class UserGraphWriter
         Weapon(weaponId, user.Weapon);
         TextArray(itemsId, user.RPGMessages);
         _sink.Record(RecordType.MessageEnd);
-        return _sink.Written;
     }
 
     private void Header()

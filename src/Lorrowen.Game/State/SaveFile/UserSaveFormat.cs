@@ -16,23 +16,36 @@ public static class UserSaveFormat
     /// </summary>
     public const int MaxFileBytes = 2 * 1024 * 1024;
 
-    // Kept per thread and reused: the file is rewritten in nearly every frame.
+    // Kept per thread and reused: the file is rewritten often.
     [ThreadStatic] private static UserGraphWriter? t_writer;
+    [ThreadStatic] private static UserGraphWriter? t_measurer;
     [ThreadStatic] private static StreamTables? t_tables;
 
-    // The tables grow with the file read; those of a file much larger than a save are let go with it
-    // rather than kept for the life of the thread.
-    private const int LargestFileWhoseTablesAreKept = 256 * 1024;
+    // The buffers grow with the file; those of a file much larger than a save are let go with it rather
+    // than kept for the life of the thread.
+    private const int LargestFileWhoseBuffersAreKept = 256 * 1024;
 
     /// <summary>Writes the whole graph of <paramref name="user"/> in one go.</summary>
     /// <exception cref="SaveFileTooLargeException">The file would be too large to be read back; nothing is written.</exception>
-    public static void Write(Stream output, User user)
+    public static void Write(Stream output, User user) => output.Write(Encode(user));
+
+    /// <summary>
+    /// The file's bytes, in the thread's reused buffer: valid until the thread's next write or read. The
+    /// writer stops at <see cref="MaxFileBytes"/>, so a graph that shares one long text among many lines
+    /// costs no more than the cap, however large it would grow written out.
+    /// </summary>
+    private static ReadOnlySpan<byte> Encode(User user)
     {
         var writer = t_writer ??= new UserGraphWriter();
-        var bytes = writer.Write(user);
-        if (bytes.Length > MaxFileBytes)
-            throw new SaveFileTooLargeException(bytes.Length);
-        output.Write(bytes);
+        try
+        {
+            return writer.Write(user);
+        }
+        finally
+        {
+            if (writer.BufferBytes > LargestFileWhoseBuffersAreKept)
+                t_writer = null;
+        }
     }
 
     /// <summary>Reads the character in an opened file, no further than <see cref="MaxFileBytes"/>; see <see cref="Read(ReadOnlySpan{byte})"/>.</summary>
@@ -52,7 +65,9 @@ public static class UserSaveFormat
 
     /// <summary>
     /// Reads a character from a stream that may come from anywhere: everything that is not a well-formed
-    /// stream with a "User" root ends in <see cref="UnreadableSaveFileException"/>.
+    /// stream with a "User" root ends in <see cref="UnreadableSaveFileException"/>. So does a character
+    /// that the writer could not write back: a stream may share one text among many members, which the
+    /// writer writes out in full each time.
     /// </summary>
     public static User Read(ReadOnlySpan<byte> data)
     {
@@ -61,7 +76,9 @@ public static class UserSaveFormat
         try
         {
             new StreamParser(data, tables).Parse();
-            return new UserGraphBuilder(data, tables).Build();
+            var user = new UserGraphBuilder(data, tables).Build();
+            EnsureWritable(user);
+            return user;
         }
         catch (Exception fault) when (fault is not UnreadableSaveFileException)
         {
@@ -70,8 +87,20 @@ public static class UserSaveFormat
         }
         finally
         {
-            if (data.Length > LargestFileWhoseTablesAreKept)
+            if (data.Length > LargestFileWhoseBuffersAreKept)
                 t_tables = null;
+        }
+    }
+
+    private static void EnsureWritable(User user)
+    {
+        try
+        {
+            (t_measurer ??= new UserGraphWriter(measureOnly: true)).Measure(user);
+        }
+        catch (SaveFileTooLargeException e)
+        {
+            throw Unreadable.Because("the character it holds could not be saved again: " + e.Message);
         }
     }
 }
