@@ -12,14 +12,17 @@ public static class Program
         using var signals = new ShutdownSignals();
         // Buffered and flushed once per frame: a headless run prints many lines per second.
         using var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false));
-        var console = new ProgramConsole(output, Console.Error, OutIsTerminal: !Console.IsOutputRedirected);
+        var console = new ProgramConsole(output, Console.Error, OutIsTerminal: !Console.IsOutputRedirected,
+            ErrorIsTerminal: !Console.IsErrorRedirected);
         return Run(args, console, Environment.GetEnvironmentVariable, signals.Token);
     }
 
     /// <summary>Parses the command line and runs what it asks for; the tests call this in-process.</summary>
     public static int Run(string[] args, ProgramConsole console, Func<string, string?> environment, CancellationToken stop)
     {
-        var command = new LaunchCommand(options => new GameRunner(options, console, environment, stop).Run());
+        var command = new LaunchCommand(options => options.Chronicle is { } format
+            ? ChroniclePrinter.Print(options, format, console, environment)
+            : new GameRunner(options, console, environment, stop).Run());
         var parsed = command.Root.Parse(args, LaunchCommand.ParserConfiguration);
         if (parsed.Errors.Count > 0)
             return console.RefuseArguments(parsed.Errors.Select(error => error.Message));

@@ -78,6 +78,19 @@ internal sealed class LaunchCommand
 
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Open the window full screen" };
 
+    private readonly Option<double?> _away = Number<double>("--away", "SECONDS",
+        "Play this much time away at start, as if the game had been closed that long, whatever the stored moment (0: none)",
+        away => double.IsFinite(away) && away >= 0 ? null : $"must be a finite number of seconds, 0 or more, not {away.ToString(CultureInfo.InvariantCulture)}.");
+
+    private readonly Option<ChronicleOutput?> _chronicle = new("--chronicle")
+    {
+        HelpName = "text|csv|json",
+        Description = "Print the chronicle of generations in this format and exit without starting the game (it only reads, "
+            + "so it may run while the game plays)",
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = ParseChronicle,
+    };
+
     private readonly Option<bool> _debugKeys = new(KeyMap.DebugKeysOption)
     {
         Description = "Let the debugging keys act in the window (U replaces the character at once); headless runs always take them through --press",
@@ -88,7 +101,7 @@ internal sealed class LaunchCommand
         Root = new RootCommand("Lorrowen, an idle role-playing game that plays itself.")
         {
             _dataDirectory, _headless, _frames, _secondsPerFrame, _seed, _presses, _narration, _answer, _dumpState, _screenshot, _width, _height, _fullscreen,
-            _debugKeys,
+            _debugKeys, _away, _chronicle,
         };
         KeysHelp.AddTo(Root);
         _dataDirectory.Validators.Add(result =>
@@ -123,6 +136,8 @@ internal sealed class LaunchCommand
         Width = result.GetValue(_width) ?? LaunchOptions.DefaultWidth,
         Height = result.GetValue(_height) ?? LaunchOptions.DefaultHeight,
         Fullscreen = result.GetValue(_fullscreen),
+        Away = result.GetValue(_away) is { } away ? TimeSpan.FromSeconds(away) : null,
+        Chronicle = result.GetValue(_chronicle),
         DebugKeys = result.GetValue(_debugKeys),
     };
 
@@ -135,6 +150,9 @@ internal sealed class LaunchCommand
             result.AddError("--narration works only with --headless; the window prints no lines.");
         if (!headless && result.GetResult(_answer) is not null)
             result.AddError("--answer works only with --headless; in the window, answer with the mouse, Enter or Escape.");
+        if (result.GetResult(_chronicle) is not null && result.Children.OfType<OptionResult>()
+                .Any(option => option.Option != _chronicle && option.Option != _dataDirectory && !option.Implicit))
+            result.AddError("--chronicle prints the chronicle and exits: it takes only --data-dir beside it.");
         if (headless && result.GetResult(_screenshot) is not null)
             result.AddError("--screenshot needs the window; leave out --headless.");
         if (headless && result.GetResult(_debugKeys) is not null)
@@ -144,8 +162,9 @@ internal sealed class LaunchCommand
     private static Option<T?> Number<T>(string name, string helpName, string description, Func<T, string?> check)
         where T : struct, INumber<T>
     {
-        var styles = typeof(T) == typeof(float) ? NumberStyles.Float : NumberStyles.AllowLeadingSign;
-        var kind = typeof(T) == typeof(float) ? "a number" : "a whole number";
+        var fractional = typeof(T) == typeof(float) || typeof(T) == typeof(double);
+        var styles = fractional ? NumberStyles.Float : NumberStyles.AllowLeadingSign;
+        var kind = fractional ? "a number" : "a whole number";
         return new Option<T?>(name)
         {
             HelpName = helpName,
@@ -205,6 +224,15 @@ internal sealed class LaunchCommand
         if (KeyPress.TryParseList(result.Tokens[0].Value, out var presses, out var error))
             return presses;
         result.AddError($"--press: {error}");
+        return null;
+    }
+
+    private static ChronicleOutput? ParseChronicle(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (EnumName.TryParse<ChronicleOutput>(text, out var format))
+            return format;
+        result.AddError($"--chronicle: '{text}' is not one of text, csv, json.");
         return null;
     }
 

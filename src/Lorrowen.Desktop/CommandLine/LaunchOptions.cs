@@ -23,6 +23,10 @@ public sealed record LaunchOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
+    /// <summary>The time away given with --away, played at start whatever the stored moment; null to measure it.</summary>
+    public TimeSpan? Away { get; init; }
+    /// <summary>Set by --chronicle: print the chronicle in this format instead of playing.</summary>
+    public ChronicleOutput? Chronicle { get; init; }
     /// <summary>Whether the window answers the debugging keys; a headless run always does, through --press.</summary>
     public bool DebugKeys { get; init; }
 }

@@ -36,6 +36,9 @@ internal static class FrameSignature
                     hash.Add(label.ScrolledLines);
                     hash.Add(label.Scroll?.Moves);
                     break;
+                case ChartWidget chart:
+                    hash.Add(chart.Version);
+                    break;
                 case ImageWidget image:
                     hash.Add(image.Color);
                     hash.Add((int)MathF.Round(image.FillAmount * 1000f));

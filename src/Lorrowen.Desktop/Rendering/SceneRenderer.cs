@@ -62,6 +62,9 @@ internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : ID
                 case ImageWidget image:
                     _images.Draw(image, placed.Bounds, scale, alpha);
                     break;
+                case ChartWidget chart:
+                    ChartRenderer.Draw(chart, placed.Bounds, scale, alpha);
+                    break;
                 // Fitted over a text that no longer overflows, the view follows its end again, and its button is gone.
                 case ScrollToEndButton newest:
                     if (!newest.Scroll.FollowsEnd)

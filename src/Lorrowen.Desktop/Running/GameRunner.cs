@@ -130,8 +130,17 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         _scene = game.Scene;
         _playing = new Playing(game, preferences, directory, guard);
         window.Attach(game);
-        new HostLoop(window, devices.Audio, options.Frames, stop).Run(game.Scene);
+        new HostLoop(window, devices.Audio, options.Frames, stop).Run(game.Scene, _ => PlayTimeAway(game, window, devices));
         return (game, preferences);
+    }
+
+    private void PlayTimeAway(GameScene game, IHostWindow window, DeviceServices devices)
+    {
+        if (game.Away.BeginAtStart(options.Away, clockScripted: options.SecondsPerFrame is not null) is not { } play)
+            return;
+        // Headless, the progress goes to a terminal that watches, never into a file that collects the narration.
+        var progressLine = options.Headless && console.ErrorIsTerminal ? console.Error : null;
+        new AwayPlayer(window, devices.Audio, progressLine, stop).Play(game.Scene, game.Away, play);
     }
 
     private GameWindow? TryOpenWindow(Action<string> endOnDisplayFailure)
@@ -197,9 +206,10 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     {
         var seed = options.Seed ?? Random.Shared.Next();
         log.Info($"Lorrowen started with random seed {seed}.");
+        IFrameClock clock = options.SecondsPerFrame is { } seconds ? new FixedStepClock(seconds) : new RealTimeClock();
         return new PlatformServices
         {
-            Clock = options.SecondsPerFrame is { } seconds ? new FixedStepClock(seconds) : new RealTimeClock(),
+            Clock = clock,
             // Even when every frame is told it lasts --dt seconds: the files keep to the player's time.
             WallClock = new StopwatchWallClock(),
             Random = new SeededRandomSource(seed),
@@ -216,6 +226,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             SoundEffects = devices.Audio.SoundEffects,
             Switches = devices.Switches,
             BannerAds = devices.BannerAds,
+            Calendar = clock is FixedStepClock frames ? new ScriptedCalendar(frames) : TimeProvider.System,
         };
     }
 
@@ -223,6 +234,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     private int ShutDown(GameScene game, JsonPreferenceStore preferences, string directory, DataDirectoryGuard guard)
     {
         game.DataLoader.SaveDurably();
+        game.Away.NoteStopped();
+        game.Chronicle.Flush();
         preferences.Flush();
         var log = guard.IsLost ? "this run's log went with the folder" : Path.Combine(directory, LogFileName) + " tells more";
         var saved = ReportUnsaved(game.DataLoader.IsSavePending, "the game", game.DataLoader.Path, game.DataLoader.SaveFailure, log)

@@ -11,9 +11,11 @@ namespace Lorrowen.Desktop.Running;
 /// </summary>
 internal sealed class HostLoop(IHostWindow window, IGameAudio audio, long? frames, CancellationToken stop)
 {
-    public void Run(Scene scene)
+    /// <param name="beforeFirstFrame">Runs once the scene has started, before its first frame is shown: the time away is played there.</param>
+    public void Run(Scene scene, Action<Scene>? beforeFirstFrame = null)
     {
         scene.Start();
+        beforeFirstFrame?.Invoke(scene);
         audio.Update();
         window.Present(scene);
         while (!ShouldStop(scene))

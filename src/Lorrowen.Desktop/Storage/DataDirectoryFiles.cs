@@ -13,11 +13,12 @@ public static class DataDirectoryFiles
     public const string SaveFileName = "user.data";
     public const string PreferencesFileName = "preferences.json";
     public const string LogFileName = "lorrowen.log";
+    public const string ChronicleFileName = Chronicle.ChronicleBook.FileName;
 
     /// <summary>The files whose content the game reads back at start-up.</summary>
     public static IReadOnlyList<string> StoredFileNames { get; } = [SaveFileName, PreferencesFileName];
 
-    private static readonly string[] OwnNames = [SaveFileName, PreferencesFileName, LogFileName, DataDirectoryLock.FileName];
+    private static readonly string[] OwnNames = [SaveFileName, PreferencesFileName, LogFileName, ChronicleFileName, DataDirectoryLock.FileName];
 
     /// <summary>The longest name the game gives a file in the folder, for telling whether the folder's path leaves room for it.</summary>
     public static string LongestName { get; } = OwnNames.SelectMany(name => new[]

@@ -21,3 +21,13 @@ public sealed class FixedStepClock(float secondsPerFrame) : IFrameClock, IWallCl
 
     public void BeginFrame() => Seconds += DeltaSeconds;
 }
+
+/// <summary>
+/// The calendar of a run on a fixed-step clock: it starts at a fixed moment and goes on with the frames, so
+/// a scripted run tells the same times every time. It tells whole milliseconds: frames of a tenth of a second
+/// add up to a hair more than their count in 32-bit floats, which a time need not show.
+/// </summary>
+public sealed class ScriptedCalendar(FixedStepClock frames) : TimeProvider
+{
+    public override DateTimeOffset GetUtcNow() => StillWallClock.Moment + TimeSpan.FromMilliseconds(Math.Round(frames.Seconds * 1000));
+}

@@ -26,6 +26,12 @@ public sealed class PlatformServices
     public MainThreadQueue MainThread { get; } = new();
 
     /// <summary>
+    /// The calendar: when the game was last played and how long it was closed. Headless it stands still at
+    /// <see cref="StillWallClock.Moment"/> unless a test or a script moves it.
+    /// </summary>
+    public TimeProvider Calendar { get; init; } = new StillWallClock();
+
+    /// <summary>
     /// Headless services: a fixed-step clock, which is the wall clock too unless one is given, a seeded
     /// source, a scripted keyboard and mouse, a screen of the design size, text measured by estimate and nothing audible.
     /// </summary>

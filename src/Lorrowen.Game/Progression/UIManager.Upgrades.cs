@@ -15,6 +15,8 @@ public sealed partial class UIManager
 {
     private const string LineBreak = "\r\n";
 
+    public Chronicle.ChronicleBook? Chronicle;
+
     public void OnNewGamePressed()
     {
         var session = DataLoader.Inst.SData;
@@ -86,6 +88,7 @@ public sealed partial class UIManager
         Upgrades.ShowToast("Data deleted.");
         var loader = DataLoader.Inst;
         loader.DeleteLocalData();
+        Chronicle?.Erase();
         // What was erased is gone at once, as a fresh start finds it: the settings (kept in memory, the next
         // session write would store them again), the old character's log, and a character to play, which the
         // game asks for as on a first start instead of standing still with a blank one until a restart.

@@ -1,4 +1,6 @@
 using Lorrowen.Ads;
+using Lorrowen.Away;
+using Lorrowen.Chronicle;
 using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
@@ -43,6 +45,12 @@ public sealed class GameScene
     /// <summary>Above everything else, so dialogs and toasts copied into it lie over the screen and the menu.</summary>
     public Widget DialogParent { get; }
 
+    /// <summary>The time the game was closed, played at start, and the report of a window long out of sight.</summary>
+    public required AwayTime Away { get; init; }
+
+    /// <summary>Every generation remembered, beside the save.</summary>
+    public required ChronicleBook Chronicle { get; init; }
+
     public required SceneSound Sound { get; init; }
     public required AdManager Ads { get; init; }
 
@@ -66,17 +74,24 @@ public sealed class GameScene
         var simulation = scene.CreateWidget("Simulation");
         var gameEvents = simulation.AddComponent(new GameEvents());
         var gameManager = simulation.AddComponent(new GameManager { GameEvent = gameEvents });
+        var chronicle = simulation.AddComponent(new ChronicleBook { Simulation = gameEvents });
 
         var root = scene.CreateWidget("Screen");
         var screen = MainScreen.Build(scene, root);
-        var uiManager = root.AddComponent(new UIManager { TextBody = screen.Log, InterfaceMain = screen.InterfaceMain, MenuBtn = screen.MenuButton });
+        var uiManager = root.AddComponent(new UIManager
+        {
+            TextBody = screen.Log, InterfaceMain = screen.InterfaceMain, MenuBtn = screen.MenuButton, Chronicle = chronicle,
+        });
         screen.MenuButton.Pressed.AddListener(uiManager.ShowMenu);
         // The menu replaces the main screen while open: over it, and under the dialogs.
-        var menu = MenuScreenBuilder.Build(scene, root, uiManager);
+        var menu = MenuScreenBuilder.Build(scene, root, uiManager, chronicle);
         uiManager.Menu = menu.Menu;
         uiManager.MenuClasses = menu.MenuClasses;
+        uiManager.MenuChronicle = menu.MenuChronicle;
         uiManager.MenuReturnBtn = menu.MenuReturnBtn;
 
+        // Over the screen and the menu while time away is played, under the dialogs that wait for its end.
+        var awayProgress = AwayProgressBuilder.Build(root);
         // Last child of the screen, so every dialog is drawn above the rest of it, the menu too.
         var dialogParent = ScreenParts.Group(root, "DialogParent", Placement.Fill);
         var dialogManager = root.AddComponent(new UIDialogManager { DialogParent = dialogParent });
@@ -84,9 +99,13 @@ public sealed class GameScene
         KeysBuilder.Bind(keys, gameEvents, uiManager, dialogManager, screen.Log);
         var sound = SoundBuilder.Build(scene, backgroundMusic);
         var ads = root.AddComponent(new AdManager { FakeAd = screen.Banner.FakeAd });
+        var away = simulation.AddComponent(new AwayTime { Simulation = gameEvents, Dialogs = dialogManager, Progress = awayProgress });
+        simulation.AddComponent(new SinceYouLastLooked());
 
         return new GameScene(scene, dataLoader, gameEvents, gameManager, uiManager, dialogManager, screen, dialogParent)
         {
+            Away = away,
+            Chronicle = chronicle,
             Keys = keys,
             Sound = sound,
             Ads = ads,

@@ -23,7 +23,7 @@ public static class MenuScreenBuilder
         (Enums.UIDataTypes.Classes, "Classes"),
     ];
 
-    public static MenuScreen Build(Scene scene, Widget screen, UIManager ui)
+    public static MenuScreen Build(Scene scene, Widget screen, UIManager ui, Chronicle.ChronicleBook chronicle)
     {
         var menu = screen.Add(new Widget(scene, "Menu"));
         // It stops at the banner band, which stays in sight: double speed, switched here, shows its banner there.
@@ -32,7 +32,7 @@ public static class MenuScreenBuilder
 
         var body = ScreenParts.Group(menu, "Body", Placement.Stretch(new Margins(Theme.ScreenMargin,
             Theme.MenuHeaderHeight + Theme.MenuGap, Theme.ScreenMargin, Theme.BannerHeight + Theme.MenuGap)));
-        var erase = BuildLegacy(body);
+        var erase = BuildLegacy(body, ui);
         var actions = ScreenParts.Group(body, "Actions", Placement.Stretch(new Margins(Theme.MenuLegacyWidth + Theme.MenuGap, 0f, 0f, 0f)));
         var volumes = BuildActions(actions, ui);
         erase.Pressed.AddListener(ui.OnResetEverything);
@@ -40,9 +40,10 @@ public static class MenuScreenBuilder
         foreach (var markers in volumes)
             erase.Pressed.AddListener(markers.RefreshButtons);
         var classes = ClassPageBuilder.Build(actions, ui);
+        var chroniclePage = ChroniclePageBuilder.Build(actions, ui, chronicle);
 
         menu.Hide();
-        return new MenuScreen(menu, classes, returnButton);
+        return new MenuScreen(menu, classes, chroniclePage, returnButton);
     }
 
     private static ButtonWidget BuildHeader(Widget menu, UIManager ui)
@@ -67,7 +68,7 @@ public static class MenuScreenBuilder
     }
 
     /// <summary>What the generations have earned so far, and the one button that throws it all away, kept apart from the rest.</summary>
-    private static ButtonWidget BuildLegacy(Widget body)
+    private static ButtonWidget BuildLegacy(Widget body, UIManager ui)
     {
         var card = MenuParts.Card(body, "Legacy", Placement.AcrossHeight(Anchor.Left, Theme.MenuLegacyWidth),
             cornerRadius: Theme.PanelCornerRadius);
@@ -82,6 +83,10 @@ public static class MenuScreenBuilder
         stack.Skip(Theme.MenuGap);
         MenuParts.Label(inside, "Every new generation learns from the last one and runs faster. The faster it runs, the more Souls it earns.",
             stack.Next(90f), Theme.MenuDetailFontSize, Theme.MenuMutedText);
+
+        var chronicle = MenuParts.IconButton(inside, "ChronicleBtn", Placement.AcrossWidth(Anchor.Bottom, Theme.MenuButtonHeight,
+            Theme.MenuButtonHeight + Theme.MenuGap), Theme.MenuButtonHeight, Icons.Chronicle, "CHRONICLE");
+        chronicle.Pressed.AddListener(ui.ShowChronicle);
 
         return MenuParts.IconButton(inside, "EraseBtn", Placement.AcrossWidth(Anchor.Bottom, Theme.MenuButtonHeight),
             Theme.MenuButtonHeight, Icons.Erase, "ERASE EVERYTHING", Theme.MenuNoteText, Theme.MenuNoteText);

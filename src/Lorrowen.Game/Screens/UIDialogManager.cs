@@ -19,6 +19,9 @@ public sealed partial class UIDialogManager : Component
     public List<Template<UIDialog>> DialogTemplates = new();
     public Widget? DialogParent;
 
+    // While time away is played nothing is shown: its dialogs wait for the end, its toasts are dropped.
+    private List<Action>? _held;
+
     protected override void OnActivated() => Events.ShowDialog += OnShowDialog;
 
     protected override void OnDeactivated() => Events.ShowDialog -= OnShowDialog;
@@ -29,6 +32,25 @@ public sealed partial class UIDialogManager : Component
 
     /// <summary>The debugging key T's toast.</summary>
     public void ShowTestToast() => Events.InvokeShowDialog("New toast", Enums.DialogTypes.Toast, Enums.DialogPurpose.None, "", "");
+
+    /// <summary>Holds every dialog back until the returned handle is disposed, and drops toasts meanwhile.</summary>
+    public IDisposable HoldBack()
+    {
+        _held ??= [];
+        return new HeldDialogs(this);
+    }
+
+    private sealed class HeldDialogs(UIDialogManager manager) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (manager._held is not { } held)
+                return;
+            manager._held = null;
+            foreach (var show in held)
+                show();
+        }
+    }
 
     /// <summary>The dialogs waiting for an answer, from the lowest to the one on top; toasts are not among them.</summary>
     public List<UIDialog> OpenDialogs() => DialogParent?.Children
@@ -42,6 +64,12 @@ public sealed partial class UIDialogManager : Component
 
     public void OnShowDialog(string message, Enums.DialogTypes dialogType, Enums.DialogPurpose purpose, string btn1, string btn2)
     {
+        if (_held is not null)
+        {
+            if (dialogType == Enums.DialogTypes.Dialog)
+                _held.Add(() => OnShowDialog(message, dialogType, purpose, btn1, btn2));
+            return;
+        }
         switch (dialogType)
         {
             case Enums.DialogTypes.Toast:

@@ -18,6 +18,7 @@ public sealed partial class UIManager
 
     public Widget? InterfaceMain;
     public Widget? MenuClasses;
+    public Widget? MenuChronicle;
     public Widget? Menu;
     public Widget? MenuReturnBtn;
     public Widget? MenuBtn;
@@ -39,6 +40,7 @@ public sealed partial class UIManager
     public void CloseMenu()
     {
         MenuClasses?.Hide();
+        MenuChronicle?.Hide();
         InterfaceMain?.Show();
         MenuBtn?.Show();
         MenuReturnBtn?.Hide();
@@ -49,6 +51,10 @@ public sealed partial class UIManager
     public void ShowClasses() => MenuClasses?.Show();
 
     public void HideClasses() => MenuClasses?.Hide();
+
+    public void ShowChronicle() => MenuChronicle?.Show();
+
+    public void HideChronicle() => MenuChronicle?.Hide();
 
     public void OnSharePressed() => Upgrades.ShowToast(ShareToast);
 

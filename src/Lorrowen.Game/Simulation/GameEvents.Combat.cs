@@ -142,6 +142,8 @@ public sealed partial class GameEvents
         Saturating.Add(ref stats.XP, xp);
         Saturating.Add(ref stats.Gold, gold);
         Saturating.Add(ref stats.Fights, 1);
+        if (monster.ID >= FirstBossId)
+            Loader.Tally.BossDefeated();
 
         var line = "defeated <n>" + monster.Name + "</n> and earned <i>+" + xp.ToText() + " XP</i> and <i>+" + gold.ToText() + " gold</i>.";
         if (SharedRandom.Range(0, 100) >= 81)

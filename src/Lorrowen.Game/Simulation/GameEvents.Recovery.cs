@@ -30,6 +30,7 @@ public sealed partial class GameEvents
         else
         {
             stats.ManaPotions--;
+            Loader.Tally.PotionUsed();
             stats.MPCur = stats.MPMax;
             line = "used a mana potion to refresh MP.";
         }
@@ -60,6 +61,7 @@ public sealed partial class GameEvents
         else
         {
             stats.HealPotions--;
+            Loader.Tally.PotionUsed();
             stats.HPCur = stats.HPMax;
             Events.InvokeShowActivity("used a healing potion on " + GenderIdentity() + "self.", true);
         }

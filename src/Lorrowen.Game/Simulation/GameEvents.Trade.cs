@@ -23,6 +23,7 @@ public sealed partial class GameEvents
         }
         var price = Math.Max(0, Saturating.Times(Saturating.Times(stats.Items, stats.Level), LootPricePerLevel));
         Events.InvokeShowActivity("sold <i>-" + stats.Items.ToText() + " loot</i> for <i>+" + price.ToText() + " gold</i>.", true);
+        Loader.Tally.Sold(stats.Items);
         stats.Items = 0;
         Saturating.Add(ref stats.Gold, price);
     }
@@ -48,6 +49,7 @@ public sealed partial class GameEvents
             return;
         }
         user.Weapon = best;
+        Loader.Tally.Bought(best.WeaponName);
         Saturating.Subtract(ref stats.Gold, best.Cost);
         Events.InvokeShowActivity("bought a <n>" + best.WeaponName + "</n> <c>[" + best.WeaponType + "]</c> for <i>-" + best.Cost.ToText() + " gold</i>.", true);
     }

@@ -19,7 +19,11 @@ public sealed partial class GameEvents : Component
 
     protected override void OnFrame() => RunEvents();
 
-    public void RunEvents()
+    public void RunEvents() => RunEvents(Services.Clock.DeltaSeconds);
+
+    /// <summary>Plays the steps a frame of <paramref name="deltaSeconds"/> brings, at most 50.</summary>
+    /// <returns>How many steps ran.</returns>
+    public int RunEvents(float deltaSeconds)
     {
         var session = Loader.SData;
         CheckEndOfGame(session);
@@ -34,9 +38,9 @@ public sealed partial class GameEvents : Component
         var user = CurrentUser;
         if (!float.IsFinite(user.Timer))
             user.Timer = 0f;
-        user.Timer += factor * (Services.Clock.DeltaSeconds * UsableSpeed(session.Speed));
+        user.Timer += factor * (deltaSeconds * UsableSpeed(session.Speed));
         if (user.Timer < 1.0f)
-            return;
+            return 0;
 
         var counter = MaxStepsPerFrame;
         while (counter != 0 && CurrentUser.Timer > 1.0f)
@@ -53,7 +57,13 @@ public sealed partial class GameEvents : Component
             else
                 ProcessAdditiveEvents();
         }
+        var ran = MaxStepsPerFrame - counter;
+        StepsTaken += ran;
+        return ran;
     }
+
+    /// <summary>Every step run since the game started, for the chronicle to count a life by.</summary>
+    public long StepsTaken { get; private set; }
 
     private static void CheckEndOfGame(Session session)
     {

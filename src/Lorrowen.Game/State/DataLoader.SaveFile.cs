@@ -295,7 +295,7 @@ public sealed partial class DataLoader
     }
 
     /// <summary>Once per frame, after everything else: the outcomes of finished writes, then the save or the flush to disk that is due.</summary>
-    private void SaveIfNeeded()
+    public void SaveIfNeeded()
     {
         CollectWrites();
         if (_dirtyLocalFile)

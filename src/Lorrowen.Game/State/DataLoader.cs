@@ -26,6 +26,9 @@ public sealed partial class DataLoader : Component
     public Widget? BackgroundMusic;
     public IAudioMixer? Mixer;
 
+    /// <summary>What the character did in this run beyond its record's counts, for the reports of time away.</summary>
+    public AdventureTally Tally { get; } = new();
+
     /// <summary>Whether the character changed since it was last saved, or a write of it has not finished.</summary>
     public bool IsSavePending => _dirtyLocalFile || _writer.IsBusy;
 

@@ -1,0 +1,48 @@
+using Lorrowen.Chronicle;
+using Lorrowen.Desktop.CommandLine;
+using Lorrowen.Desktop.Storage;
+using Lorrowen.Engine.Services;
+
+namespace Lorrowen.Desktop.Running;
+
+/// <summary>
+/// <c>--chronicle</c>: prints the chronicle of the data directory and ends, without starting the game. It
+/// only reads, so it may run while the game plays; a damaged file is reported and left as it is.
+/// </summary>
+internal static class ChroniclePrinter
+{
+    public static int Print(LaunchOptions options, ChronicleOutput format, ProgramConsole console, Func<string, string?> environment)
+    {
+        var directory = DataDirectoryLocator.Resolve(options.DataDirectory, environment);
+        var path = Path.Combine(directory, ChronicleBook.FileName);
+        List<ChronicleEntry> entries;
+        try
+        {
+            entries = File.Exists(path) ? Read(path) : [];
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            console.Error.WriteLine($"lorrowen: the chronicle {path} cannot be read ({e.Message}).");
+            return ExitCodes.Failed;
+        }
+        switch (format)
+        {
+            case ChronicleOutput.Csv:
+                ChronicleExport.Csv(console.Out, entries);
+                break;
+            case ChronicleOutput.Json:
+                ChronicleExport.Json(console.Out, entries);
+                break;
+            default:
+                ChronicleExport.Text(console.Out, entries, DateTimeOffset.UtcNow);
+                break;
+        }
+        return ExitCodes.Success;
+    }
+
+    private static List<ChronicleEntry> Read(string path)
+    {
+        using var file = RegularFile.OpenForReading(path);
+        return ChronicleFormat.Read(BoundedRead.ToEnd(file, ChronicleFormat.MostBytes));
+    }
+}

@@ -1,0 +1,45 @@
+using Lorrowen.Engine.Scenes;
+
+namespace Lorrowen.Engine.Widgets;
+
+/// <summary>
+/// A chart of one or more series of values over the same run of points, drawn from left to right across the
+/// widget, each against its own range from bottom to top. The labels of its axes are labels of their own, laid
+/// out beside it by whoever builds it; the chart draws only its grid, its lines and bars, and the marked point.
+/// </summary>
+public sealed class ChartWidget(Scene scene, string name) : Widget(scene, name)
+{
+    private IReadOnlyList<ChartSeries> _series = [];
+
+    public IReadOnlyList<ChartSeries> Series
+    {
+        get => _series;
+        set
+        {
+            _series = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Where the grid's lines run across the chart, as shares of its height from the bottom.</summary>
+    public IReadOnlyList<float> GridLines { get; set; } = [];
+
+    public Rgba GridColor { get; set; } = new(255, 255, 255, 30);
+
+    /// <summary>Goes up with every change of the series, so a window knows the chart must be drawn again.</summary>
+    public int Version { get; private set; }
+}
+
+public enum ChartStyle
+{
+    Line,
+    Bars,
+}
+
+/// <summary>One series of a chart: its values, the range they are drawn against, how and in which colour.</summary>
+/// <param name="Marked">The point drawn with a mark of its own, such as the one under way; -1 for none.</param>
+public sealed record ChartSeries(IReadOnlyList<float> Values, float Bottom, float Top, Rgba Color, ChartStyle Style, int Marked = -1)
+{
+    /// <summary>Where <paramref name="value"/> stands between the bottom (0) and the top (1) of the range.</summary>
+    public float Height(float value) => Top > Bottom ? Math.Clamp((value - Bottom) / (Top - Bottom), 0f, 1f) : 0f;
+}

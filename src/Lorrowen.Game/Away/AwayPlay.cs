@@ -1,0 +1,64 @@
+using Lorrowen.Simulation;
+using Lorrowen.State;
+
+namespace Lorrowen.Away;
+
+/// <summary>
+/// Time away, played frame by frame as a game in the background would have played it: sixty frames a
+/// second through the very simulation of a running game, up to twelve hours and two million steps. The
+/// host plays it in pieces, so a window can show how far it has come and be closed meanwhile.
+/// </summary>
+public sealed class AwayPlay
+{
+    public const int FramesPerSecond = 60;
+    public const long MostSteps = 2_000_000;
+    public static readonly TimeSpan LongestPlayed = TimeSpan.FromHours(12);
+
+    private const float SecondsPerFrame = 1f / FramesPerSecond;
+
+    private readonly GameEvents _simulation;
+    private readonly DataLoader _loader;
+    private readonly AdventureSnapshot _before;
+
+    public AwayPlay(GameEvents simulation, DataLoader loader, TimeSpan closedFor)
+    {
+        _simulation = simulation;
+        _loader = loader;
+        ClosedFor = closedFor;
+        PlayableSpan = closedFor < LongestPlayed ? closedFor : LongestPlayed;
+        FramesToPlay = (long)(PlayableSpan.Ticks / (TimeSpan.TicksPerSecond / (double)FramesPerSecond));
+        _before = AdventureSnapshot.Take(loader);
+    }
+
+    public TimeSpan ClosedFor { get; }
+
+    /// <summary>The part of the time away that is played at most: all of it up to the limit.</summary>
+    public TimeSpan PlayableSpan { get; }
+    public long FramesToPlay { get; }
+    public long FramesPlayed { get; private set; }
+    public long StepsPlayed { get; private set; }
+
+    public TimeSpan Played => TimeSpan.FromSeconds(FramesPlayed / (double)FramesPerSecond);
+
+    public bool IsOver => FramesPlayed >= FramesToPlay || StepsPlayed >= MostSteps;
+
+    /// <summary>How far the play has come, from 0 to 1, by frames or by steps, whichever is further.</summary>
+    public double Progress => IsOver ? 1 : Math.Max(FramesPlayed / (double)FramesToPlay, StepsPlayed / (double)MostSteps);
+
+    /// <summary>Plays up to <paramref name="frames"/> more frames, then lets the save go out as after any frame.</summary>
+    public void Play(long frames)
+    {
+        for (var i = 0L; i < frames && !IsOver; i++)
+        {
+            StepsPlayed += _simulation.RunEvents(SecondsPerFrame);
+            FramesPlayed++;
+        }
+        _loader.SaveIfNeeded();
+    }
+
+    /// <summary>The report of what was played, or nothing when less than a minute was.</summary>
+    public string? Report() =>
+        Played >= AwayReport.ShortestReported
+            ? AwayReport.ForAway(ClosedFor, Played, _before, AdventureSnapshot.Take(_loader))
+            : null;
+}

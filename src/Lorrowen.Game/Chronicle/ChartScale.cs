@@ -1,0 +1,35 @@
+using Lorrowen.Messaging;
+
+namespace Lorrowen.Chronicle;
+
+/// <summary>An axis from 0 to a round top above the largest value, with its ticks at round steps: 0, 250, 500, 750, 1000.</summary>
+public sealed record ChartScale(float Top, IReadOnlyList<float> Ticks)
+{
+    private const int MostTicks = 4;
+
+    public static ChartScale Above(float largest)
+    {
+        if (!float.IsFinite(largest) || largest <= 0f)
+            return new ChartScale(1f, [0f, 1f]);
+        var rough = largest / MostTicks;
+        var magnitude = MathF.Pow(10f, MathF.Floor(MathF.Log10(rough)));
+        var step = new[] { 1f, 2f, 2.5f, 5f, 10f }.Select(factor => factor * magnitude).First(candidate => candidate >= rough);
+        var top = MathF.Ceiling(largest / step) * step;
+        var ticks = Enumerable.Range(0, (int)MathF.Round(top / step) + 1).Select(i => i * step).ToList();
+        return new ChartScale(top, ticks);
+    }
+
+    /// <summary>Where each tick stands, as a share of the axis from the bottom.</summary>
+    public IEnumerable<float> Shares => Ticks.Select(tick => tick / Top);
+
+    /// <summary>A number the way an axis writes it, in at most three digits and a unit: 45035 as 45k, 3250000 as 3.3M.</summary>
+    public static string Label(float value) => value switch
+    {
+        >= 1_000_000_000f => Rounded(value / 1_000_000_000f) + "G",
+        >= 1_000_000f => Rounded(value / 1_000_000f) + "M",
+        >= 10_000f => Rounded(value / 1_000f) + "k",
+        _ => Rounded(value),
+    };
+
+    private static string Rounded(float value) => MathF.Round(value, value < 10f ? 1 : 0).ToText();
+}

@@ -1,0 +1,116 @@
+using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Services;
+using Lorrowen.Messaging;
+using Lorrowen.Simulation;
+using Lorrowen.State;
+
+namespace Lorrowen.Chronicle;
+
+/// <summary>
+/// Remembers every character: the one that plays as a live entry, kept up to date as it goes, and each one
+/// that ends (replaced by a new generation, a class unlock or U) as a row of the chronicle file beside the
+/// save. A damaged chronicle is kept aside and a new one begun; it never stops the game.
+/// </summary>
+public sealed class ChronicleBook : Component
+{
+    public const string FileName = "chronicle.jsonl";
+
+    /// <summary>How often the live entry reaches the file while the character plays; it does at every end and at exit too.</summary>
+    private static readonly TimeSpan WrittenEvery = TimeSpan.FromMinutes(5);
+
+    public GameEvents? Simulation;
+
+    private readonly List<ChronicleEntry> _ended = [];
+    private LiveCharacter? _live;
+    private ChronicleEntry? _liveOnFile;
+    private DateTimeOffset _lastWritten;
+    private bool _writable = true;
+
+    public string Path => Services.DataDirectory.Path + "/" + FileName;
+
+    /// <summary>Every character, oldest first; the one that plays, if any, last.</summary>
+    public IReadOnlyList<ChronicleEntry> Entries()
+    {
+        var entries = new List<ChronicleEntry>(_ended.Count + 1);
+        entries.AddRange(_ended);
+        if (_live is not null)
+            entries.Add(_live.Entry);
+        return entries;
+    }
+
+    // Runs after the simulation, so the live entry holds the frame's last numbers.
+    public override bool RunsLate => true;
+
+    protected override void OnCreated()
+    {
+        FileReplacement.RemoveLeftovers(Path);
+        var read = ChronicleFile.Read(Services.DataDirectory, Path, Services.Log, out _writable);
+        _ended.AddRange(read.Where(entry => !entry.IsLive));
+        _liveOnFile = read.LastOrDefault(entry => entry.IsLive);
+    }
+
+    protected override void OnActivated()
+    {
+        Events.NewPlayer += OnNewPlayer;
+        Events.ShowActivity += OnShowActivity;
+    }
+
+    protected override void OnDeactivated()
+    {
+        Events.NewPlayer -= OnNewPlayer;
+        Events.ShowActivity -= OnShowActivity;
+    }
+
+    protected override void OnSceneStart()
+    {
+        var loader = DataLoader.Inst;
+        _lastWritten = Now;
+        if (!loader.UData.IsBlankUser)
+            _live = LiveCharacter.Continue(_liveOnFile, loader, Now, StepsTaken);
+        _liveOnFile = null;
+    }
+
+    protected override void OnFrame()
+    {
+        _live?.Refresh(DataLoader.Inst, StepsTaken);
+        if (Now - _lastWritten >= WrittenEvery)
+            Write();
+    }
+
+    /// <summary>At exit: the live entry as it stands.</summary>
+    public void Flush() => Write();
+
+    /// <summary>Erasing everything erases the chronicle too: what was played is gone, as on a first start.</summary>
+    public void Erase()
+    {
+        _ended.Clear();
+        _live = null;
+        if (_writable)
+            ChronicleFile.Delete(Path, Services.Log);
+    }
+
+    private void OnShowActivity(string _) => _live?.Refresh(DataLoader.Inst, StepsTaken);
+
+    // A new character was rolled. The one it replaces ends with what the session holds now: the speed and
+    // the Souls it passed on.
+    private void OnNewPlayer()
+    {
+        var loader = DataLoader.Inst;
+        if (_live is { } ended && !ended.Is(loader.UData))
+            _ended.Add(ended.Ended(loader.SData, Now));
+        _live = LiveCharacter.Begin(loader, Now, StepsTaken);
+        Write();
+    }
+
+    private void Write()
+    {
+        _lastWritten = Now;
+        if (!_writable || (_live is null && _ended.Count == 0))
+            return;
+        ChronicleFile.Write(Services.DataDirectory, Path, Entries(), Services.Log);
+    }
+
+    private DateTimeOffset Now => Services.Calendar.GetUtcNow();
+
+    private long StepsTaken => Simulation?.StepsTaken ?? 0;
+}

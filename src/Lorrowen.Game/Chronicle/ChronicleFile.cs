@@ -1,0 +1,76 @@
+using Lorrowen.Engine.Services;
+
+namespace Lorrowen.Chronicle;
+
+/// <summary>
+/// The chronicle on disk, read and written with the care the save gets: read through a bound, a file that
+/// cannot be read kept aside under a name of its own before a new one begins, and every write a whole new
+/// file put in place by a rename. A failure is logged and the game plays on.
+/// </summary>
+public static class ChronicleFile
+{
+    /// <summary>
+    /// The characters in the file; none when there is no file or it had to be set aside. Not
+    /// <paramref name="writable"/> when an unreadable file could not be moved away: writing would destroy it.
+    /// </summary>
+    public static List<ChronicleEntry> Read(IDataDirectory folder, string path, IPlatformLog log, out bool writable)
+    {
+        writable = true;
+        if (!File.Exists(path) && !Directory.Exists(path))
+            return [];
+        try
+        {
+            using var file = folder.OpenForReading(path);
+            return ChronicleFormat.Read(BoundedRead.ToEnd(file, ChronicleFormat.MostBytes));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            writable = SetAside(path, e.Message, log);
+            return [];
+        }
+    }
+
+    public static void Write(IDataDirectory folder, string path, IReadOnlyList<ChronicleEntry> entries, IPlatformLog log)
+    {
+        if (folder.CheckHeld() is not null)
+            return;
+        try
+        {
+            using var replacement = FileReplacement.Begin(path);
+            ChronicleFormat.Write(replacement.Stream, entries);
+            replacement.Commit(flushToDisk: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error("The chronicle could not be written to " + path + " (" + e.Message + "); it is tried again at the next change.");
+        }
+    }
+
+    public static void Delete(string path, IPlatformLog log)
+    {
+        try
+        {
+            FileFolders.For(System.IO.Path.GetDirectoryName(path)!).Delete(System.IO.Path.GetFileName(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error("The chronicle " + path + " could not be erased (" + e.Message + ").");
+        }
+    }
+
+    private static bool SetAside(string path, string failure, IPlatformLog log)
+    {
+        try
+        {
+            var aside = FileReplacement.MoveAside(path);
+            log.Warning("The chronicle could not be read (" + failure + "); it was kept as " + aside + " and a new one begins.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error("The chronicle could not be read (" + failure + ") nor moved aside (" + e.Message
+                + "); a new one is kept in memory only, until the file is moved away.");
+            return false;
+        }
+    }
+}

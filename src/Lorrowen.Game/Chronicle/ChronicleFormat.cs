@@ -1,0 +1,167 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Lorrowen.State;
+
+namespace Lorrowen.Chronicle;
+
+/// <summary>
+/// The chronicle's file: JSON Lines, a first line that names the format and its version, then one line for
+/// every character, oldest first; the character that plays, if any, is the last line and has no end.
+/// docs/chronicle-format.md describes every member.
+/// </summary>
+public static class ChronicleFormat
+{
+    public const string FormatName = "lorrowen-chronicle";
+    public const int Version = 1;
+
+    /// <summary>Far above what ten thousand generations take; a file larger than this is not a chronicle.</summary>
+    public const int MostBytes = 64 * 1024 * 1024;
+
+    // Names and weapons are written as they read, not as escapes: the file is meant for people too.
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = false, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public static void Write(Stream stream, IEnumerable<ChronicleEntry> entries)
+    {
+        using (var header = new Utf8JsonWriter(stream, WriterOptions))
+        {
+            header.WriteStartObject();
+            header.WriteString("format", FormatName);
+            header.WriteNumber("version", Version);
+            header.WriteEndObject();
+        }
+        stream.WriteByte((byte)'\n');
+        foreach (var entry in entries)
+        {
+            using (var line = new Utf8JsonWriter(stream, WriterOptions))
+                WriteEntry(line, entry);
+            stream.WriteByte((byte)'\n');
+        }
+    }
+
+    /// <exception cref="InvalidDataException">The text is not a chronicle of this version.</exception>
+    public static List<ChronicleEntry> Read(ReadOnlySpan<byte> text)
+    {
+        var lines = Encoding.UTF8.GetString(text).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        if (lines.Length == 0)
+            throw new InvalidDataException("the file is empty");
+        ReadHeader(lines[0]);
+        var entries = new List<ChronicleEntry>(lines.Length - 1);
+        for (var i = 1; i < lines.Length; i++)
+        {
+            try
+            {
+                using var line = JsonDocument.Parse(lines[i]);
+                entries.Add(ReadEntry(line.RootElement));
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
+            {
+                throw new InvalidDataException($"line {i + 1} is not a character ({e.Message})", e);
+            }
+        }
+        if (entries.Count(entry => entry.IsLive) > 1 || entries.Take(entries.Count - 1).Any(entry => entry.IsLive))
+            throw new InvalidDataException("only the last character may be the one that plays");
+        return entries;
+    }
+
+    private static void ReadHeader(string line)
+    {
+        try
+        {
+            using var header = JsonDocument.Parse(line);
+            var root = header.RootElement;
+            if (root.GetProperty("format").GetString() != FormatName)
+                throw new InvalidDataException("the file is not a chronicle of this game");
+            var version = root.GetProperty("version").GetInt32();
+            if (version != Version)
+                throw new InvalidDataException($"the chronicle is of version {version}, and this game reads version {Version}");
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
+        {
+            throw new InvalidDataException("the file does not begin as a chronicle (" + e.Message + ")", e);
+        }
+    }
+
+    private static void WriteEntry(Utf8JsonWriter json, ChronicleEntry entry)
+    {
+        json.WriteStartObject();
+        json.WriteNumber("generation", entry.Generation);
+        json.WriteString("name", entry.Name);
+        json.WriteString("gender", entry.Gender.ToString());
+        json.WriteString("class", entry.Class.ToString());
+        json.WriteNumber("level", entry.Level);
+        json.WriteNumber("experience", entry.Experience);
+        json.WriteNumber("gold", entry.Gold);
+        json.WriteNumber("fights", entry.Fights);
+        json.WriteNumber("quests", entry.Quests);
+        json.WriteNumber("deaths", entry.Deaths);
+        json.WriteNumber("loot", entry.Loot);
+        json.WriteString("bestWeapon", entry.BestWeapon);
+        WriteFloat(json, "speed", entry.Speed);
+        if (entry.PassedSpeed is { } passedSpeed)
+            WriteFloat(json, "passedSpeed", passedSpeed);
+        if (entry.PassedSouls is { } passedSouls)
+            json.WriteNumber("passedSouls", passedSouls);
+        json.WriteString("started", entry.Started.UtcDateTime.ToString("O", CultureInfo.InvariantCulture));
+        if (entry.Ended is { } ended)
+            json.WriteString("ended", ended.UtcDateTime.ToString("O", CultureInfo.InvariantCulture));
+        json.WriteNumber("steps", entry.Steps);
+        json.WriteNumber("levelsEvery", entry.Levels.Every);
+        json.WriteStartArray("levels");
+        foreach (var level in entry.Levels.Levels)
+            json.WriteNumberValue(level);
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
+    // A speed that is not a finite number has no JSON number; it is written as text, as the state dump does.
+    private static void WriteFloat(Utf8JsonWriter json, string name, float value)
+    {
+        if (float.IsFinite(value))
+            json.WriteNumber(name, value);
+        else
+            json.WriteString(name, value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static ChronicleEntry ReadEntry(JsonElement json)
+    {
+        var levels = json.GetProperty("levels").EnumerateArray().Select(level => level.GetInt32());
+        return new ChronicleEntry
+        {
+            Generation = json.GetProperty("generation").GetInt32(),
+            Name = json.GetProperty("name").GetString() ?? throw new FormatException("the character has no name"),
+            Gender = Identifier<Enums.Genders>(json, "gender"),
+            Class = Identifier<Enums.Classes>(json, "class"),
+            Level = json.GetProperty("level").GetInt32(),
+            Experience = json.GetProperty("experience").GetInt32(),
+            Gold = json.GetProperty("gold").GetInt32(),
+            Fights = json.GetProperty("fights").GetInt32(),
+            Quests = json.GetProperty("quests").GetInt32(),
+            Deaths = json.GetProperty("deaths").GetInt32(),
+            Loot = json.GetProperty("loot").GetInt32(),
+            BestWeapon = json.GetProperty("bestWeapon").GetString(),
+            Speed = Float(json.GetProperty("speed")),
+            PassedSpeed = json.TryGetProperty("passedSpeed", out var passedSpeed) ? Float(passedSpeed) : null,
+            PassedSouls = json.TryGetProperty("passedSouls", out var passedSouls) ? passedSouls.GetInt32() : null,
+            Started = Moment(json.GetProperty("started")),
+            Ended = json.TryGetProperty("ended", out var ended) ? Moment(ended) : null,
+            Steps = json.GetProperty("steps").GetInt64(),
+            Levels = LevelSeries.From(json.GetProperty("levelsEvery").GetInt64(), levels)
+                ?? throw new FormatException("the levels are not a series"),
+        };
+    }
+
+    private static T Identifier<T>(JsonElement json, string name) where T : struct, Enum =>
+        json.GetProperty(name).GetString() is { } text && !char.IsAsciiDigit(text.FirstOrDefault()) && !text.StartsWith('-')
+            && Enum.TryParse<T>(text, ignoreCase: false, out var value) && Enum.IsDefined(value)
+            ? value
+            : throw new FormatException($"'{name}' is not one of its names");
+
+    private static float Float(JsonElement value) => value.ValueKind == JsonValueKind.String
+        ? float.Parse(value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
+        : value.GetSingle();
+
+    private static DateTimeOffset Moment(JsonElement value) =>
+        DateTimeOffset.ParseExact(value.GetString() ?? "", "O", CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal);
+}

@@ -1,0 +1,139 @@
+using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Widgets;
+using Lorrowen.Messaging;
+using Lorrowen.State;
+
+namespace Lorrowen.Chronicle;
+
+/// <summary>
+/// The menu's chronicle page: the level and the speed of every generation, the level of the character that
+/// plays over its life, a table of the generations, newest first, that the mouse wheel scrolls, and the
+/// records. It is drawn afresh while it is shown, so the live character's numbers keep up.
+/// </summary>
+public sealed class ChroniclePage : Component
+{
+    public const string StillUnderWay = "The first generation is still under way.";
+    public const string TooYoung = "This character has only just begun.";
+    public const string NothingYet = "No character has played yet.";
+
+    /// <summary>The most generations the chart shows: the latest ones.</summary>
+    public const int GenerationsCharted = 40;
+
+    private const int FramesBetweenRefreshes = 30;
+
+    public ChronicleBook? Book;
+    public ChartPanel? Generations;
+    public ChartPanel? Life;
+    public List<ChronicleRow> Rows = [];
+    public Widget? Table;
+    public TextLabel? TableEmpty;
+    public List<TextLabel> Records = [];
+    public Rgba LevelColor;
+    public Rgba SpeedColor;
+    public Func<Enums.Classes, string> ClassPicture = _ => "";
+
+    private int _scrolled;
+    private int _framesSinceRefresh;
+
+    protected override void OnActivated() => Refresh();
+
+    protected override void OnFrame()
+    {
+        var notches = Services.Mouse.WheelNotches;
+        if (notches != 0f && IsUnderMouse(Table))
+        {
+            _scrolled -= (int)MathF.Round(Math.Clamp(notches, -100f, 100f));
+            Refresh();
+        }
+        else if (++_framesSinceRefresh >= FramesBetweenRefreshes)
+        {
+            Refresh();
+        }
+    }
+
+    public void Refresh()
+    {
+        _framesSinceRefresh = 0;
+        if (Book is null)
+            return;
+        var entries = Book.Entries();
+        var now = Services.Calendar.GetUtcNow();
+        ShowGenerations(entries);
+        ShowLife(entries.LastOrDefault(entry => entry.IsLive));
+        ShowTable(entries, now);
+        ShowRecords(entries);
+    }
+
+    private void ShowGenerations(IReadOnlyList<ChronicleEntry> entries)
+    {
+        if (Generations is null)
+            return;
+        if (!entries.Any(entry => !entry.IsLive))
+        {
+            Generations.ShowEmpty(entries.Count == 0 ? NothingYet : StillUnderWay);
+            return;
+        }
+        var charted = entries.Skip(Math.Max(0, entries.Count - GenerationsCharted)).ToList();
+        var levels = ChartScale.Above(charted.Max(entry => entry.Level));
+        var speeds = ChartScale.Above(charted.Max(entry => float.IsFinite(entry.Speed) ? entry.Speed : 0f));
+        var marked = charted[^1].IsLive ? charted.Count - 1 : -1;
+        Generations.Show(
+        [
+            new ChartSeries([.. charted.Select(entry => (float)entry.Level)], 0f, levels.Top, LevelColor, ChartStyle.Bars, marked),
+            new ChartSeries([.. charted.Select(entry => entry.Speed)], 0f, speeds.Top, SpeedColor, ChartStyle.Line, marked),
+        ], levels, speeds, "GEN " + charted[0].Generation.ToText(), "GEN " + charted[^1].Generation.ToText(), "x");
+    }
+
+    private void ShowLife(ChronicleEntry? live)
+    {
+        if (Life is null)
+            return;
+        if (live is null || live.Levels.Levels.Count < 2)
+        {
+            Life.ShowEmpty(live is null ? NothingYet : TooYoung);
+            return;
+        }
+        var levels = live.Levels.Levels;
+        var scale = ChartScale.Above(levels.Max());
+        Life.Show([new ChartSeries([.. levels.Select(level => (float)level)], 0f, scale.Top, LevelColor, ChartStyle.Line, levels.Count - 1)],
+            scale, null, "STEP 0", "STEP " + ChartScale.Label(live.Steps));
+    }
+
+    private void ShowTable(IReadOnlyList<ChronicleEntry> entries, DateTimeOffset now)
+    {
+        _scrolled = Math.Clamp(_scrolled, 0, Math.Max(0, entries.Count - Rows.Count));
+        TableEmpty?.SetShown(entries.Count == 0);
+        for (var i = 0; i < Rows.Count; i++)
+        {
+            var index = entries.Count - 1 - _scrolled - i;
+            if (index >= 0)
+                Rows[i].Show(entries[index], now, ClassPicture);
+            else
+                Rows[i].Row.Hide();
+        }
+    }
+
+    private void ShowRecords(IReadOnlyList<ChronicleEntry> entries)
+    {
+        if (Records.Count < 4)
+            return;
+        var records = ChronicleRecords.Of(entries);
+        Records[0].Text = Holder(records.HighestLevel, entry => "LEVEL " + entry.Level.ToText());
+        Records[1].Text = Holder(records.MostGold, entry => entry.Gold.ToText() + " GOLD");
+        Records[2].Text = Holder(records.MostFights, entry => entry.Fights.ToText() + " FIGHTS");
+        Records[3].Text = Holder(records.FastestSpeed, entry => entry.Speed.ToText() + "x");
+    }
+
+    private static string Holder(ChronicleEntry? entry, Func<ChronicleEntry, string> value) =>
+        entry is null ? "-" : "<b>" + value(entry) + "</b>  " + entry.Name + ", gen " + entry.Generation.ToText();
+
+    private bool IsUnderMouse(Widget? area)
+    {
+        if (area is null)
+            return false;
+        for (var hit = Scene.Pointer.HitTest(Scene, Services.Mouse.Position); hit != null; hit = hit.Parent)
+            if (hit == area)
+                return true;
+        return false;
+    }
+}

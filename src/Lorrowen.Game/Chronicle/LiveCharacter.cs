@@ -1,0 +1,87 @@
+using Lorrowen.State;
+
+namespace Lorrowen.Chronicle;
+
+/// <summary>
+/// The character that plays, followed for the chronicle: its numbers as they last stood, taken only while
+/// its record is the one in play, so the numbers of the character it ends with are its own and not its
+/// successor's.
+/// </summary>
+internal sealed class LiveCharacter
+{
+    private readonly CharacterStats _stats;
+    private readonly long _stepsBefore;
+    private readonly long _stepsTakenAtStart;
+    private readonly LevelSeries _levels;
+    private ChronicleEntry _last;
+
+    private LiveCharacter(CharacterStats stats, ChronicleEntry first, long stepsTakenAtStart)
+    {
+        _stats = stats;
+        _last = first;
+        _stepsBefore = first.Steps;
+        _stepsTakenAtStart = stepsTakenAtStart;
+        _levels = first.Levels;
+    }
+
+    /// <summary>A character just rolled.</summary>
+    public static LiveCharacter Begin(DataLoader loader, DateTimeOffset now, long stepsTaken) =>
+        new(loader.UData.Stats, Read(loader, new ChronicleEntry
+        {
+            Generation = loader.SData.Retries,
+            Name = loader.UData.PlayerName ?? "",
+            Gender = loader.UData.Gender,
+            Class = loader.UData.Class,
+            Started = now,
+        }), stepsTaken);
+
+    /// <summary>The character of the save: its live entry goes on when the file has it, or starts now.</summary>
+    public static LiveCharacter Continue(ChronicleEntry? onFile, DataLoader loader, DateTimeOffset now, long stepsTaken)
+    {
+        var user = loader.UData;
+        var same = onFile is not null && onFile.Name == (user.PlayerName ?? "") && onFile.Class == user.Class
+            && onFile.Gender == user.Gender && onFile.Generation == loader.SData.Retries;
+        return same ? new LiveCharacter(user.Stats, onFile!, stepsTaken) : Begin(loader, now, stepsTaken);
+    }
+
+    public bool Is(User user) => ReferenceEquals(user.Stats, _stats);
+
+    public void Refresh(DataLoader loader, long stepsTaken)
+    {
+        if (!Is(loader.UData))
+            return;
+        var steps = _stepsBefore + (stepsTaken - _stepsTakenAtStart);
+        _levels.Sample(steps, _stats.Level);
+        _last = Read(loader, _last) with { Steps = steps };
+    }
+
+    /// <summary>The live entry as it last stood.</summary>
+    public ChronicleEntry Entry => _last;
+
+    /// <summary>The row the character leaves when it ends now, with what <paramref name="session"/> passes on.</summary>
+    public ChronicleEntry Ended(Session session, DateTimeOffset now) => _last with
+    {
+        PassedSpeed = session.Speed,
+        PassedSouls = session.Souls,
+        Ended = now,
+        Levels = _levels.Thinned(LevelSeries.MostPointsKept),
+    };
+
+    private static ChronicleEntry Read(DataLoader loader, ChronicleEntry entry)
+    {
+        var user = loader.UData;
+        var stats = user.Stats;
+        return entry with
+        {
+            Level = stats.Level,
+            Experience = stats.XP,
+            Gold = stats.Gold,
+            Fights = stats.Fights,
+            Quests = stats.Quests,
+            Deaths = stats.Deaths,
+            Loot = stats.Items,
+            BestWeapon = user.Weapon.WeaponName,
+            Speed = loader.SData.Speed,
+        };
+    }
+}

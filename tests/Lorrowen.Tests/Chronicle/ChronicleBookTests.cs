@@ -1,0 +1,116 @@
+using Lorrowen.Chronicle;
+using Lorrowen.Engine.Services;
+using Lorrowen.State;
+using Lorrowen.Tests.Support;
+
+namespace Lorrowen.Tests.Chronicle;
+
+[Collection(GameCollection.Name)]
+public sealed class ChronicleBookTests
+{
+    private static GameFixture PlayingGame(string? dataDirectory = null, MemoryPreferenceStore? preferences = null)
+    {
+        var game = new GameFixture(dataDirectory: dataDirectory, preferences: preferences).Start();
+        game.Session.Retries = 4;
+        game.Loader.WriteSession();
+        game.RollAda();
+        game.RunFrames(400);
+        return game;
+    }
+
+    private static ChronicleBook Book(GameFixture game) => game.Game.Chronicle;
+
+    public static TheoryData<string, Action<GameFixture>, float, int> Endings() => new()
+    {
+        { "a new generation", game => Lorrowen.UIDialogManager.CreateNewPlayer(), 1f, 4 + 1 },
+        { "a class unlock", game => { game.Session.Souls = 12; game.Game.DialogManager.GetNewClass(Enums.DialogPurpose.Class2); }, 1f, 4 + 1 },
+        { "U", game => game.Game.GameEvents.GenerateNewCharacter(), 1f, 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void A_character_that_ends_leaves_a_row_of_what_it_reached_and_passed_on(string _, Action<GameFixture> end, float speed,
+        int nextGeneration)
+    {
+        using var game = PlayingGame();
+        var stats = game.User.Stats;
+        var (name, level, gold, fights, deaths, steps) = (game.User.PlayerName, stats.Level, stats.Gold, stats.Fights, stats.Deaths,
+            game.Game.GameEvents.StepsTaken);
+        game.Calendar.Advance(TimeSpan.FromHours(1));
+
+        end(game);
+
+        var entries = ChronicleFile.Read(game.Services.DataDirectory, Book(game).Path, game.Log, out bool _);
+        Assert.Equal(2, entries.Count);
+        var ended = entries[0];
+        Assert.Equal((4, name, level, gold, fights, deaths, steps), (ended.Generation, ended.Name, ended.Level, ended.Gold, ended.Fights,
+            ended.Deaths, ended.Steps));
+        Assert.Equal((speed, game.Session.Speed, game.Session.Souls), (ended.Speed, ended.PassedSpeed, ended.PassedSouls));
+        Assert.Equal(TimeSpan.FromHours(1), ended.Lived(game.Calendar.Now));
+        var live = entries[1];
+        Assert.True(live.IsLive);
+        Assert.Equal((nextGeneration, game.User.PlayerName, 0L), (live.Generation, live.Name, live.Steps));
+    }
+
+    [Fact]
+    public void Erasing_everything_erases_the_chronicle_and_the_first_character_after_it_begins_a_new_one()
+    {
+        using var game = PlayingGame();
+        Lorrowen.UIDialogManager.CreateNewPlayer();
+        Assert.True(File.Exists(Book(game).Path));
+
+        game.Game.UIManager.OnResetEverything();
+
+        Assert.False(File.Exists(Book(game).Path));
+        Assert.Empty(Book(game).Entries());
+        Lorrowen.UIDialogManager.CreateNewPlayer();
+        Assert.Equal([1], Book(game).Entries().Select(entry => entry.Generation));
+    }
+
+    [Fact]
+    public void The_live_entry_follows_the_character_and_goes_on_after_a_restart()
+    {
+        var preferences = new MemoryPreferenceStore();
+        // The first game is left undisposed until the end: disposing it would take its folder along.
+        var game = PlayingGame(preferences: preferences);
+        var live = Book(game).Entries().Single();
+        Assert.Equal((game.User.Stats.Level, game.User.Stats.Gold, game.Game.GameEvents.StepsTaken), (live.Level, live.Gold, live.Steps));
+        Book(game).Flush();
+        game.Loader.SaveDurably();
+
+        using (var again = new GameFixture(dataDirectory: game.DataDirectory, preferences: preferences).Start())
+        {
+            again.RunFrames(100);
+
+            var entry = Book(again).Entries().Single();
+            Assert.Equal((game.User.PlayerName, live.Steps + again.Game.GameEvents.StepsTaken), (entry.Name, entry.Steps));
+        }
+        game.Dispose();
+    }
+
+    public static TheoryData<string, Action<string>> Damaged() => new()
+    {
+        { "bytes that are no text", path => File.WriteAllBytes(path, [0xff, 0xfe, 0x00, 0x13]) },
+        { "another program's JSON", path => File.WriteAllText(path, "{\"format\":\"spreadsheet\",\"version\":1}\n") },
+        { "a version to come", path => File.WriteAllText(path, "{\"format\":\"lorrowen-chronicle\",\"version\":2}\n") },
+        { "a torn line", path => File.WriteAllText(path, "{\"format\":\"lorrowen-chronicle\",\"version\":1}\n{\"generation\":1,\"na") },
+        { "a folder in its place", path => Directory.CreateDirectory(path) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_chronicle_that_cannot_be_read_is_kept_aside_and_a_new_one_begins(string _, Action<string> damage)
+    {
+        var folder = Directory.CreateTempSubdirectory("lorrowen-chronicle-").FullName;
+        var path = Path.Combine(folder, ChronicleBook.FileName);
+        damage(path);
+
+        using var game = PlayingGame(folder);
+        Lorrowen.UIDialogManager.CreateNewPlayer();
+
+        Assert.True(File.Exists(path + ".bad") || Directory.Exists(path + ".bad"));
+        Assert.Equal(2, ChronicleFile.Read(game.Services.DataDirectory, path, game.Log, out bool _).Count);
+        Assert.Contains(game.Log.Entries, entry => entry.Level == LogLevel.Warning
+            && entry.Text.StartsWith("The chronicle could not be read", StringComparison.Ordinal));
+    }
+}

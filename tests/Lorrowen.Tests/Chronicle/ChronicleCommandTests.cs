@@ -1,0 +1,55 @@
+using Lorrowen.Desktop.Running;
+using Lorrowen.Tests.CommandLine;
+using Lorrowen.Tests.Support;
+
+namespace Lorrowen.Tests.Chronicle;
+
+[Collection(GameCollection.Name)]
+public sealed class ChronicleCommandTests
+{
+    [Fact]
+    public void Chronicle_csv_prints_a_row_for_every_generation_of_a_scripted_run_and_the_one_that_plays()
+    {
+        using var folder = new TemporaryFolder();
+        var played = InProcessRun.Of("--headless", "--frames", "7000", "--dt", "0.1", "--seed", "5", "--press", "R@3000,R@6000",
+            "--answer", "ok", "--data-dir", folder["data"]);
+        Assert.Equal(ExitCodes.Success, played.ExitCode);
+
+        var run = InProcessRun.Of("--chronicle", "csv", "--data-dir", folder["data"]);
+
+        Assert.Equal(ExitCodes.Success, run.ExitCode);
+        Assert.Equal(
+            "generation,name,gender,class,level,experience,gold,fights,quests,deaths,loot,bestWeapon,speed,passedSpeed,passedSouls,started,ended,steps\r\n"
+            + "1,Enbane,Male,Warrior,1,411,486,6,1,0,0,Fists,1,1,0,2026-01-01T00:00:00.1000000Z,2026-01-01T00:05:00.0000000Z,299\r\n"
+            + "2,Andonna,Female,Warrior,2,1210,506,2,4,0,0,Fists,1,1.05,0,2026-01-01T00:05:00.0000000Z,2026-01-01T00:10:00.0000000Z,299\r\n"
+            + "3,Onathe,Female,Warrior,1,116,161,3,0,0,0,Fists,1.05,,,2026-01-01T00:10:00.0000000Z,,105\r\n",
+            run.Out);
+    }
+
+    [Theory]
+    [InlineData("text", "The chronicle is empty")]
+    [InlineData("json", "[]")]
+    public void Chronicle_of_a_folder_without_one_says_it_is_empty_and_touches_nothing(string format, string printed)
+    {
+        using var folder = new TemporaryFolder();
+
+        var run = InProcessRun.Of("--chronicle", format, "--data-dir", folder.Path);
+
+        Assert.Equal(ExitCodes.Success, run.ExitCode);
+        Assert.StartsWith(printed, run.Out);
+        Assert.Empty(folder.Entries());
+    }
+
+    [Fact]
+    public void A_damaged_chronicle_is_reported_and_left_where_it_is()
+    {
+        using var folder = new TemporaryFolder();
+        File.WriteAllText(folder["chronicle.jsonl"], "not a chronicle");
+
+        var run = InProcessRun.Of("--chronicle", "text", "--data-dir", folder.Path);
+
+        Assert.Equal(ExitCodes.Failed, run.ExitCode);
+        Assert.Contains("cannot be read", run.Error);
+        Assert.Equal(["chronicle.jsonl"], folder.Entries());
+    }
+}
