@@ -1,4 +1,6 @@
 using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Widgets;
+using Lorrowen.Messaging;
 
 // UIManager's parts sit in the folders of the subsystems they serve, so the class lives in the game's own namespace.
 namespace Lorrowen;
@@ -10,23 +12,34 @@ namespace Lorrowen;
 /// </summary>
 public sealed partial class UIManager : Component
 {
+    public TextLabel? TextBody;
+
+    private readonly ActivityLogView _log;
+
+    public UIManager() => _log = new ActivityLogView(() => TextBody);
+
     protected override void OnActivated()
     {
-        ActivateLog();
+        _log.Subscribe();
         ActivateMenu();
     }
 
     protected override void OnDeactivated()
     {
-        DeactivateLog();
+        _log.Unsubscribe();
         DeactivateMenu();
     }
 
-    protected override void OnSceneStart() => StartLog();
+    protected override void OnSceneStart() => _log.Refresh();
 
-    partial void ActivateLog();
-    partial void DeactivateLog();
-    partial void StartLog();
+    public void NarrateTestLine() => _log.NarrateTestLine();
+
+    public void OnShowActivity(string activity) => _log.OnShowActivity(activity);
+
+    public void OnClearActivity() => _log.OnClearActivity();
+
+    public void OnNewPlayer() => _log.OnNewPlayer();
+
     partial void ActivateMenu();
     partial void DeactivateMenu();
 }
