@@ -1,6 +1,7 @@
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;
+using Lorrowen.Progression;
 
 // UIManager's parts sit in the folders of the subsystems they serve, so the class lives in the game's own namespace.
 namespace Lorrowen;
@@ -13,10 +14,16 @@ namespace Lorrowen;
 public sealed partial class UIManager : Component
 {
     public TextLabel? TextBody;
+    public Chronicle.ChronicleBook? Chronicle;
 
     private readonly ActivityLogView _log;
+    private readonly MenuActions _actions;
 
-    public UIManager() => _log = new ActivityLogView(() => TextBody);
+    public UIManager()
+    {
+        _log = new ActivityLogView(() => TextBody);
+        _actions = new MenuActions(this);
+    }
 
     protected override void OnActivated()
     {
@@ -39,6 +46,18 @@ public sealed partial class UIManager : Component
     public void OnClearActivity() => _log.OnClearActivity();
 
     public void OnNewPlayer() => _log.OnNewPlayer();
+
+    public void OnNewGamePressed() => _actions.OnNewGamePressed();
+
+    public void OnUnlockClass(int id) => _actions.OnUnlockClass(id);
+
+    public void OnIncreasePotions() => _actions.OnIncreasePotions();
+
+    public void OnTurboPressed() => _actions.OnTurboPressed();
+
+    public void OnResetEverything() => _actions.OnResetEverything();
+
+    public static float FriendlySpeed(float speed) => MenuActions.FriendlySpeed(speed);
 
     partial void ActivateMenu();
     partial void DeactivateMenu();
