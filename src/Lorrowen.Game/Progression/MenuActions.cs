@@ -1,5 +1,6 @@
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
+using Lorrowen.Screens;
 using Lorrowen.Simulation;
 using Lorrowen.State;
 

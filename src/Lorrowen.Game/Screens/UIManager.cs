@@ -1,40 +1,48 @@
+using Lorrowen.Chronicle;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;
 using Lorrowen.Progression;
 
-// UIManager's parts sit in the folders of the subsystems they serve, so the class lives in the game's own namespace.
-namespace Lorrowen;
+namespace Lorrowen.Screens;
 
 /// <summary>
 /// The main screen's presenter. Its parts live with what they present: the activity log in
 /// messaging/, the menu here in ui/. Each part hooks itself into the lifecycle through hooks of its
 /// own, so none subscribes or polls for another.
 /// </summary>
-public sealed partial class UIManager : Component
+public sealed class UIManager : Component
 {
+    public Widget? InterfaceMain;
+    public Widget? MenuClasses;
+    public Widget? MenuChronicle;
+    public Widget? Menu;
+    public Widget? MenuReturnBtn;
+    public Widget? MenuBtn;
     public TextLabel? TextBody;
-    public Chronicle.ChronicleBook? Chronicle;
+    public ChronicleBook? Chronicle;
 
     private readonly ActivityLogView _log;
+    private readonly MenuNavigation _navigation;
     private readonly MenuActions _actions;
 
     public UIManager()
     {
         _log = new ActivityLogView(() => TextBody);
+        _navigation = new MenuNavigation(this);
         _actions = new MenuActions(this);
     }
 
     protected override void OnActivated()
     {
         _log.Subscribe();
-        ActivateMenu();
+        _navigation.Subscribe();
     }
 
     protected override void OnDeactivated()
     {
         _log.Unsubscribe();
-        DeactivateMenu();
+        _navigation.Unsubscribe();
     }
 
     protected override void OnSceneStart() => _log.Refresh();
@@ -47,6 +55,28 @@ public sealed partial class UIManager : Component
 
     public void OnNewPlayer() => _log.OnNewPlayer();
 
+    public void ShowMenu() => _navigation.ShowMenu();
+
+    public void CloseMenu() => _navigation.CloseMenu();
+
+    public void ShowClasses() => _navigation.ShowClasses();
+
+    public void HideClasses() => _navigation.HideClasses();
+
+    public void ShowChronicle() => _navigation.ShowChronicle();
+
+    public void HideChronicle() => _navigation.HideChronicle();
+
+    public void OnSharePressed() => _navigation.OnSharePressed();
+
+    public void OnShowHelpPressed() => _navigation.OnShowHelpPressed();
+
+    public void OnSetSFXVolumePressed(int vol) => _navigation.OnSetSFXVolumePressed(vol);
+
+    public void OnSetMusicVolumePressed(int vol) => _navigation.OnSetMusicVolumePressed(vol);
+
+    public void OnSetMenu(bool state) => _navigation.OnSetMenu(state);
+
     public void OnNewGamePressed() => _actions.OnNewGamePressed();
 
     public void OnUnlockClass(int id) => _actions.OnUnlockClass(id);
@@ -58,7 +88,4 @@ public sealed partial class UIManager : Component
     public void OnResetEverything() => _actions.OnResetEverything();
 
     public static float FriendlySpeed(float speed) => MenuActions.FriendlySpeed(speed);
-
-    partial void ActivateMenu();
-    partial void DeactivateMenu();
 }
