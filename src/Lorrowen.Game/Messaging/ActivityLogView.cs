@@ -6,7 +6,7 @@ namespace Lorrowen.Messaging;
 
 /// <summary>
 /// The activity log, a part of the main screen's presenter: every narrated line is stored in the character's
-/// record, bounded, and drawn in the presenter's log label, which the scene may bind or replace at any time.
+/// record, bounded, and drawn in the presenter's log label.
 /// </summary>
 public sealed class ActivityLogView(Func<TextLabel?> label)
 {

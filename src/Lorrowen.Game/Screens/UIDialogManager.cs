@@ -9,7 +9,8 @@ namespace Lorrowen.Screens;
 /// <summary>
 /// Shows every question and notice of the game: each one on a fresh copy of the first template of its
 /// kind, added above the ones already up. A dialog switches the music over until it is answered. What an
-/// answer does is the part <see cref="DialogReactions"/> in Progression/, which the answers are handed to.
+/// answer does (a new generation, a class unlocked, the potion limit raised) is its part
+/// <see cref="DialogReactions"/> in Progression/, to which the answers and the reactions' calls are handed.
 /// </summary>
 public sealed class UIDialogManager : Component
 {

@@ -7,9 +7,10 @@ using Lorrowen.Progression;
 namespace Lorrowen.Screens;
 
 /// <summary>
-/// The main screen's presenter. Its parts live with what they present: the activity log in
-/// messaging/, the menu here in ui/. Each part hooks itself into the lifecycle through hooks of its
-/// own, so none subscribes or polls for another.
+/// The main screen's presenter. The scene binds its widgets and its calls; each call is handed to the part
+/// that does it: the activity log (<see cref="ActivityLogView"/> in Messaging/), the menu's navigation
+/// (<see cref="MenuNavigation"/> here in Screens/) and the menu's actions, the upgrades, the new generation's
+/// offer, double speed and erasing (<see cref="MenuActions"/> in Progression/).
 /// </summary>
 public sealed class UIManager : Component
 {
@@ -26,6 +27,8 @@ public sealed class UIManager : Component
     private readonly MenuNavigation _navigation;
     private readonly MenuActions _actions;
 
+    // The parts read the fields when they act, as the scene may bind them after this; the log is given its
+    // label alone, so the messaging subsystem does not reach back into the screens.
     public UIManager()
     {
         _log = new ActivityLogView(() => TextBody);
