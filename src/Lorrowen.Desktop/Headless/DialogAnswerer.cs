@@ -1,5 +1,6 @@
 using Lorrowen.Desktop.CommandLine;
 using Lorrowen.Engine.Scenes;
+using Lorrowen.Screens;
 
 namespace Lorrowen.Desktop.Headless;
 

@@ -1,6 +1,7 @@
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Keys;
+using Lorrowen.Screens;
 using Lorrowen.Simulation;
 
 namespace Lorrowen.SceneSetup;

@@ -1,23 +1,26 @@
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
+using Lorrowen.Progression;
 using Lorrowen.State;
-using Lorrowen.Screens;
 
-// The dialog manager's parts sit in the folders of the subsystems they serve, so the class lives in the game's own namespace.
-namespace Lorrowen;
+namespace Lorrowen.Screens;
 
 /// <summary>
 /// Shows every question and notice of the game: each one on a fresh copy of the first template of its
-/// kind, added above the ones already up. A dialog switches the music over until it is answered.
+/// kind, added above the ones already up. A dialog switches the music over until it is answered. What an
+/// answer does (a new generation, a class unlocked, the potion limit raised) is its part
+/// <see cref="DialogReactions"/> in Progression/, to which the answers and the reactions' calls are handed.
 /// </summary>
-public sealed partial class UIDialogManager : Component
+public sealed class UIDialogManager : Component
 {
     private const string ToastYes = "YES";
     private const string ToastNo = "NO";
 
     public List<Template<UIDialog>> DialogTemplates = new();
     public Widget? DialogParent;
+
+    private readonly DialogReactions _reactions = new();
 
     // While time away is played nothing is shown: its dialogs wait for the end, its toasts are dropped.
     private List<Action>? _held;
@@ -81,6 +84,16 @@ public sealed partial class UIDialogManager : Component
                 break;
         }
     }
+
+    public void PressOK(UIDialog dialog) => _reactions.PressOK(dialog);
+
+    public void PressCancel(UIDialog dialog) => _reactions.PressCancel(dialog);
+
+    public void GetNewClass(Enums.DialogPurpose purpose) => _reactions.GetNewClass(purpose);
+
+    public static void CreateNewPlayer() => DialogReactions.CreateNewPlayer();
+
+    public void ShowCelebration(string reward, string postMessage) => _reactions.ShowCelebration(reward, postMessage);
 
     private bool Show(Enums.DialogTypes dialogType, string message, Enums.DialogPurpose purpose, string btn1, string btn2)
     {

@@ -1,5 +1,6 @@
 using Lorrowen.Chronicle;
 using Lorrowen.Engine.Services;
+using Lorrowen.Screens;
 using Lorrowen.State;
 using Lorrowen.Tests.Support;
 
@@ -22,7 +23,7 @@ public sealed class ChronicleBookTests
 
     public static TheoryData<string, Action<GameFixture>, float, int> Endings() => new()
     {
-        { "a new generation", game => Lorrowen.UIDialogManager.CreateNewPlayer(), 1f, 4 + 1 },
+        { "a new generation", game => UIDialogManager.CreateNewPlayer(), 1f, 4 + 1 },
         { "a class unlock", game => { game.Session.Souls = 12; game.Game.DialogManager.GetNewClass(Enums.DialogPurpose.Class2); }, 1f, 4 + 1 },
         { "U", game => game.Game.GameEvents.GenerateNewCharacter(), 1f, 4 },
     };
@@ -56,14 +57,14 @@ public sealed class ChronicleBookTests
     public void Erasing_everything_erases_the_chronicle_and_the_first_character_after_it_begins_a_new_one()
     {
         using var game = PlayingGame();
-        Lorrowen.UIDialogManager.CreateNewPlayer();
+        UIDialogManager.CreateNewPlayer();
         Assert.True(File.Exists(Book(game).Path));
 
         game.Game.UIManager.OnResetEverything();
 
         Assert.False(File.Exists(Book(game).Path));
         Assert.Empty(Book(game).Entries());
-        Lorrowen.UIDialogManager.CreateNewPlayer();
+        UIDialogManager.CreateNewPlayer();
         Assert.Equal([1], Book(game).Entries().Select(entry => entry.Generation));
     }
 
@@ -106,7 +107,7 @@ public sealed class ChronicleBookTests
         damage(path);
 
         using var game = PlayingGame(folder);
-        Lorrowen.UIDialogManager.CreateNewPlayer();
+        UIDialogManager.CreateNewPlayer();
 
         Assert.True(File.Exists(path + ".bad") || Directory.Exists(path + ".bad"));
         Assert.Equal(2, ChronicleFile.Read(game.Services.DataDirectory, path, game.Log, out bool _).Count);

@@ -1,5 +1,6 @@
 using Lorrowen.Chronicle;
 using Lorrowen.Engine.Widgets;
+using Lorrowen.Screens;
 
 namespace Lorrowen.Tests.Chronicle;
 
@@ -34,7 +35,7 @@ public sealed class ChroniclePageTests
         using var game = new GameFixture().Start();
         game.RollAda();
         game.RunFrames(300);
-        Lorrowen.UIDialogManager.CreateNewPlayer();
+        UIDialogManager.CreateNewPlayer();
         game.RunFrames(300);
         game.Game.UIManager.ShowMenu();
         game.Game.UIManager.ShowChronicle();

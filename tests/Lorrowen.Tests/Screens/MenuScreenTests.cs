@@ -2,6 +2,7 @@ using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;
+using Lorrowen.Screens;
 using Lorrowen.State;
 using Lorrowen.Tests.Support;
 

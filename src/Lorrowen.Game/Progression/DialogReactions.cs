@@ -1,16 +1,16 @@
 using Lorrowen.Messaging;
-using Lorrowen.Progression;
-using Lorrowen.State;
 using Lorrowen.Screens;
 using Lorrowen.Simulation;
+using Lorrowen.State;
 
-namespace Lorrowen;
+namespace Lorrowen.Progression;
 
 /// <summary>
-/// What the player's answer to a dialog does: start a new generation, unlock a class or raise the
-/// potion limit. Several offers can be up at once, so each is checked again when it is confirmed.
+/// What the player's answer to a dialog does, a part of the dialog manager: start a new generation, unlock
+/// a class or raise the potion limit. Several offers can be up at once, so each is checked again when it is
+/// confirmed.
 /// </summary>
-public sealed partial class UIDialogManager
+public sealed class DialogReactions
 {
     public void PressOK(UIDialog dialog)
     {

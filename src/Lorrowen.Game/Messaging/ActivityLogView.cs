@@ -1,34 +1,34 @@
 using System.Text;
 using Lorrowen.Engine.Widgets;
-using Lorrowen.Messaging;
 using Lorrowen.State;
 
-// UIManager's parts sit in the folders of the subsystems they serve, so the class lives in the game's own namespace.
-namespace Lorrowen;
+namespace Lorrowen.Messaging;
 
-/// <summary>The activity log: every narrated line is stored in the character's record, bounded, and drawn in the log label.</summary>
-public sealed partial class UIManager
+/// <summary>
+/// The activity log, a part of the main screen's presenter: every narrated line is stored in the character's
+/// record, bounded, and drawn in the presenter's log label.
+/// </summary>
+public sealed class ActivityLogView(Func<TextLabel?> label)
 {
-    public TextLabel? TextBody;
     private readonly StringBuilder _messages = new();
     private List<string> _drawnLines = [];
     private Func<string>? _joinDrawnLines;
 
-    partial void ActivateLog()
+    private TextLabel? TextBody => label();
+
+    public void Subscribe()
     {
         Events.ShowActivity += OnShowActivity;
         Events.ClearActivity += OnClearActivity;
         Events.NewPlayer += OnNewPlayer;
     }
 
-    partial void DeactivateLog()
+    public void Unsubscribe()
     {
         Events.ShowActivity -= OnShowActivity;
         Events.ClearActivity -= OnClearActivity;
         Events.NewPlayer -= OnNewPlayer;
     }
-
-    partial void StartLog() => RefreshMessages();
 
     /// <summary>The debugging key Y's line.</summary>
     public void NarrateTestLine() => Events.InvokeShowActivity("decided to test the activity.", true);
@@ -42,7 +42,7 @@ public sealed partial class UIManager
         // The view holds the lines in sight by their number, counted from the end, while the top is trimmed.
         TextBody?.Scroll?.LineAdded(activity);
         loader.SaveData();
-        RefreshMessages();
+        Refresh();
     }
 
     public void OnClearActivity()
@@ -53,14 +53,14 @@ public sealed partial class UIManager
         SetLogText("");
     }
 
-    public void OnNewPlayer() => RefreshMessages();
+    public void OnNewPlayer() => Refresh();
 
     /// <summary>
     /// The label's text is joined from the lines only when it is read (by the window, once a frame), so fifty
     /// lines narrated in one frame join the log once instead of fifty times. Joining late shows the same text:
     /// the lines only change through the handlers above, and each of them redraws or blanks the label.
     /// </summary>
-    private void RefreshMessages()
+    public void Refresh()
     {
         _drawnLines = DataLoader.Inst.UData.RPGMessages;
         TextBody?.SetTextWhenRead(_joinDrawnLines ??= JoinDrawnLines);

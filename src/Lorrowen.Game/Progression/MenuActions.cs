@@ -1,30 +1,28 @@
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
-using Lorrowen.Progression;
+using Lorrowen.Screens;
 using Lorrowen.Simulation;
 using Lorrowen.State;
 
-// UIManager's parts sit in the folders of the subsystems they serve, so the class lives in the game's own namespace.
-namespace Lorrowen;
+namespace Lorrowen.Progression;
 
 /// <summary>
-/// The menu's actions: offering a new generation and the upgrades that Souls buy, switching double
-/// speed and erasing everything. The offers only ask; the dialog manager acts on the answer.
+/// The menu's actions, a part of the main screen's presenter: offering a new generation and the upgrades
+/// that Souls buy, switching double speed and erasing everything. The offers only ask; the dialog
+/// manager's reactions act on the answer.
 /// </summary>
-public sealed partial class UIManager
+public sealed class MenuActions(UIManager presenter)
 {
     private const string LineBreak = "\r\n";
-
-    public Chronicle.ChronicleBook? Chronicle;
 
     public void OnNewGamePressed()
     {
         var session = DataLoader.Inst.SData;
         var classes = session.Classes;
         var newSpeed = session.GetNewSpeed();
-        Services.Log.Info("Speed: " + newSpeed.ToText());
+        presenter.Services.Log.Info("Speed: " + newSpeed.ToText());
         var friendlySpeed = FriendlySpeed(newSpeed);
-        Services.Log.Info("Friendly Speed: " + friendlySpeed.ToText());
+        presenter.Services.Log.Info("Friendly Speed: " + friendlySpeed.ToText());
         var souls = GameManager.Inst!.GetSouls(newSpeed, session.SoulSpeed);
         Events.InvokeShowDialog("Are you sure you want to create a new character?" + LineBreak + LineBreak
             + "The new character will learn from past characters, and will operate at <b>" + friendlySpeed.ToText()
@@ -88,7 +86,7 @@ public sealed partial class UIManager
         Upgrades.ShowToast("Data deleted.");
         var loader = DataLoader.Inst;
         loader.DeleteLocalData();
-        Chronicle?.Erase();
+        presenter.Chronicle?.Erase();
         // What was erased is gone at once, as a fresh start finds it: the settings (kept in memory, the next
         // session write would store them again), the old character's log, and a character to play, which the
         // game asks for as on a first start instead of standing still with a blank one until a restart.

@@ -1,60 +1,52 @@
-using Lorrowen.Engine.Scenes;
 using Lorrowen.Messaging;
 using Lorrowen.Progression;
 using Lorrowen.State;
 
-// UIManager's parts sit in the folders of the subsystems they serve, so the class lives in the game's own namespace.
-namespace Lorrowen;
+namespace Lorrowen.Screens;
 
 /// <summary>
-/// The menu's frame: opening and closing it over the main screen, its class page, the share and help
-/// buttons and the two volume controls. Whether the menu is open is nothing but the visibility of
-/// these widgets; a widget the scene left out is skipped.
+/// The menu's frame, a part of the main screen's presenter: opening and closing the menu over the main
+/// screen, its class and chronicle pages, the share and help buttons and the two volume controls. Whether
+/// the menu is open is nothing but the visibility of the presenter's widgets; a widget the scene left out
+/// is skipped.
 /// </summary>
-public sealed partial class UIManager
+public sealed class MenuNavigation(UIManager presenter)
 {
     private const string ShareToast = "There is no sharing in baseball!";
     private const string HelpToast = "There is no helping in baseball!";
 
-    public Widget? InterfaceMain;
-    public Widget? MenuClasses;
-    public Widget? MenuChronicle;
-    public Widget? Menu;
-    public Widget? MenuReturnBtn;
-    public Widget? MenuBtn;
+    public void Subscribe() => Events.SetMenu += OnSetMenu;
 
-    partial void ActivateMenu() => Events.SetMenu += OnSetMenu;
-
-    partial void DeactivateMenu() => Events.SetMenu -= OnSetMenu;
+    public void Unsubscribe() => Events.SetMenu -= OnSetMenu;
 
     public void ShowMenu()
     {
-        InterfaceMain?.Hide();
-        MenuBtn?.Hide();
-        MenuReturnBtn?.Show();
-        Menu?.Show();
+        presenter.InterfaceMain?.Hide();
+        presenter.MenuBtn?.Hide();
+        presenter.MenuReturnBtn?.Show();
+        presenter.Menu?.Show();
         Events.InvokeShowMusic(Enums.MusicTypes.Other);
     }
 
     /// <summary>Closes the class page too, so the menu always reopens on its first page.</summary>
     public void CloseMenu()
     {
-        MenuClasses?.Hide();
-        MenuChronicle?.Hide();
-        InterfaceMain?.Show();
-        MenuBtn?.Show();
-        MenuReturnBtn?.Hide();
-        Menu?.Hide();
+        presenter.MenuClasses?.Hide();
+        presenter.MenuChronicle?.Hide();
+        presenter.InterfaceMain?.Show();
+        presenter.MenuBtn?.Show();
+        presenter.MenuReturnBtn?.Hide();
+        presenter.Menu?.Hide();
         Events.InvokeShowMusic(Enums.MusicTypes.Main);
     }
 
-    public void ShowClasses() => MenuClasses?.Show();
+    public void ShowClasses() => presenter.MenuClasses?.Show();
 
-    public void HideClasses() => MenuClasses?.Hide();
+    public void HideClasses() => presenter.MenuClasses?.Hide();
 
-    public void ShowChronicle() => MenuChronicle?.Show();
+    public void ShowChronicle() => presenter.MenuChronicle?.Show();
 
-    public void HideChronicle() => MenuChronicle?.Hide();
+    public void HideChronicle() => presenter.MenuChronicle?.Hide();
 
     public void OnSharePressed() => Upgrades.ShowToast(ShareToast);
 
