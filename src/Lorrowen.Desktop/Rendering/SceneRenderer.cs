@@ -68,7 +68,7 @@ internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : ID
                 // Fitted over a text that no longer overflows, the view follows its end again, and its button is gone.
                 case ScrollToEndButton newest:
                     if (!newest.Scroll.FollowsEnd)
-                        ScrollControls.DrawNewestButton(placed.Bounds, scale);
+                        ScrollControls.DrawNewestButton(newest, placed.Bounds, scale);
                     break;
                 case ButtonWidget button:
                     ButtonLook.Draw(button, ToRaylib(placed.Bounds), scale, scene.Pointer, placed.Disabled);

@@ -17,4 +17,10 @@ public sealed class ScrollToEndButton : ButtonWidget
 
     /// <summary>The scroll state of the view it serves.</summary>
     public TextScroll Scroll { get; }
+
+    /// <summary>The round button's face.</summary>
+    public Rgba Face { get; init; } = new(40, 40, 40, 235);
+
+    /// <summary>Its ring and the arrow down on it.</summary>
+    public Rgba Edge { get; init; } = Rgba.White;
 }

@@ -26,6 +26,9 @@ public sealed class TextScroll
 
     public bool FollowsEnd { get; private set; } = true;
 
+    /// <summary>The bar down the view's right edge that shows where the view is while its text overflows.</summary>
+    public ScrollBarLook Bar { get; init; } = new(4f, new Rgba(255, 255, 255, 18), new Rgba(255, 255, 255, 80));
+
     /// <summary>The first row in sight, as of the last <see cref="Fit"/> or scroll.</summary>
     public int TopRow { get; private set; }
 
@@ -137,3 +140,6 @@ public sealed class TextScroll
         FollowingChanged?.Invoke();
     }
 }
+
+/// <summary>How a scroll bar is drawn: its width in layout units, its track and the thumb that moves along it.</summary>
+public readonly record struct ScrollBarLook(float Width, Rgba Track, Rgba Thumb);

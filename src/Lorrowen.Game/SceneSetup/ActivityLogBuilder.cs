@@ -20,13 +20,15 @@ public static class ActivityLogBuilder
         var log = panel.Add(new TextLabel(scene, "ActivityLog")
         {
             Placement = Placement.Stretch(Margins.Symmetric(Theme.PanelPadding + 4f, Theme.PanelPadding)),
-            Scroll = new TextScroll(),
+            Scroll = new TextScroll { Bar = Theme.LogScrollBar },
             FontSize = Theme.LogFontSize,
             Color = Theme.BodyText,
         });
         var size = Theme.LogNewestButtonSize;
         log.Add(new ScrollToEndButton(log, "NewestLineButton")
         {
+            Face = Theme.LogNewestButtonFace,
+            Edge = Theme.LogNewestButtonEdge,
             // Clear of the scroll bar down the log's right edge.
             Placement = Placement.At(Anchor.BottomRight, new Vector2F(size, size),
                 new Vector2F(-(Theme.LogNewestButtonInset + Theme.LogScrollBarWidth), -Theme.LogNewestButtonInset)),

@@ -80,6 +80,9 @@ public static class Theme
     // back, the round button beside the bar's foot that returns to the newest line.
     public const float LogFontSize = 17f;
     public const float LogScrollBarWidth = 4f;
+    public static readonly ScrollBarLook LogScrollBar = new(LogScrollBarWidth, new Rgba(255, 255, 255, 18), new Rgba(226, 184, 96, 120));
+    public static readonly Rgba LogNewestButtonFace = new(44, 40, 30, 235);
+    public static readonly Rgba LogNewestButtonEdge = Accent;
     public const float LogNewestButtonSize = 34f;
     public const float LogNewestButtonInset = 10f;
 
