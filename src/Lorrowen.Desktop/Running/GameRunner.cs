@@ -203,6 +203,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             Mouse = window.Mouse,
             Screen = window.Screen,
             LabelMeasure = window.LabelMeasure,
+            TextSize = window.TextSize,
             Log = log,
             Preferences = preferences,
             DataDirectory = new DataDirectory(directory, RegularFile.OpenForReading, guard.CheckHeld),

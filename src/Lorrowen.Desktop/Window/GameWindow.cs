@@ -42,6 +42,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     public IMouse Mouse => _mouse;
     public IScreen Screen => _screen;
     public ILabelMeasure LabelMeasure { get; }
+    public ITextSize TextSize { get; } = new WindowTextSize();
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
