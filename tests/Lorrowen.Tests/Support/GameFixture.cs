@@ -22,12 +22,13 @@ public sealed class GameCollection
 public sealed class GameFixture : IDisposable
 {
     public GameFixture(float secondsPerFrame = 1f, IPreferenceStore? preferences = null, string? dataDirectory = null,
-        IBannerAds? bannerAds = null, IScreen? screen = null, ILabelMeasure? labelMeasure = null)
+        IBannerAds? bannerAds = null, IScreen? screen = null, ILabelMeasure? labelMeasure = null, ITextSize? textSize = null)
     {
         GameStatics.Reset();
         DataDirectory = dataDirectory ?? TemporaryFolder.Create();
         Services = PlatformServices.Headless(DataDirectory, secondsPerFrame, log: Log, preferences: preferences ?? Preferences,
-            keyboard: Keyboard, random: Random, mouse: Mouse, screen: screen, bannerAds: bannerAds, labelMeasure: labelMeasure);
+            keyboard: Keyboard, random: Random, mouse: Mouse, screen: screen, bannerAds: bannerAds, labelMeasure: labelMeasure,
+            textSize: textSize);
         Game = GameScene.Build(Services);
         // As in a headless run, the debugging keys act.
         Game.Keys.DebugKeys = true;
