@@ -41,7 +41,8 @@ public static class TopBarBuilder
             var nameHeight = MathF.Max(NameHeight, TextRoom.Line(name));
             var levelHeight = MathF.Max(LevelHeight, TextRoom.Line(level));
             name.Placement = Placement.At(Anchor.TopLeft, new Vector2F(TextWidth, nameHeight), new Vector2F(Theme.ScreenMargin, TextInset));
-            level.Placement = Placement.At(Anchor.TopLeft, new Vector2F(TextWidth, levelHeight), new Vector2F(Theme.ScreenMargin, TextInset + nameHeight));
+            // The level's line begins where the name's box would end without its inset, as the bar is designed.
+            level.Placement = Placement.At(Anchor.TopLeft, new Vector2F(TextWidth, levelHeight), new Vector2F(Theme.ScreenMargin, nameHeight));
             return nameHeight + levelHeight + 2f * TextInset;
         });
     }
