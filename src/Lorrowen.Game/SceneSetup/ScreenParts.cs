@@ -70,7 +70,5 @@ internal static class ScreenParts
             _top += height + gap;
             return band;
         }
-
-        public void Skip(float height) => _top += height;
     }
 }
