@@ -70,13 +70,13 @@ internal sealed class LaunchCommand
 
     private readonly Option<string> _screenshot = OutputFile("--screenshot", "In the window, save a PNG of the last frame drawn to FILE before exiting");
 
-    private readonly Option<int?> _width = Number<int>("--width", "W", $"Width of the window [default: {LaunchOptions.DefaultWidth}]",
+    private readonly Option<int?> _width = Number<int>("--width", "W", $"Width of the window for this run, which is not remembered [default: as it was last closed, else {LaunchOptions.DefaultWidth}]",
         width => width < MinimumWidth ? $"must be at least {MinimumWidth}, not {width}." : null);
 
-    private readonly Option<int?> _height = Number<int>("--height", "H", $"Height of the window [default: {LaunchOptions.DefaultHeight}]",
+    private readonly Option<int?> _height = Number<int>("--height", "H", $"Height of the window for this run, which is not remembered [default: as it was last closed, else {LaunchOptions.DefaultHeight}]",
         height => height < MinimumHeight ? $"must be at least {MinimumHeight}, not {height}." : null);
 
-    private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Open the window full screen" };
+    private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Open the window full screen for this run, which is not remembered" };
 
     private readonly Option<double?> _away = Number<double>("--away", "SECONDS",
         "Play this much time away at start, as if the game had been closed that long, whatever the stored moment (0: none)",
@@ -133,8 +133,8 @@ internal sealed class LaunchCommand
         Answer = result.GetValue(_answer),
         DumpStatePath = FullPathOrNull(result.GetValue(_dumpState)),
         ScreenshotPath = FullPathOrNull(result.GetValue(_screenshot)),
-        Width = result.GetValue(_width) ?? LaunchOptions.DefaultWidth,
-        Height = result.GetValue(_height) ?? LaunchOptions.DefaultHeight,
+        Width = result.GetValue(_width),
+        Height = result.GetValue(_height),
         Fullscreen = result.GetValue(_fullscreen),
         Away = result.GetValue(_away) is { } away ? TimeSpan.FromSeconds(away) : null,
         Chronicle = result.GetValue(_chronicle),

@@ -20,13 +20,17 @@ public sealed record LaunchOptions
     public NarrationFormat Narration { get; init; } = NarrationFormat.Auto;
     public string? DumpStatePath { get; init; }
     public string? ScreenshotPath { get; init; }
-    public int Width { get; init; } = DefaultWidth;
-    public int Height { get; init; } = DefaultHeight;
+    /// <summary>The window's size given with --width and --height, or null for the remembered or the default one.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
     public bool Fullscreen { get; init; }
     /// <summary>The time away given with --away, played at start whatever the stored moment; null to measure it.</summary>
     public TimeSpan? Away { get; init; }
     /// <summary>Set by --chronicle: print the chronicle in this format instead of playing.</summary>
     public ChronicleOutput? Chronicle { get; init; }
+
+    /// <summary>Whether the command line sets the window of this run, which then neither opens as remembered nor is remembered.</summary>
+    public bool SetsWindow => Width is not null || Height is not null || Fullscreen;
     /// <summary>Whether the window answers the debugging keys; a headless run always does, through --press.</summary>
     public bool DebugKeys { get; init; }
 }

@@ -42,6 +42,8 @@ internal sealed class HeadlessWindow : IHostWindow
 
     public ILabelMeasure LabelMeasure { get; } = new EstimatedLabelMeasure();
 
+    public ITextSize TextSize { get; } = new FixedTextSize();
+
     public bool CloseRequested => false;
 
     /// <summary>The scripted player's parts that live in the scene join it here: the narrator, and the dialogs' answerer after it.</summary>

@@ -32,7 +32,7 @@ internal static class FrameSignature
                 case TextLabel label:
                     hash.Add(RuntimeHelpers.GetHashCode(label.Text));
                     hash.Add(label.Color);
-                    hash.Add(label.FontSize);
+                    hash.Add(label.DrawnFontSize);
                     hash.Add(label.ScrolledLines);
                     hash.Add(label.Scroll?.Moves);
                     break;

@@ -16,7 +16,7 @@ internal static class LabelTypesetting
     private const float LineHeightPerEm = 1.362f;
 
     /// <summary>The height of one line in screen units, where one layout unit is <paramref name="scale"/> screen units.</summary>
-    public static float LineHeight(TextLabel label, float scale) => label.FontSize * LineHeightPerEm * scale;
+    public static float LineHeight(TextLabel label, float scale) => label.DrawnFontSize * LineHeightPerEm * scale;
 
     public static int PixelSize(float lineHeight, float pixelsPerScreenUnit) => Math.Clamp((int)MathF.Round(lineHeight * pixelsPerScreenUnit), 4, 512);
 

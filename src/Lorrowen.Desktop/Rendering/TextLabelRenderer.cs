@@ -20,7 +20,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
     /// <param name="scale">Screen units per layout unit, in which the font size is given.</param>
     public void Draw(TextLabel label, Rect bounds, float scale, float pixelsPerScreenUnit, float alpha)
     {
-        if (label.Text.Length == 0 || bounds.Width <= 0f || bounds.Height <= 0f || label.FontSize <= 0f)
+        if (label.Text.Length == 0 || bounds.Width <= 0f || bounds.Height <= 0f || label.DrawnFontSize <= 0f)
         {
             // An empty view has nothing to scroll back through.
             label.Scroll?.Fit([], 0, 1);
@@ -87,7 +87,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
 
     private LabelLayout LayoutOf(TextLabel label, float width, float lineHeight, int pixelSize, GlyphMetrics regular, GlyphMetrics bold)
     {
-        var key = new LayoutKey(label.Text, width, label.FontSize, pixelSize, label.Bold);
+        var key = new LayoutKey(label.Text, width, label.DrawnFontSize, pixelSize, label.Bold);
         if (_layouts.TryGetValue(label, out var cached) && cached.Key == key)
             return cached;
         var lines = LabelTypesetting.Wrap(label, width, lineHeight, pixelSize, regular, bold);

@@ -104,26 +104,33 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     private int RunHeadless(string directory, IPlatformLog log, DataDirectoryGuard guard)
     {
         using var devices = DeviceServices.Headless();
-        var (game, preferences) = Play(new HeadlessWindow(console, options), devices, directory, log, guard);
+        var preferences = OpenPreferences(directory, log, guard);
+        var game = Play(new HeadlessWindow(console, options), devices, directory, log, guard, preferences);
         return ShutDown(game, preferences, directory, guard);
     }
 
     private int RunInWindow(string directory, IPlatformLog log, DataDirectoryGuard guard)
     {
-        using var window = TryOpenWindow(problem => EndOnDisplayFailure(problem, log));
+        var preferences = OpenPreferences(directory, log, guard);
+        using var window = TryOpenWindow(RememberedWindow.Read(preferences), problem => EndOnDisplayFailure(problem, log));
         if (window is null)
             return ExitCodes.Failed;
         using var devices = DeviceServices.ForWindow(window, log, environment);
-        var (game, preferences) = Play(window, devices, directory, log, guard);
+        var game = Play(window, devices, directory, log, guard, preferences);
         var screenshotSaved = options.ScreenshotPath is not { } screenshot || TrySaveScreenshot(window, game.Scene, screenshot);
+        // A window the command line set is this run's alone; the one remembered stays as it was.
+        if (!options.SetsWindow)
+            window.Remembered().Write(preferences);
         var exitCode = ShutDown(game, preferences, directory, guard);
         return screenshotSaved ? exitCode : ExitCodes.Failed;
     }
 
-    private (GameScene Game, JsonPreferenceStore Preferences) Play(IHostWindow window, DeviceServices devices, string directory,
-        IPlatformLog log, DataDirectoryGuard guard)
+    private static JsonPreferenceStore OpenPreferences(string directory, IPlatformLog log, DataDirectoryGuard guard) =>
+        new(Path.Combine(directory, PreferencesFileName), log, guard.CheckHeld);
+
+    private GameScene Play(IHostWindow window, DeviceServices devices, string directory, IPlatformLog log, DataDirectoryGuard guard,
+        JsonPreferenceStore preferences)
     {
-        var preferences = new JsonPreferenceStore(Path.Combine(directory, PreferencesFileName), log, guard.CheckHeld);
         var game = GameScene.Build(BuildServices(directory, window, devices, log, preferences, guard));
         // A stray U in the window would replace the player's character without a question.
         game.Keys.DebugKeys = options.Headless || options.DebugKeys;
@@ -131,7 +138,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         _playing = new Playing(game, preferences, directory, guard);
         window.Attach(game);
         new HostLoop(window, devices.Audio, options.Frames, stop).Run(game.Scene, _ => PlayTimeAway(game, window, devices));
-        return (game, preferences);
+        return game;
     }
 
     private void PlayTimeAway(GameScene game, IHostWindow window, DeviceServices devices)
@@ -143,11 +150,11 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         new AwayPlayer(window, devices.Audio, progressLine, stop).Play(game.Scene, game.Away, play);
     }
 
-    private GameWindow? TryOpenWindow(Action<string> endOnDisplayFailure)
+    private GameWindow? TryOpenWindow(RememberedWindow? remembered, Action<string> endOnDisplayFailure)
     {
         try
         {
-            return GameWindow.Open(options.Width, options.Height, options.Fullscreen, paced: options.SecondsPerFrame is null, endOnDisplayFailure);
+            return GameWindow.Open(options, remembered, paced: options.SecondsPerFrame is null, endOnDisplayFailure);
         }
         catch (InvalidOperationException e)
         {
@@ -217,6 +224,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             Mouse = window.Mouse,
             Screen = window.Screen,
             LabelMeasure = window.LabelMeasure,
+            TextSize = window.TextSize,
             Log = log,
             Preferences = preferences,
             DataDirectory = new DataDirectory(directory, RegularFile.OpenForReading, guard.CheckHeld),

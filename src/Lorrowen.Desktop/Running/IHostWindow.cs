@@ -22,6 +22,9 @@ internal interface IHostWindow
     /// <summary>How much room a label's text takes: measured with the window's fonts, or estimated.</summary>
     ILabelMeasure LabelMeasure { get; }
 
+    /// <summary>How large the text is drawn, and how large the display asks for.</summary>
+    ITextSize TextSize { get; }
+
     bool CloseRequested { get; }
 
     /// <summary>Joins the game's scene once it is built, before it starts.</summary>

@@ -25,11 +25,13 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     private readonly SceneRenderer _renderer;
     private readonly RaylibMouse _mouse = new();
     private readonly RaylibScreen _screen = new();
+    private readonly WindowedPlace _windowed;
     private bool _disposed;
 
-    private GameWindow(int? framesPerSecond)
+    private GameWindow(int? framesPerSecond, WindowedPlace windowed)
     {
         _pacer = new DrawPacer(framesPerSecond);
+        _windowed = windowed;
         var fonts = new FontCache(FontCache.DefaultDirectory());
         _renderer = new SceneRenderer(fonts, new PictureCache(PictureCache.DefaultDirectory()));
         // The fonts the renderer draws with, so a measured text wraps as it is drawn.
@@ -40,6 +42,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     public IMouse Mouse => _mouse;
     public IScreen Screen => _screen;
     public ILabelMeasure LabelMeasure { get; }
+    public ITextSize TextSize { get; } = new WindowTextSize();
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -51,8 +54,9 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     /// Called from inside a window call, from the opening on, when the display refuses the window, is lost or
     /// refuses a request; it must end the process, as the window can neither go on nor close.
     /// </param>
+    /// <param name="remembered">The window as the game last left it, which it opens as unless the options set the window.</param>
     /// <exception cref="InvalidOperationException">There is no display, or the program's fonts are missing.</exception>
-    public static GameWindow Open(int width, int height, bool fullscreen, bool paced, Action<string> endOnDisplayFailure)
+    public static GameWindow Open(LaunchOptions options, RememberedWindow? remembered, bool paced, Action<string> endOnDisplayFailure)
     {
         if (DisplayProbe.Problem() is { } problem)
             throw new InvalidOperationException("The window could not be opened: " + problem);
@@ -62,10 +66,15 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         Raylib.SetConfigFlags(paced ? flags | ConfigFlags.VSyncHint : flags);
+        var (width, height) = WindowPlacement.Size(options, remembered);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: is there a display?");
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The screens can be asked for only once there is a window.
+        var placement = WindowPlacement.Choose(options, remembered, WindowedPlace.ConnectedScreens());
+        if (placement.Position is { } position)
+            Raylib.SetWindowPosition(position.X, position.Y);
         var (fittedWidth, fittedHeight) = FitToScreen(width, height);
         Raylib.SetWindowMinSize(Math.Min(LaunchCommand.MinimumWidth, fittedWidth), Math.Min(LaunchCommand.MinimumHeight, fittedHeight));
         int? framesPerSecond = null;
@@ -75,11 +84,12 @@ internal sealed class GameWindow : IHostWindow, IDisposable
             framesPerSecond = refreshRate > 0 ? refreshRate : FallbackFramesPerSecond;
             Raylib.SetTargetFPS(framesPerSecond.Value);
         }
-        if (fullscreen)
+        var windowed = new WindowedPlace();
+        if (placement.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
         try
         {
-            return new GameWindow(framesPerSecond);
+            return new GameWindow(framesPerSecond, windowed);
         }
         catch (IOException e)
         {
@@ -112,13 +122,23 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     }
 
     /// <summary>The one key the window answers itself, through the game's key map.</summary>
-    public void Attach(GameScene game) => game.Keys.Bind(KeyAction.ToggleFullscreen, Raylib.ToggleBorderlessWindowed);
+    public void Attach(GameScene game) => game.Keys.Bind(KeyAction.ToggleFullscreen, () =>
+    {
+        _windowed.Note();
+        Raylib.ToggleBorderlessWindowed();
+    });
+
+    /// <summary>The window as it is to open next time: its size and place as a window, and whether it is full screen now.</summary>
+    public RememberedWindow Remembered() => _windowed.Remembered();
 
     /// <summary>Drawing a frame is what paces the window, so there is nothing to wait for before one.</summary>
     public void WaitForNextFrame(CancellationToken stop) { }
 
     public void Present(Scene scene)
     {
+        // A window resized and then minimised is remembered at its new size.
+        if (Raylib.IsWindowResized())
+            _windowed.Note();
         if (!_pacer.ShouldDraw(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()))
         {
             _pacer.WaitWithoutDrawing();

@@ -30,7 +30,7 @@ public sealed partial class EstimatedLabelMeasure : ILabelMeasure
 
     public TextExtent Measure(TextLabel label, float width, float scale)
     {
-        var em = label.FontSize * scale;
+        var em = label.DrawnFontSize * scale;
         var perLine = Math.Max(1, (int)(width / (em * EmsPerCharacter)));
         var lines = 0;
         foreach (var line in LineBreak().Split(Tag().Replace(label.Text, "")))

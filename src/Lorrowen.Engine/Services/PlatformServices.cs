@@ -17,6 +17,7 @@ public sealed class PlatformServices
     public required IAudioMixer Mixer { get; init; }
     public IMouse Mouse { get; init; } = new ScriptedMouse();
     public IScreen Screen { get; init; } = new FixedScreen(HeadlessScreenWidth, HeadlessScreenHeight);
+    public ITextSize TextSize { get; init; } = new FixedTextSize();
     public ILabelMeasure LabelMeasure { get; init; } = new EstimatedLabelMeasure();
     public IMusicPlayer MainMusic { get; init; } = new SilentMusicPlayer();
     public IMusicPlayer OtherMusic { get; init; } = new SilentMusicPlayer();
@@ -38,7 +39,7 @@ public sealed class PlatformServices
     public static PlatformServices Headless(string dataDirectory, float secondsPerFrame = 1f / 60f, int seed = 0,
         IPlatformLog? log = null, IPreferenceStore? preferences = null, IKeyboard? keyboard = null,
         IRandomSource? random = null, IMouse? mouse = null, IScreen? screen = null, IBannerAds? bannerAds = null,
-        ILabelMeasure? labelMeasure = null, IWallClock? wallClock = null)
+        ILabelMeasure? labelMeasure = null, IWallClock? wallClock = null, ITextSize? textSize = null)
     {
         var clock = new FixedStepClock(secondsPerFrame);
         return new()
@@ -55,6 +56,7 @@ public sealed class PlatformServices
             Screen = screen ?? new FixedScreen(HeadlessScreenWidth, HeadlessScreenHeight),
             BannerAds = bannerAds ?? new HeadlessBannerAds(),
             LabelMeasure = labelMeasure ?? new EstimatedLabelMeasure(),
+            TextSize = textSize ?? new FixedTextSize(),
         };
     }
 }

@@ -35,6 +35,9 @@ public class TextLabel : Widget
     /// </summary>
     public void SetTextWhenRead(Func<string> build) => _buildText = build;
     public float FontSize { get; set; } = 18f;
+
+    /// <summary>The size the text is drawn at: <see cref="FontSize"/> at the text size the player chose.</summary>
+    public float DrawnFontSize => FontSize * Scene.Services.TextSize.Scale;
     public Rgba Color { get; set; } = Rgba.White;
     public TextAlignment Alignment { get; set; } = TextAlignment.Left;
 

@@ -13,10 +13,7 @@ public static class ActivityLogBuilder
 {
     public static TextLabel Build(Scene scene, Widget parent)
     {
-        var left = Theme.ScreenMargin + Theme.StatPanelWidth + Theme.PanelGap;
-        var right = Theme.ScreenMargin + Theme.ActivityPanelWidth + Theme.PanelGap;
-        var panel = ScreenParts.Panel(parent, "LogPanel", Placement.Stretch(ScreenParts.Body with { Left = left, Right = right }),
-            Theme.Inset, outline: Theme.PanelEdge);
+        var panel = ScreenParts.Panel(parent, "LogPanel", PanelPlacement(ScreenParts.Body(Theme.TopBarHeight)), Theme.Inset, outline: Theme.PanelEdge);
         var log = panel.Add(new TextLabel(scene, "ActivityLog")
         {
             Placement = Placement.Stretch(Margins.Symmetric(Theme.PanelPadding + 4f, Theme.PanelPadding)),
@@ -35,4 +32,11 @@ public static class ActivityLogBuilder
         });
         return log;
     }
+
+    /// <summary>Between the two side panels of the body.</summary>
+    public static Placement PanelPlacement(Margins body) => Placement.Stretch(body with
+    {
+        Left = Theme.ScreenMargin + Theme.StatPanelWidth + Theme.PanelGap,
+        Right = Theme.ScreenMargin + Theme.ActivityPanelWidth + Theme.PanelGap,
+    });
 }

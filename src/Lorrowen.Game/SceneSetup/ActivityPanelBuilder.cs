@@ -7,14 +7,18 @@ using Lorrowen.Screens;
 
 namespace Lorrowen.SceneSetup;
 
-/// <summary>What the activity panel gives the rest of the scene.</summary>
+/// <summary>
+/// What the activity panel gives the rest of the scene, and the work of placing its parts: told whether to make
+/// room in the board's place, it says how far down its parts reach, where that room begins.
+/// </summary>
 public sealed record ActivityPanel(ImageWidget Panel, ImageWidget PictureFrame, UIImageUpdater Pictures, UIImagePositionUpdater Glide,
-    ImageWidget Marker);
+    ImageWidget Marker, Widget Parts, Func<bool, float> Arrange);
 
 /// <summary>
 /// The panel on the right: the current activity's picture, which fades in, with its name under it and
 /// the bar of the activity's remaining wait; below them a board of every activity, over which a marker
-/// glides to the one under way.
+/// glides to the one under way. At the text sizes where the stat panel has no room for the counters of a
+/// life, the board makes room for them.
 /// </summary>
 public static class ActivityPanelBuilder
 {
@@ -25,24 +29,32 @@ public static class ActivityPanelBuilder
 
     public static ActivityPanel Build(Widget parent)
     {
-        var panel = ScreenParts.Panel(parent, "ActivityPanel", ScreenParts.SideColumn(Anchor.Right, Theme.ActivityPanelWidth, Theme.ScreenMargin),
-            outline: Theme.PanelEdge);
+        var panel = ScreenParts.Panel(parent, "ActivityPanel", ScreenParts.SideColumn(Anchor.Right, Theme.ActivityPanelWidth, Theme.ScreenMargin,
+            ScreenParts.Body(Theme.TopBarHeight)), outline: Theme.PanelEdge);
         var inside = ScreenParts.Group(panel, "ActivityParts", Placement.Stretch(Margins.All(Theme.PanelPadding)));
-        var sections = new ScreenParts.Stack();
+        var sections = new TextRows();
 
-        var frame = ScreenParts.Panel(inside, "PictureFrame", sections.Next(Theme.PictureFrameHeight), Theme.Inset);
+        var frame = sections.Add(ScreenParts.Panel(inside, "PictureFrame", Placement.Fill, Theme.Inset), Theme.PictureFrameHeight);
         ScreenParts.Panel(frame, "Halo", Placement.At(Anchor.Center, new Vector2F(HaloSize, HaloSize)), Theme.Panel, HaloSize / 2f, Theme.PanelEdge);
         var pictures = frame.AddComponent(new UIImageUpdater { ImagePairs = Pictures(frame) });
 
-        var caption = ScreenParts.Label(inside, "ActivityCaption", sections.Next(Theme.CaptionHeight), Theme.CaptionFontSize, Theme.Accent,
+        var caption = ScreenParts.Label(inside, "ActivityCaption", Placement.Fill, Theme.CaptionFontSize, Theme.Accent,
             TextAlignment.Center, centredVertically: true, bold: true);
+        sections.Add(caption, Theme.CaptionHeight, caption);
         pictures.DisplayText = caption;
 
-        ProgressBar(inside, sections.Next(Theme.ProgressHeight));
+        sections.Add(ProgressBar(inside), Theme.ProgressHeight);
         sections.Skip(SectionGap * 2f);
 
-        var (marker, glide) = Board(inside, sections.Next(BoardHeight));
-        return new ActivityPanel(panel, frame, pictures, glide, marker);
+        var board = ScreenParts.Group(inside, "ActivityBoard", Placement.Fill);
+        sections.Add(board, BoardHeight);
+        var (marker, glide) = Board(board);
+
+        return new ActivityPanel(panel, frame, pictures, glide, marker, inside, makeRoom =>
+        {
+            board.SetShown(!makeRoom);
+            return sections.Arrange();
+        });
     }
 
     private static float BoardWidth => Theme.ActivityPanelWidth - 2f * Theme.PanelPadding;
@@ -65,21 +77,21 @@ public static class ActivityPanelBuilder
     }
 
     /// <summary>The share of the activity's wait still to run, shrinking towards the left as it runs.</summary>
-    private static void ProgressBar(Widget parent, Placement placement)
+    private static ImageWidget ProgressBar(Widget parent)
     {
         var radius = Theme.ProgressHeight / 2f;
-        var track = ScreenParts.Panel(parent, "ProgressTrack", placement, Theme.Inset, radius);
+        var track = ScreenParts.Panel(parent, "ProgressTrack", Placement.Fill, Theme.Inset, radius);
         var fill = ScreenParts.Panel(track, "ProgressFill", Placement.Fill, Theme.Progress, radius);
         track.AddComponent(new UITextUpdater { UIDataType = Enums.UIDataTypes.QuestProgress, FillBar = fill });
+        return track;
     }
 
     /// <summary>
     /// Every activity's icon in a grid, and the marker that glides between them. The marker is placed by
     /// its centre from the board's top-left corner, so each target is a cell's centre and never zero.
     /// </summary>
-    private static (ImageWidget Marker, UIImagePositionUpdater Glide) Board(Widget parent, Placement placement)
+    private static (ImageWidget Marker, UIImagePositionUpdater Glide) Board(Widget board)
     {
-        var board = ScreenParts.Group(parent, "ActivityBoard", placement);
         var size = new Rect(0f, 0f, BoardWidth, BoardHeight);
         var cells = new Rect[Activities.Length];
         for (var i = 0; i < Activities.Length; i++)

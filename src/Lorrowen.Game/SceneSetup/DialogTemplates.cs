@@ -116,9 +116,9 @@ public static class DialogTemplates
 
     private static TextLabel ButtonLabel(ButtonWidget button) => button.Add(new TextLabel(button.Scene, button.Name + "Label")
     {
-        Placement = Placement.Stretch(new Margins(0f, 12f, 0f, 0f)),
         FontSize = Theme.BodyFontSize,
         Color = Theme.BodyText,
         Alignment = TextAlignment.Center,
+        CentredVertically = true,
     });
 }

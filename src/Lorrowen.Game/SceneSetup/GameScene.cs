@@ -54,6 +54,9 @@ public sealed class GameScene
     public required SceneSound Sound { get; init; }
     public required AdManager Ads { get; init; }
 
+    /// <summary>The player's text size, which the menu sets.</summary>
+    public required TextSizeSetting TextSize { get; init; }
+
     /// <summary>What the keys do in this scene; the window binds its own actions, and the program says whether the debugging keys act.</summary>
     public required KeyControls Keys { get; init; }
 
@@ -69,6 +72,8 @@ public sealed class GameScene
         // or shown; its save check still comes after the frame's other work (it runs late).
         var persistence = scene.CreateWidget("Persistence");
         var dataLoader = persistence.AddComponent(new DataLoader { Mixer = services.Mixer, BackgroundMusic = backgroundMusic });
+        // Before the screen, so every part of it is first laid out at the player's text size.
+        var textSize = scene.CreateWidget("TextSize").AddComponent(new TextSizeSetting());
 
         var keys = KeysBuilder.BuildAheadOfSimulation(scene);
         var simulation = scene.CreateWidget("Simulation");
@@ -84,7 +89,7 @@ public sealed class GameScene
         });
         screen.MenuButton.Pressed.AddListener(uiManager.ShowMenu);
         // The menu replaces the main screen while open: over it, and under the dialogs.
-        var menu = MenuScreenBuilder.Build(scene, root, uiManager, chronicle);
+        var menu = MenuScreenBuilder.Build(scene, root, uiManager, chronicle, textSize);
         uiManager.Menu = menu.Menu;
         uiManager.MenuClasses = menu.MenuClasses;
         uiManager.MenuChronicle = menu.MenuChronicle;
@@ -109,6 +114,7 @@ public sealed class GameScene
             Keys = keys,
             Sound = sound,
             Ads = ads,
+            TextSize = textSize,
         };
     }
 }
@@ -123,12 +129,41 @@ public sealed record MainScreen(Widget InterfaceMain, Widget TopBar, ImageWidget
     public static MainScreen Build(Scene scene, Widget root)
     {
         var main = ScreenParts.Group(root, "InterfaceMain", Placement.Fill);
-        var topBar = TopBarBuilder.Build(main);
-        var stats = StatPanelBuilder.Build(main);
+        var (topBar, arrangeTopBar) = TopBarBuilder.Build(main);
+        var (stats, statRows, arrangeStats) = StatPanelBuilder.Build(main);
         var log = ActivityLogBuilder.Build(scene, main);
         var activity = ActivityPanelBuilder.Build(main);
+        // Over both side panels, as it stands in one or the other.
+        var (counters, arrangeCounters) = StatPanelBuilder.BuildCounters(main);
         var menuButton = TopBarBuilder.BuildMenuButton(root);
         var banner = BannerBuilder.Build(root);
+
+        // The top bar grows to hold the character's lines at the text size now, the panels start below it, and
+        // the counters of a life stand at the foot of the stat panel's rows or, with large text, under the picture.
+        var item = (TextLabel)statRows.Children.Single(row => row.Name == Enums.UIDataTypes.Item + "Text");
+        string? placedItem = null;
+        TextSizeLayout.Keep(main, () =>
+        {
+            var barHeight = MathF.Max(Theme.TopBarHeight, arrangeTopBar());
+            topBar.Placement = Placement.AcrossWidth(Anchor.Top, barHeight);
+            menuButton.Placement = TopBarBuilder.MenuButtonPlacement(barHeight);
+            var body = ScreenParts.Body(barHeight);
+            stats.Placement = ScreenParts.SideColumn(Anchor.Left, Theme.StatPanelWidth, Theme.ScreenMargin, body);
+            log.Parent!.Placement = ActivityLogBuilder.PanelPlacement(body);
+            activity.Panel.Placement = ScreenParts.SideColumn(Anchor.Right, Theme.ActivityPanelWidth, Theme.ScreenMargin, body);
+
+            placedItem = item.Text;
+            var statsReach = arrangeStats();
+            var beside = scene.Services.TextSize.Scale >= Theme.CountersBesidePictureFrom;
+            var activityReach = activity.Arrange(beside);
+            var (column, top) = beside ? (activity.Parts, activityReach) : (statRows, statsReach);
+            var area = column.ScreenRect;
+            var scale = scene.ScreenSpace.Scale;
+            counters.Placement = Placement.At(Anchor.TopLeft, new Vector2F(area.Width / scale, area.Height / scale), new Vector2F(area.X / scale, area.Y / scale));
+            arrangeCounters(top);
+        },
+        // A weapon's name that takes another line moves the rows below it.
+        textChanged: () => !ReferenceEquals(item.Text, placedItem));
         return new MainScreen(main, topBar, stats, log, activity, menuButton, banner);
     }
 }

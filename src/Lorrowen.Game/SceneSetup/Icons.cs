@@ -17,6 +17,7 @@ public static class Icons
     public const string Share = "share";
     public const string Soul = "soul";
     public const string Sound = "sound";
+    public const string TextSize = "textsize";
 
     public static string Of(Enums.Classes characterClass) => characterClass switch
     {

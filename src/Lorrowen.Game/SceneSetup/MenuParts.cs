@@ -7,9 +7,6 @@ namespace Lorrowen.SceneSetup;
 /// <summary>The pieces the menu's pages are made of: cards, headings, labels, icons and buttons in the menu's look.</summary>
 internal static class MenuParts
 {
-    // A line of text is about this many times its font size high; labels are moved down by half the rest to sit centred.
-    private const float LineHeightPerFontSize = 1.35f;
-
     public static ImageWidget Card(Widget parent, string name, Placement placement, Rgba? color = null, float cornerRadius = 0f) =>
         parent.Add(new ImageWidget(parent.Scene, name) { Placement = placement, Color = color ?? Theme.MenuCard, CornerRadius = cornerRadius });
 
@@ -27,12 +24,13 @@ internal static class MenuParts
             Alignment = alignment,
         });
 
-    /// <summary>A one-line label centred in the height of a parent that is <paramref name="height"/> high.</summary>
-    public static TextLabel CentredLine(Widget parent, string text, float height, float fontSize, Rgba color, float left = 0f,
+    /// <summary>A one-line label over the whole height of its parent, its line in the middle of it at every text size.</summary>
+    public static TextLabel CentredLine(Widget parent, string text, float fontSize, Rgba color, float left = 0f,
         TextAlignment alignment = TextAlignment.Left, string? name = null)
     {
-        var top = MathF.Max(0f, (height - fontSize * LineHeightPerFontSize) / 2f);
-        return Label(parent, text, Placement.Stretch(new Margins(left, top, 0f, 0f)), fontSize, color, alignment, name);
+        var label = Label(parent, text, Placement.Stretch(new Margins(left, 0f, 0f, 0f)), fontSize, color, alignment, name);
+        label.CentredVertically = true;
+        return label;
     }
 
     public static ImageWidget Icon(Widget parent, string picture, Placement placement, Rgba? color = null) =>
@@ -46,7 +44,7 @@ internal static class MenuParts
         var iconSize = height * 0.55f;
         var inset = (height - iconSize) / 2f;
         Icon(button, picture, Placement.At(Anchor.Left, new Vector2F(iconSize, iconSize), new Vector2F(inset, 0f)), iconColor);
-        CentredLine(button, caption, height, Theme.MenuButtonFontSize, captionColor ?? Theme.BodyText, left: iconSize + 2f * inset);
+        CentredLine(button, caption, Theme.MenuButtonFontSize, captionColor ?? Theme.BodyText, left: iconSize + 2f * inset);
         return button;
     }
 }

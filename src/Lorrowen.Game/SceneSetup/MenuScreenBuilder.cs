@@ -23,7 +23,7 @@ public static class MenuScreenBuilder
         (Enums.UIDataTypes.Classes, "Classes"),
     ];
 
-    public static MenuScreen Build(Scene scene, Widget screen, UIManager ui, Chronicle.ChronicleBook chronicle)
+    public static MenuScreen Build(Scene scene, Widget screen, UIManager ui, Chronicle.ChronicleBook chronicle, TextSizeSetting textSize)
     {
         var menu = screen.Add(new Widget(scene, "Menu"));
         // It stops at the banner band, which stays in sight: double speed, switched here, shows its banner there.
@@ -34,11 +34,13 @@ public static class MenuScreenBuilder
             Theme.MenuHeaderHeight + Theme.MenuGap, Theme.ScreenMargin, Theme.BannerHeight + Theme.MenuGap)));
         var erase = BuildLegacy(body, ui);
         var actions = ScreenParts.Group(body, "Actions", Placement.Stretch(new Margins(Theme.MenuLegacyWidth + Theme.MenuGap, 0f, 0f, 0f)));
-        var volumes = BuildActions(actions, ui);
+        var settings = BuildActions(actions, ui, textSize);
         erase.Pressed.AddListener(ui.OnResetEverything);
-        // Erasing puts the settings back as a first start finds them, so the volume rows frame the steps now in use.
-        foreach (var markers in volumes)
+        erase.Pressed.AddListener(textSize.Forget);
+        // Erasing puts the settings back as a first start finds them, so the rows frame the steps now in use.
+        foreach (var markers in settings.Volumes)
             erase.Pressed.AddListener(markers.RefreshButtons);
+        erase.Pressed.AddListener(settings.TextSize.Refresh);
         var classes = ClassPageBuilder.Build(actions, ui);
         var chroniclePage = ChroniclePageBuilder.Build(actions, ui, chronicle);
 
@@ -49,8 +51,8 @@ public static class MenuScreenBuilder
     private static ButtonWidget BuildHeader(Widget menu, UIManager ui)
     {
         var header = MenuParts.Card(menu, "Header", Placement.AcrossWidth(Anchor.Top, Theme.MenuHeaderHeight), Theme.MenuHeaderBand);
-        MenuParts.Label(header, "MENU", Placement.At(Anchor.Left, new Vector2F(240f, 42f), new Vector2F(Theme.ScreenMargin, 0f)),
-            Theme.MenuTitleFontSize, Theme.MenuAccent);
+        MenuParts.CentredLine(ScreenParts.Group(header, "Title", Placement.At(Anchor.Left, new Vector2F(240f, Theme.MenuHeaderHeight),
+            new Vector2F(Theme.ScreenMargin, 0f))), "MENU", Theme.MenuTitleFontSize, Theme.MenuAccent);
 
         var returnSize = Theme.MenuReturnButtonSize;
         var returnButton = MenuParts.IconButton(header, "MenuReturnBtn",
@@ -58,12 +60,15 @@ public static class MenuScreenBuilder
         returnButton.Pressed.AddListener(ui.CloseMenu);
         returnButton.Hide();
 
-        var souls = ScreenParts.Group(header, "Souls", Placement.At(Anchor.Right, new Vector2F(200f, returnSize.Y),
-            new Vector2F(-Theme.ScreenMargin - returnSize.X - Theme.MenuGap, 0f)));
+        var souls = ScreenParts.Group(header, "Souls", Placement.Fill);
         MenuParts.Icon(souls, Icons.Soul, Placement.At(Anchor.Left, new Vector2F(Theme.MenuIconSize, Theme.MenuIconSize)), Theme.MenuAccent);
-        var count = MenuParts.CentredLine(souls, "", returnSize.Y, Theme.MenuRowFontSize, Theme.MenuAccent,
-            left: Theme.MenuIconSize + 10f, name: "SoulStones");
+        const float countLeft = Theme.MenuIconSize + 10f;
+        var count = MenuParts.CentredLine(souls, "", Theme.MenuRowFontSize, Theme.MenuAccent, left: countLeft, name: "SoulStones");
         count.AddComponent(new UITextUpdater { UIDataType = Enums.UIDataTypes.SoulStones, TextInfo = count });
+        // The count has the room it is designed with, grown with the text.
+        TextSizeLayout.Keep(souls, () => souls.Placement = Placement.At(Anchor.Right,
+            new Vector2F(countLeft + (Theme.MenuSoulsWidth - countLeft) * souls.Scene.Services.TextSize.Scale, returnSize.Y),
+            new Vector2F(-Theme.ScreenMargin - returnSize.X - Theme.MenuGap, 0f)));
         return returnButton;
     }
 
@@ -73,16 +78,21 @@ public static class MenuScreenBuilder
         var card = MenuParts.Card(body, "Legacy", Placement.AcrossHeight(Anchor.Left, Theme.MenuLegacyWidth),
             cornerRadius: Theme.PanelCornerRadius);
         var inside = ScreenParts.Group(card, "Inside", Placement.Stretch(Margins.All(Theme.MenuPadding)));
-        var stack = new ScreenParts.Stack(4f);
-        MenuParts.Heading(inside, "LEGACY", stack.Next(Theme.MenuHeadingHeight));
+        var rows = new TextRows(4f);
+        var heading = MenuParts.Heading(inside, "LEGACY", Placement.Fill);
+        rows.Add(heading, Theme.MenuHeadingHeight, heading);
         foreach (var (row, name) in LegacyRows)
         {
-            var label = MenuParts.Label(inside, "", stack.Next(Theme.MenuRowHeight), Theme.MenuRowFontSize, Theme.BodyText, name: name);
+            var label = MenuParts.Label(inside, "", Placement.Fill, Theme.MenuRowFontSize, Theme.BodyText, name: name);
+            label.CentredVertically = true;
             label.AddComponent(new UITextUpdater { UIDataType = row, TextInfo = label });
+            rows.Add(label, Theme.MenuRowHeight, label);
         }
-        stack.Skip(Theme.MenuGap);
-        MenuParts.Label(inside, "Every new generation learns from the last one and runs faster. The faster it runs, the more Souls it earns.",
-            stack.Next(90f), Theme.MenuDetailFontSize, Theme.MenuMutedText);
+        rows.Skip(Theme.MenuGap);
+        var note = MenuParts.Label(inside, "Every new generation learns from the last one and runs faster. The faster it runs, the more Souls it earns.",
+            Placement.Fill, Theme.MenuDetailFontSize, Theme.MenuMutedText);
+        rows.Add(note, 90f, note);
+        TextSizeLayout.Keep(inside, () => rows.Arrange());
 
         var chronicle = MenuParts.IconButton(inside, "ChronicleBtn", Placement.AcrossWidth(Anchor.Bottom, Theme.MenuButtonHeight,
             Theme.MenuButtonHeight + Theme.MenuGap), Theme.MenuButtonHeight, Icons.Chronicle, "CHRONICLE");
@@ -92,75 +102,113 @@ public static class MenuScreenBuilder
             Theme.MenuButtonHeight, Icons.Erase, "ERASE EVERYTHING", Theme.MenuNoteText, Theme.MenuNoteText);
     }
 
-    /// <summary>The upgrades, the options and the two volume rows, whose markers come back.</summary>
-    private static UISetSoundButtons[] BuildActions(Widget actions, UIManager ui)
+    private sealed record SettingRows(UISetSoundButtons[] Volumes, ChoiceMarkers TextSize);
+
+    /// <summary>
+    /// The upgrades, then the options: the settings' rows, with room for one more row under them, and beside them
+    /// the switches and the toasts' buttons, one under the other in the column of the last upgrade.
+    /// </summary>
+    private static SettingRows BuildActions(Widget actions, UIManager ui, TextSizeSetting textSize)
     {
-        var stack = new ScreenParts.Stack(Theme.MenuGap);
+        var sections = new TextRows();
 
-        MenuParts.Heading(actions, "UPGRADES", stack.Next(Theme.MenuHeadingHeight));
-        var upgrades = ScreenParts.Group(actions, "Upgrades", stack.Next(Theme.MenuUpgradeCardHeight));
-        UpgradeCard(upgrades, 0, "NewGenerationBtn", Icons.LevelUp, "NEW GENERATION",
-                "Start a new character that runs faster and earns Souls.", "TOP SPEED REACHED", Enums.UIDataTypes.FasterBtn)
-            .Pressed.AddListener(ui.OnNewGamePressed);
-        UpgradeCard(upgrades, 1, "ClassesBtn", Icons.Of(Enums.Classes.Warrior), "CLASSES",
-                "Spend Souls on new classes for your characters.", "ALL CLASSES UNLOCKED", Enums.UIDataTypes.ClassesBtn)
-            .Pressed.AddListener(ui.ShowClasses);
-        UpgradeCard(upgrades, 2, "PotionsBtn", Icons.Heal, "MORE POTIONS",
-                "Spend 5 Souls so every character carries 5 more potions.", "POTION LIMIT REACHED", Enums.UIDataTypes.PotionsBtn)
-            .Pressed.AddListener(ui.OnIncreasePotions);
+        var upgradesHeading = MenuParts.Heading(actions, "UPGRADES", Placement.Fill);
+        sections.Add(upgradesHeading, Theme.MenuHeadingHeight, upgradesHeading);
+        sections.Skip(Theme.MenuHeadingGap);
+        var upgrades = ScreenParts.Group(actions, "Upgrades", Placement.Fill);
+        var cards = new[]
+        {
+            UpgradeCard(upgrades, 0, "NewGenerationBtn", Icons.LevelUp, "NEW GENERATION",
+                "Start a new character that runs faster and earns Souls.", "TOP SPEED REACHED", Enums.UIDataTypes.FasterBtn),
+            UpgradeCard(upgrades, 1, "ClassesBtn", Icons.Of(Enums.Classes.Warrior), "CLASSES",
+                "Spend Souls on new classes for your characters.", "ALL CLASSES UNLOCKED", Enums.UIDataTypes.ClassesBtn),
+            UpgradeCard(upgrades, 2, "PotionsBtn", Icons.Heal, "MORE POTIONS",
+                "Spend 5 Souls so every character carries 5 more potions.", "POTION LIMIT REACHED", Enums.UIDataTypes.PotionsBtn),
+        };
+        cards[0].Button.Pressed.AddListener(ui.OnNewGamePressed);
+        cards[1].Button.Pressed.AddListener(ui.ShowClasses);
+        cards[2].Button.Pressed.AddListener(ui.OnIncreasePotions);
+        sections.Add(upgrades, Theme.MenuUpgradeCardHeight, () => cards.Max(card => card.Arrange()));
+        sections.Skip(Theme.MenuGap);
 
-        MenuParts.Heading(actions, "OPTIONS", stack.Next(Theme.MenuHeadingHeight));
-        var options = ScreenParts.Group(actions, "Options", stack.Next(Theme.MenuButtonHeight));
-        DoubleSpeedCard(options).Pressed.AddListener(ui.OnTurboPressed);
-        OptionButton(options, 1, "ShareBtn", Icons.Share, "SHARE").Pressed.AddListener(ui.OnSharePressed);
-        OptionButton(options, 2, "HelpBtn", Icons.Help, "HELP").Pressed.AddListener(ui.OnShowHelpPressed);
+        var optionsHeading = MenuParts.Heading(actions, "OPTIONS", Placement.Fill);
+        sections.Add(optionsHeading, Theme.MenuHeadingHeight, optionsHeading);
+        sections.Skip(Theme.MenuHeadingGap);
+        // Four rows high, a row more than the settings take, and as high as the column of buttons beside them.
+        var optionsArea = ScreenParts.Group(actions, "OptionsArea", Placement.Fill);
+        sections.Add(optionsArea, 4f * Theme.MenuChoiceRowHeight + 3f * Theme.MenuChoiceRowGap);
+        TextSizeLayout.Keep(actions, () => sections.Arrange());
 
-        MenuParts.Heading(actions, "SOUND", stack.Next(Theme.MenuHeadingHeight));
-        return
-        [
-            VolumeRowBuilder.Build(actions, stack.Next(Theme.MenuButtonHeight), Enums.AudioTypes.Music, Icons.Music, "MUSIC",
+        var settings = ScreenParts.Group(optionsArea, "Settings", new Placement(Anchor.TopLeft, new Vector2F(2f / 3f, 1f), Anchor.TopLeft,
+            default, new Vector2F(-Theme.MenuGap / 2f, 0f)));
+        var rows = new ScreenParts.Stack(Theme.MenuChoiceRowGap);
+        var volumes = new[]
+        {
+            VolumeRowBuilder.Build(settings, rows.Next(Theme.MenuChoiceRowHeight), Enums.AudioTypes.Music, Icons.Music, "MUSIC",
                 ui.OnSetMusicVolumePressed),
-            VolumeRowBuilder.Build(actions, stack.Next(Theme.MenuButtonHeight), Enums.AudioTypes.SFX, Icons.Sound, "EFFECTS",
+            VolumeRowBuilder.Build(settings, rows.Next(Theme.MenuChoiceRowHeight), Enums.AudioTypes.SFX, Icons.Sound, "EFFECTS",
                 ui.OnSetSFXVolumePressed),
-        ];
+        };
+        var textSizeMarkers = ChoiceRowBuilder.Build(settings, "TextSizeRow", rows.Next(Theme.MenuChoiceRowHeight), Icons.TextSize, "TEXT SIZE",
+            TextSizeSetting.Percentages.Select(percent => percent + " %").ToArray(), () => textSize.Step, textSize.Choose);
+
+        var options = ScreenParts.Group(optionsArea, "Options", Placement.Cell(2, 0, 3, 1, Theme.MenuGap));
+        var buttons = new ScreenParts.Stack(Theme.MenuChoiceRowGap);
+        DoubleSpeedCard(options, buttons.Next(Theme.MenuChoiceRowHeight)).Pressed.AddListener(ui.OnTurboPressed);
+        OptionButton(options, buttons.Next(Theme.MenuChoiceRowHeight), "ShareBtn", Icons.Share, "SHARE").Pressed.AddListener(ui.OnSharePressed);
+        OptionButton(options, buttons.Next(Theme.MenuChoiceRowHeight), "HelpBtn", Icons.Help, "HELP").Pressed.AddListener(ui.OnShowHelpPressed);
+        return new SettingRows(volumes, textSizeMarkers);
     }
+
+    /// <summary>An upgrade's button, and the work of placing its parts, which says how tall the card must be.</summary>
+    private sealed record UpgradeCardParts(ButtonWidget Button, Func<float> Arrange);
 
     /// <summary>
     /// An upgrade's card: its button, and beneath it the note that says why it cannot be pressed, shown
     /// by the row while the button is disabled. The row sits on the card, which stays shown, not on the note.
+    /// Its title, its detail and its note each take the lines their text needs at the text size now.
     /// </summary>
-    private static ButtonWidget UpgradeCard(Widget row, int column, string name, string icon, string title, string detail, string note,
+    private static UpgradeCardParts UpgradeCard(Widget row, int column, string name, string icon, string title, string detail, string note,
         Enums.UIDataTypes state)
     {
         var card = ScreenParts.Group(row, name + "Card", Placement.Cell(column, 0, 3, 1, Theme.MenuGap));
         var button = card.Add(new ButtonWidget(card.Scene, name));
-        var top = ScreenParts.Group(button, "Title", Placement.AcrossWidth(Anchor.Top, Theme.MenuButtonHeight, Theme.MenuPadding / 2f));
+        var top = ScreenParts.Group(button, "Title", Placement.Fill);
         MenuParts.Icon(top, icon, Placement.At(Anchor.Left, new Vector2F(Theme.MenuIconSize, Theme.MenuIconSize), new Vector2F(Theme.MenuPadding, 0f)));
-        MenuParts.CentredLine(top, title, Theme.MenuButtonHeight, Theme.MenuButtonFontSize, Theme.BodyText,
-            left: Theme.MenuIconSize + 2f * Theme.MenuPadding);
-        MenuParts.Label(button, detail, Placement.Stretch(new Margins(Theme.MenuPadding, Theme.MenuButtonHeight + Theme.MenuPadding / 2f,
-            Theme.MenuPadding, Theme.MenuHeadingHeight)), Theme.MenuDetailFontSize, Theme.MenuMutedText);
-        var reason = MenuParts.Label(card, note, Placement.AcrossWidth(Anchor.Bottom, Theme.MenuHeadingHeight, 6f),
-            Theme.MenuDetailFontSize, Theme.MenuNoteText, TextAlignment.Center);
+        var titleLabel = MenuParts.CentredLine(top, title, Theme.MenuButtonFontSize, Theme.BodyText, left: Theme.MenuIconSize + 2f * Theme.MenuPadding);
+        var detailLabel = MenuParts.Label(button, detail, Placement.Fill, Theme.MenuDetailFontSize, Theme.MenuMutedText);
+        var reason = MenuParts.Label(card, note, Placement.Fill, Theme.MenuDetailFontSize, Theme.MenuNoteText, TextAlignment.Center);
         card.AddComponent(new UITextUpdater { UIDataType = state, ActiveButton = button, TextInfo = reason });
-        return button;
+
+        const float titleMargin = Theme.MenuPadding / 2f;
+        const float noteMargin = 6f;
+        const float designedDetail = Theme.MenuUpgradeCardHeight - Theme.MenuButtonHeight - titleMargin - Theme.MenuHeadingHeight;
+        return new UpgradeCardParts(button, () =>
+        {
+            var titleHeight = MathF.Max(Theme.MenuButtonHeight, TextRoom.Height(titleLabel) + Theme.MenuPadding);
+            var noteHeight = MathF.Max(Theme.MenuHeadingHeight, TextRoom.Height(reason) + noteMargin);
+            top.Placement = Placement.AcrossWidth(Anchor.Top, titleHeight, titleMargin);
+            detailLabel.Placement = Placement.Stretch(new Margins(Theme.MenuPadding, titleMargin + titleHeight, Theme.MenuPadding, noteHeight));
+            reason.Placement = Placement.AcrossWidth(Anchor.Bottom, noteHeight - noteMargin, noteMargin);
+            return titleMargin + titleHeight + MathF.Max(designedDetail, TextRoom.Height(detailLabel)) + noteHeight;
+        });
     }
 
-    private static ButtonWidget OptionButton(Widget row, int column, string name, string icon, string caption) =>
-        MenuParts.IconButton(row, name, Placement.Cell(column, 0, 3, 1, Theme.MenuGap), Theme.MenuButtonHeight, icon, caption);
+    private static ButtonWidget OptionButton(Widget column, Placement placement, string name, string icon, string caption) =>
+        MenuParts.IconButton(column, name, placement, Theme.MenuChoiceRowHeight, icon, caption);
 
     /// <summary>
     /// The double speed switch, framed while double speed is on as a chosen volume step is; the frame lies
     /// around the card, which keeps the size of its neighbours.
     /// </summary>
-    private static ButtonWidget DoubleSpeedCard(Widget row)
+    private static ButtonWidget DoubleSpeedCard(Widget column, Placement placement)
     {
-        var cell = ScreenParts.Group(row, "DoubleSpeed", Placement.Cell(0, 0, 3, 1, Theme.MenuGap));
+        var cell = ScreenParts.Group(column, "DoubleSpeed", placement);
         var frame = MenuParts.Card(cell, "DoubleSpeedOn", Placement.Stretch(Margins.All(-Theme.MenuStepMarkerWidth)), Theme.MenuStepMarker,
             Theme.ButtonCornerRadius + Theme.MenuStepMarkerWidth);
         frame.CatchesPointer = false;
         // The row that shows the banner's place with double speed shows this frame the same way.
         cell.AddComponent(new UITextUpdater { UIDataType = Enums.UIDataTypes.ShowAds, FillBar = frame });
-        return MenuParts.IconButton(cell, "DoubleSpeedBtn", Placement.Fill, Theme.MenuButtonHeight, Icons.DoubleSpeed, "DOUBLE SPEED");
+        return MenuParts.IconButton(cell, "DoubleSpeedBtn", Placement.Fill, Theme.MenuChoiceRowHeight, Icons.DoubleSpeed, "DOUBLE SPEED");
     }
 }

@@ -9,8 +9,8 @@ namespace Lorrowen.SceneSetup;
 /// <summary>The pieces the main screen is made of: panels, labels, icons and stat rows in the screen's look.</summary>
 internal static class ScreenParts
 {
-    /// <summary>The space between the top bar and the banner band where the main screen's panels stand.</summary>
-    public static readonly Margins Body = new(Theme.ScreenMargin, Theme.TopBarHeight + Theme.PanelGap,
+    /// <summary>The space between the top bar and the banner band where the main screen's panels stand, under a bar of that height.</summary>
+    public static Margins Body(float topBarHeight) => new(Theme.ScreenMargin, topBarHeight + Theme.PanelGap,
         Theme.ScreenMargin, Theme.BannerHeight + Theme.PanelGap);
 
     public static Widget Group(Widget parent, string name, Placement placement) =>
@@ -28,11 +28,11 @@ internal static class ScreenParts
         });
 
     /// <summary>A full-height column of the body along its left or right edge, <paramref name="inset"/> in from the screen's side.</summary>
-    public static Placement SideColumn(Vector2F edge, float width, float inset)
+    public static Placement SideColumn(Vector2F edge, float width, float inset, Margins body)
     {
         var x = edge.X < 0.5f ? inset : -inset;
         return new Placement(edge with { Y = 0f }, edge with { Y = 1f }, edge with { Y = 0f },
-            new Vector2F(x, Body.Top), new Vector2F(width, -(Body.Top + Body.Bottom)));
+            new Vector2F(x, body.Top), new Vector2F(width, -(body.Top + body.Bottom)));
     }
 
     public static TextLabel Label(Widget parent, string name, Placement placement, float fontSize, Rgba color,
@@ -70,7 +70,5 @@ internal static class ScreenParts
             _top += height + gap;
             return band;
         }
-
-        public void Skip(float height) => _top += height;
     }
 }

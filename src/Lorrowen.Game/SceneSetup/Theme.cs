@@ -76,6 +76,12 @@ public static class Theme
     public const float WeaponRowHeight = 34f;
     public const float StatGroupGap = 12f;
 
+    /// <summary>
+    /// From this text size on the stat panel has no room for the counters of a life, which then stand under the
+    /// activity's picture, in the place of the board of activities.
+    /// </summary>
+    public const float CountersBesidePictureFrom = 1.4f;
+
     // The log between the two side panels, with its scroll bar down its right edge and, while it is scrolled
     // back, the round button beside the bar's foot that returns to the newest line.
     public const float LogFontSize = 17f;
@@ -171,6 +177,8 @@ public static class Theme
     public const float MenuTitleFontSize = 30f;
     public const float MenuHeadingFontSize = 16f;
     public const float MenuHeadingHeight = 28f;
+    /// <summary>Between a heading and what it heads.</summary>
+    public const float MenuHeadingGap = 8f;
     public const float MenuRowFontSize = 20f;
     public const float MenuRowHeight = 34f;
     public const float MenuButtonFontSize = 18f;
@@ -180,8 +188,19 @@ public static class Theme
     public const float MenuIconSize = 40f;
     public const float MenuClassIconSize = 88f;
     public const float MenuClassCardHeight = 270f;
+    /// <summary>From this text size on the seven classes' names do not fit side by side, and the classes stand in two rows.</summary>
+    public const float ClassesInTwoRowsFrom = 1.4f;
     public const float MenuStepMarkerWidth = 3f;
+
+    // The menu's choice rows (the volumes, the text size): a caption with room for its text at every text size, then the steps.
+    public const float MenuChoiceRowHeight = 52f;
+    public const float MenuChoiceRowGap = 8f;
+    /// <summary>The room of a choice row's caption at the smallest text size; it grows with the text.</summary>
+    public const float MenuChoiceCaptionWidth = 150f;
+    public const float MenuChoiceInset = 6f;
     /// <summary>How far a page laid over others reaches past them, so no button edge beneath peeks out.</summary>
     public const float MenuOverlayBleed = 2f;
     public static readonly Vector2F MenuReturnButtonSize = new(168f, 48f);
+    /// <summary>The Souls in the menu's header, their icon and their count, at the smallest text size.</summary>
+    public const float MenuSoulsWidth = 200f;
 }

@@ -26,7 +26,8 @@ public sealed class GameFixture : IDisposable
     private readonly double _realSecondsPerFrame;
 
     public GameFixture(float secondsPerFrame = 1f, IPreferenceStore? preferences = null, string? dataDirectory = null,
-        IBannerAds? bannerAds = null, IScreen? screen = null, ILabelMeasure? labelMeasure = null, double? realSecondsPerFrame = null)
+        IBannerAds? bannerAds = null, IScreen? screen = null, ILabelMeasure? labelMeasure = null, double? realSecondsPerFrame = null,
+        ITextSize? textSize = null)
     {
         GameStatics.Reset();
         DataDirectory = dataDirectory ?? TemporaryFolder.Create();
@@ -37,7 +38,7 @@ public sealed class GameFixture : IDisposable
         }
         Services = PlatformServices.Headless(DataDirectory, secondsPerFrame, log: Log, preferences: preferences ?? Preferences,
             keyboard: Keyboard, random: Random, mouse: Mouse, screen: screen, bannerAds: bannerAds, labelMeasure: labelMeasure,
-            wallClock: WallClock);
+            wallClock: WallClock, textSize: textSize);
         Game = GameScene.Build(Services);
         // As in a headless run, the debugging keys act.
         Game.Keys.DebugKeys = true;

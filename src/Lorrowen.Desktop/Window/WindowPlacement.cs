@@ -1,0 +1,58 @@
+using Lorrowen.Desktop.CommandLine;
+
+namespace Lorrowen.Desktop.Window;
+
+/// <summary>A point of the desktop, in the screen units the window is placed in.</summary>
+public readonly record struct ScreenPoint(int X, int Y);
+
+/// <summary>The area of one connected screen on the desktop.</summary>
+public readonly record struct ScreenArea(int X, int Y, int Width, int Height)
+{
+    public int Right => X + Width;
+    public int Bottom => Y + Height;
+}
+
+/// <summary>
+/// Where the window opens, how large, and whether full screen. A null <see cref="Position"/> leaves the
+/// window where raylib puts it, in the middle of its screen.
+/// </summary>
+public sealed record WindowPlacement(int Width, int Height, ScreenPoint? Position, bool Fullscreen)
+{
+    /// <summary>
+    /// How much of the window's top edge must lie on one screen for the window to be put back there: room to
+    /// take it by its title bar and drag it.
+    /// </summary>
+    public const int Grip = 64;
+
+    /// <summary>The largest size taken from the settings; a window larger than its screen is fitted to it anyway.</summary>
+    public const int LargestRemembered = 16384;
+
+    /// <summary>
+    /// The command line's window options set the window of their run alone: with any of them the window opens as
+    /// they say, in the middle of the screen. Without them it opens as it was last closed, its size raised to the
+    /// smallest one allowed, and where it was if that place is still on a connected screen.
+    /// </summary>
+    public static WindowPlacement Choose(LaunchOptions options, RememberedWindow? remembered, IReadOnlyList<ScreenArea> screens)
+    {
+        var (width, height) = Size(options, remembered);
+        if (options.SetsWindow || remembered is null)
+            return new WindowPlacement(width, height, null, options.Fullscreen);
+        var position = remembered.Position is { } place && screens.Any(screen => Holds(screen, place, width)) ? place : (ScreenPoint?)null;
+        return new WindowPlacement(width, height, position, remembered.Fullscreen);
+    }
+
+    /// <summary>The size alone, which is needed to open the window before its screens can be asked for.</summary>
+    public static (int Width, int Height) Size(LaunchOptions options, RememberedWindow? remembered)
+    {
+        if (options.SetsWindow || remembered is null)
+            return (options.Width ?? LaunchOptions.DefaultWidth, options.Height ?? LaunchOptions.DefaultHeight);
+        return (Math.Clamp(remembered.Width, LaunchCommand.MinimumWidth, LargestRemembered),
+            Math.Clamp(remembered.Height, LaunchCommand.MinimumHeight, LargestRemembered));
+    }
+
+    private static bool Holds(ScreenArea screen, ScreenPoint corner, int width)
+    {
+        var across = Math.Min(corner.X + width, screen.Right) - Math.Max(corner.X, screen.X);
+        return across >= Math.Min(Grip, width) && corner.Y >= screen.Y && corner.Y + Grip <= screen.Bottom;
+    }
+}

@@ -1,0 +1,100 @@
+using Lorrowen.Content;
+using Lorrowen.Desktop.Rendering;
+using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Services;
+using Lorrowen.Engine.Widgets;
+using Lorrowen.Messaging;
+using Lorrowen.Progression;
+using Lorrowen.Screens;
+using Lorrowen.State;
+using Lorrowen.Tests.Support;
+
+namespace Lorrowen.Tests.Rendering;
+
+/// <summary>
+/// Every label shown on the main screen, the menu, the class page and a dialog, wrapped with the bundled fonts as the
+/// window draws them in its smallest size, at every text size: each holds all its lines, no word is broken across
+/// two, and each lies inside everything it belongs to, on the screen.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class TextSizeFitTests
+{
+    private const float Tolerance = 0.01f;
+
+    public static TheoryData<int> Percentages => new(TextSizeSetting.Percentages);
+
+    [Theory]
+    [MemberData(nameof(Percentages))]
+    public void Every_shown_label_holds_its_whole_text_in_the_smallest_window(int percent)
+    {
+        using var game = new GameFixture(secondsPerFrame: 0f, screen: new FixedScreen(960, 540), labelMeasure: BundledFonts.Measure);
+        game.Preferences.SetInt(TextSizeSetting.Key, percent);
+        game.WriteSaveFile(LongLivedCharacter());
+        game.Start();
+        game.RunFrames(1);
+        Assert.Equal(percent / 100f, game.Services.TextSize.Scale);
+        var session = game.Session;
+        (session.Souls, session.Speed, session.Retries, session.MaxPotions) = (1234, 12.5f, 4321, 30);
+        var ui = game.Game.UIManager;
+        var uncut = new List<string>();
+
+        void Look(string where)
+        {
+            game.RunFrames(1);
+            var shown = new List<PlacedWidget>();
+            ShownWidgets.Collect(game.Game.Scene, shown);
+            var checkedLabels = shown.Count(placed => placed.Widget is TextLabel { Text.Length: > 0, Scroll: null });
+            uncut.AddRange(shown.Select(placed => Problem(placed, game.Game.Scene)).OfType<string>().Select(problem => $"{where}: {problem}"));
+            Assert.True(checkedLabels >= 10, $"Only {checkedLabels} labels were shown on {where}.");
+        }
+
+        Look("the main screen");
+        ui.ShowMenu();
+        Look("the menu");
+        ui.ShowClasses();
+        Look("the class page");
+        ui.CloseMenu();
+        ui.OnNewGamePressed();
+        Look("the new generation's question");
+
+        Assert.True(uncut.Count == 0, string.Join("\n", uncut));
+    }
+
+    /// <summary>A character well on in the game, whose values are long, with the longest weapon's name of the catalogue.</summary>
+    private static User LongLivedCharacter()
+    {
+        var user = new User { IsBlankUser = false, PlayerName = "Bartholomew", Class = Enums.Classes.BlackMage, CurWait = 100_000, MaxWait = 100_000 };
+        user.Weapon = WeaponLists.GetWeapons().MaxBy(weapon => weapon.WeaponName!.Length)!;
+        var stats = user.Stats;
+        (stats.Level, stats.HPCur, stats.HPMax, stats.MPCur, stats.MPMax, stats.XP, stats.XPNext) = (345, 98765, 98765, 4321, 4321, 1234567, 2345678);
+        (stats.Attack, stats.Defense, stats.Magic, stats.Gold, stats.Items) = (12345, 12345, 12345, 9876543, 123);
+        (stats.HealPotions, stats.ManaPotions, stats.Fights, stats.Quests, stats.Deaths) = (30, 30, 123456, 12345, 1234);
+        return user;
+    }
+
+    private static string? Problem(PlacedWidget placed, Scene scene)
+    {
+        // The log is a view that scrolls over its lines.
+        if (placed.Widget is not TextLabel { Text.Length: > 0, Scroll: null } label)
+            return null;
+        var scale = scene.ScreenSpace.Scale;
+        var box = placed.Bounds;
+        var lineHeight = LabelTypesetting.LineHeight(label, scale);
+        var pixelSize = LabelTypesetting.PixelSize(lineHeight, 1f);
+        var lines = LabelTypesetting.Wrap(label, box.Width, lineHeight, pixelSize, BundledFonts.Metrics(false, pixelSize), BundledFonts.Metrics(true, pixelSize));
+        var what = $"'{label.Name}' (\"{string.Join(" / ", lines.Select(line => line.PlainText))}\")";
+        if (lines.Count * lineHeight > box.Height + Tolerance)
+            return $"{what} takes {lines.Count * lineHeight / scale} of {box.Height / scale}";
+        var words = RichTextParser.Parse(label.Text).SelectMany(line => line.PlainText.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToHashSet();
+        if (lines.SelectMany(line => line.PlainText.Split(' ', StringSplitOptions.RemoveEmptyEntries)).FirstOrDefault(word => !words.Contains(word)) is { } piece)
+            return $"{what} breaks a word at \"{piece}\"";
+        for (var around = label.Parent; around is not null; around = around.Parent)
+            if (!Inside(box, around.ScreenRect))
+                return $"{what} reaches out of '{around.Name}'";
+        return null;
+    }
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X - Tolerance && inner.Y >= outer.Y - Tolerance && inner.Right <= outer.Right + Tolerance && inner.Bottom <= outer.Bottom + Tolerance;
+}
