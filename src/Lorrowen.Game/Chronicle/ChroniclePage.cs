@@ -32,6 +32,9 @@ public sealed class ChroniclePage : Component
     public Rgba SpeedColor;
     public Func<Enums.Classes, string> ClassPicture = _ => "";
 
+    /// <summary>How many of the table's rows the page's layout found room for, at the text size now.</summary>
+    public int RowsInSight = int.MaxValue;
+
     private int _scrolled;
     private int _framesSinceRefresh;
 
@@ -101,12 +104,13 @@ public sealed class ChroniclePage : Component
 
     private void ShowTable(IReadOnlyList<ChronicleEntry> entries, DateTimeOffset now)
     {
-        _scrolled = Math.Clamp(_scrolled, 0, Math.Max(0, entries.Count - Rows.Count));
+        var inSight = Math.Min(RowsInSight, Rows.Count);
+        _scrolled = Math.Clamp(_scrolled, 0, Math.Max(0, entries.Count - inSight));
         TableEmpty?.SetShown(entries.Count == 0);
         for (var i = 0; i < Rows.Count; i++)
         {
             var index = entries.Count - 1 - _scrolled - i;
-            if (index >= 0)
+            if (index >= 0 && i < inSight)
                 Rows[i].Show(entries[index], now, ClassPicture);
             else
                 Rows[i].Row.Hide();

@@ -7,153 +7,230 @@ using Lorrowen.Screens;
 namespace Lorrowen.SceneSetup;
 
 /// <summary>
-/// The chronicle page of the menu, laid over its actions like the class page: two charts side by side, the
-/// generations and the life of the character that plays, and under them the table of generations and the
-/// records. Hidden at start.
+/// The chronicle page of the menu, laid over its actions like the class page: the generations and the life of
+/// the character that plays in two charts side by side, the records in a strip under them, and the table of
+/// generations below. It is laid out again for the text size: the strip and the table's rows grow with their
+/// text, the charts give up the room, and the table shows as many rows as fit. Hidden at start.
 /// </summary>
 internal static class ChroniclePageBuilder
 {
-    private const float ChartsHeight = 214f;
+    private const float HeaderHeight = 48f;
+    private const float ChartsTallest = 214f;
+    private const float ChartsShortest = 110f;
     private const float CardTitleHeight = 26f;
     private const float AxisWidth = 44f;
     private const float AxisFontSize = 13f;
+    private const float TickHeight = 18f;
     private const float TableRowHeight = 27f;
-    private const int TableRows = 7;
-    private const float RecordsWidth = 300f;
+    private const int TableRowsAtMost = 12;
+    private const int TableRowsAtLeast = 2;
     private const int TicksAtMost = 6;
+    private const float CardPadding = Theme.MenuPadding / 2f;
+    private const float Gap = Theme.MenuGap / 2f;
 
     private static readonly Rgba LevelColor = Theme.Accent;
     private static readonly Rgba SpeedColor = new(110, 160, 255);
 
-    // Columns of the table from the left: where each starts and how wide it is.
-    private static readonly (string Title, float Left, float Width, TextAlignment Alignment)[] Columns =
+    // The table's columns as shares of its width: where each starts and ends.
+    private static readonly (string Title, float From, float To, TextAlignment Alignment)[] Columns =
     [
-        ("GEN", 0f, 40f, TextAlignment.Right),
-        ("", 52f, 22f, TextAlignment.Left),
-        ("NAME", 82f, 130f, TextAlignment.Left),
-        ("LEVEL", 212f, 60f, TextAlignment.Right),
-        ("DEATHS", 276f, 64f, TextAlignment.Right),
-        ("SOULS", 344f, 56f, TextAlignment.Right),
-        ("LIVED", 404f, 84f, TextAlignment.Right),
+        ("GEN", 0f, 0.09f, TextAlignment.Right),
+        ("", 0.11f, 0.16f, TextAlignment.Left),
+        ("NAME", 0.17f, 0.44f, TextAlignment.Left),
+        ("LEVEL", 0.44f, 0.56f, TextAlignment.Right),
+        ("DEATHS", 0.57f, 0.71f, TextAlignment.Right),
+        ("SOULS", 0.72f, 0.84f, TextAlignment.Right),
+        ("LIVED", 0.85f, 1f, TextAlignment.Right),
     ];
+
+    private static readonly string[] RecordTitles = ["HIGHEST LEVEL", "MOST GOLD", "MOST FIGHTS IN ONE LIFE", "FASTEST SPEED"];
 
     public static Widget Build(Widget actions, UIManager ui, ChronicleBook book)
     {
         var page = MenuParts.Card(actions, "MenuChronicle", Placement.Stretch(Margins.All(-Theme.MenuOverlayBleed)),
             cornerRadius: Theme.PanelCornerRadius);
         var inside = ScreenParts.Group(page, "Inside", Placement.Stretch(Margins.All(Theme.MenuPadding)));
-        MenuParts.Heading(inside, "CHRONICLE", Placement.AcrossWidth(Anchor.Top, Theme.MenuHeadingHeight));
-        MenuParts.Label(inside, "Every generation remembered, newest last.", Placement.AcrossWidth(Anchor.Top, Theme.MenuHeadingHeight,
-            Theme.MenuHeadingHeight - 4f), Theme.MenuDetailFontSize, Theme.MenuMutedText);
-        var back = MenuParts.IconButton(inside, "ChronicleBackBtn", Placement.At(Anchor.TopRight, Theme.MenuReturnButtonSize),
+        var header = ScreenParts.Group(inside, "Header", Placement.AcrossWidth(Anchor.Top, HeaderHeight));
+        MenuParts.Heading(header, "CHRONICLE", Placement.Stretch(new Margins(0f, 0f, Theme.MenuReturnButtonSize.X, 0f))).CentredVertically = true;
+        var back = MenuParts.IconButton(header, "ChronicleBackBtn", Placement.At(Anchor.TopRight, Theme.MenuReturnButtonSize),
             Theme.MenuReturnButtonSize.Y, Icons.Back, "BACK");
         back.Pressed.AddListener(ui.HideChronicle);
 
-        var top = Theme.MenuReturnButtonSize.Y + Theme.MenuGap / 2f;
-        var charts = ScreenParts.Group(inside, "Charts", Placement.AcrossWidth(Anchor.Top, ChartsHeight, top));
+        var charts = ScreenParts.Group(inside, "Charts", Placement.AcrossWidth(Anchor.Top, ChartsTallest));
         var generations = ChartCard(charts, 0, "GENERATIONS", withRightAxis: true);
         var life = ChartCard(charts, 1, "THIS CHARACTER'S LEVEL", withRightAxis: false);
+        var records = RecordsStrip(inside);
+        var table = TableCard(inside);
 
-        var bottom = ScreenParts.Group(inside, "Bottom", Placement.Stretch(new Margins(0f, top + ChartsHeight + Theme.MenuGap / 2f, 0f, 0f)));
-        var (table, rows, empty) = TableCard(bottom);
-        var records = RecordsCard(bottom);
-
-        page.AddComponent(new ChroniclePage
+        var presenter = page.AddComponent(new ChroniclePage
         {
             Book = book,
-            Generations = generations,
-            Life = life,
-            Rows = rows,
-            Table = table,
-            TableEmpty = empty,
-            Records = records,
+            Generations = generations.Panel,
+            Life = life.Panel,
+            Rows = table.Rows,
+            Table = table.Card,
+            TableEmpty = table.Empty,
+            Records = [.. records.Cells.Select(cell => cell.Value)],
             LevelColor = LevelColor,
             SpeedColor = SpeedColor,
             ClassPicture = Icons.Of,
+        });
+        TextSizeLayout.Keep(inside, () =>
+        {
+            var textScale = inside.Scene.Services.TextSize.Scale;
+            var height = inside.ScreenRect.Height / inside.Scene.ScreenSpace.Scale;
+            var recordsHeight = records.Arrange();
+            var rowHeight = MathF.Max(TableRowHeight, TextRoom.Line(table.Rows[0].Name) + 4f);
+            var tableLeast = 2f * CardPadding + (1 + TableRowsAtLeast) * rowHeight;
+            var chartsHeight = Math.Clamp(height - HeaderHeight - recordsHeight - tableLeast - 3f * Gap, ChartsShortest, ChartsTallest);
+            var top = HeaderHeight + Gap;
+            charts.Placement = Placement.AcrossWidth(Anchor.Top, chartsHeight, top);
+            top += chartsHeight + Gap;
+            records.Strip.Placement = Placement.AcrossWidth(Anchor.Top, recordsHeight, top);
+            top += recordsHeight + Gap;
+            table.Card.Placement = Placement.Stretch(new Margins(0f, top, 0f, 0f));
+            generations.Arrange(textScale);
+            life.Arrange(textScale);
+            presenter.RowsInSight = table.Arrange(rowHeight, height - top - 2f * CardPadding);
+            presenter.Refresh();
         });
         page.Hide();
         return page;
     }
 
-    private static ChartPanel ChartCard(Widget row, int column, string title, bool withRightAxis)
+    private sealed record ChartCardParts(ChartPanel Panel, Widget Area, TextLabel Title, IReadOnlyList<TextLabel> Keys, bool WithRightAxis)
+    {
+        /// <summary>The title and the axes' labels grow with the text; the chart keeps the rest of the card.</summary>
+        public void Arrange(float textScale)
+        {
+            var title = MathF.Max(CardTitleHeight, TextRoom.Line(Title) + 2f);
+            Title.Placement = Placement.AcrossWidth(Anchor.Top, title);
+            foreach (var key in Keys)
+                key.Placement = key.Placement with { Size = key.Placement.Size with { Y = title } };
+            var tick = MathF.Max(TickHeight, TextRoom.Line(Panel.BottomFirst) + 2f);
+            var axis = AxisWidth * textScale;
+            Area.Placement = Placement.Stretch(new Margins(axis, title + 8f, WithRightAxis ? axis : 8f, tick + 2f));
+            foreach (var label in Panel.LeftTicks.Concat(Panel.RightTicks))
+                label.Placement = label.Placement with { Size = new Vector2F(axis - 6f, tick) };
+            foreach (var label in new[] { Panel.BottomFirst, Panel.BottomLast })
+                label.Placement = label.Placement with { Size = label.Placement.Size with { Y = tick }, Offset = label.Placement.Offset with { Y = tick + 2f } };
+            Panel.Empty.Placement = Placement.Stretch(new Margins(0f, title + 8f, 0f, 0f));
+        }
+    }
+
+    private static ChartCardParts ChartCard(Widget row, int column, string title, bool withRightAxis)
     {
         var card = ScreenParts.Panel(row, title, Placement.Cell(column, 0, 2, 1, Theme.MenuGap), Theme.Inset, Theme.PanelCornerRadius);
-        var inside = ScreenParts.Group(card, "Inside", Placement.Stretch(Margins.All(Theme.MenuPadding / 2f + 2f)));
-        MenuParts.Label(inside, title, Placement.AcrossWidth(Anchor.Top, CardTitleHeight), Theme.MenuDetailFontSize, Theme.BodyText);
+        var inside = ScreenParts.Group(card, "Inside", Placement.Stretch(Margins.All(CardPadding + 2f)));
+        var titleLabel = MenuParts.Label(inside, title, Placement.AcrossWidth(Anchor.Top, CardTitleHeight), Theme.MenuDetailFontSize, Theme.BodyText);
+        List<TextLabel> keys = [];
         if (withRightAxis)
         {
-            MenuParts.Label(inside, "LEVEL", Placement.At(Anchor.TopRight, new Vector2F(60f, CardTitleHeight), new Vector2F(-70f, 0f)),
-                Theme.MenuDetailFontSize, LevelColor, TextAlignment.Right, name: "LevelKey");
-            MenuParts.Label(inside, "SPEED", Placement.At(Anchor.TopRight, new Vector2F(60f, CardTitleHeight)),
-                Theme.MenuDetailFontSize, SpeedColor, TextAlignment.Right, name: "SpeedKey");
+            keys.Add(MenuParts.Label(inside, "SPEED", Placement.At(Anchor.TopRight, new Vector2F(90f, CardTitleHeight)),
+                Theme.MenuDetailFontSize, SpeedColor, TextAlignment.Right, name: "SpeedKey"));
+            keys.Add(MenuParts.Label(inside, "LEVEL", Placement.At(Anchor.TopRight, new Vector2F(90f, CardTitleHeight), new Vector2F(-90f, 0f)),
+                Theme.MenuDetailFontSize, LevelColor, TextAlignment.Right, name: "LevelKey"));
         }
-        var area = ScreenParts.Group(inside, "Area", Placement.Stretch(new Margins(AxisWidth, CardTitleHeight + 8f,
-            withRightAxis ? AxisWidth : 8f, 20f)));
+        var area = ScreenParts.Group(inside, "Area", Placement.Fill);
         var chart = area.Add(new ChartWidget(area.Scene, "Chart") { Placement = Placement.Fill, GridColor = Theme.Divider });
         var left = Ticks(area, TicksAtMost, right: false);
         var rightTicks = withRightAxis ? Ticks(area, TicksAtMost, right: true) : [];
-        var first = MenuParts.Label(area, "", Placement.At(Anchor.BottomLeft, new Vector2F(120f, 18f), new Vector2F(0f, 20f)),
+        var first = MenuParts.Label(area, "", Placement.At(Anchor.BottomLeft, new Vector2F(160f, TickHeight), new Vector2F(0f, TickHeight + 2f)),
             AxisFontSize, Theme.MenuMutedText, name: "First");
-        var last = MenuParts.Label(area, "", Placement.At(Anchor.BottomRight, new Vector2F(140f, 18f), new Vector2F(0f, 20f)),
+        var last = MenuParts.Label(area, "", Placement.At(Anchor.BottomRight, new Vector2F(180f, TickHeight), new Vector2F(0f, TickHeight + 2f)),
             AxisFontSize, Theme.MenuMutedText, TextAlignment.Right, name: "Last");
-        var empty = MenuParts.Label(inside, "", Placement.Stretch(new Margins(0f, CardTitleHeight + 8f, 0f, 0f)),
-            Theme.MenuDetailFontSize, Theme.MenuMutedText, TextAlignment.Center, name: "Empty");
+        var empty = MenuParts.Label(inside, "", Placement.Fill, Theme.MenuDetailFontSize, Theme.MenuMutedText, TextAlignment.Center, name: "Empty");
         empty.CentredVertically = true;
-        return new ChartPanel(chart, left, rightTicks, first, last, empty);
+        return new ChartCardParts(new ChartPanel(chart, left, rightTicks, first, last, empty), area, titleLabel, keys, withRightAxis);
     }
 
     // A tick's label stands beside the chart, centred on its grid line; the presenter moves it up to its value.
     private static List<TextLabel> Ticks(Widget area, int count, bool right) =>
         [.. Enumerable.Range(0, count).Select(i => MenuParts.Label(area, "", new Placement(
             new Vector2F(right ? 1f : 0f, 1f), new Vector2F(right ? 1f : 0f, 1f), new Vector2F(right ? 0f : 1f, 0.5f),
-            new Vector2F(right ? 6f : -6f, 0f), new Vector2F(AxisWidth - 6f, ChartPanel.TickHeight)),
+            new Vector2F(right ? 6f : -6f, 0f), new Vector2F(AxisWidth - 6f, TickHeight)),
             AxisFontSize, Theme.MenuMutedText, right ? TextAlignment.Left : TextAlignment.Right, name: (right ? "Right" : "Left") + i))];
 
-    private static (Widget Table, List<ChronicleRow> Rows, TextLabel Empty) TableCard(Widget bottom)
+    private sealed record RecordCell(TextLabel Title, TextLabel Value);
+
+    private sealed record RecordsParts(Widget Strip, IReadOnlyList<RecordCell> Cells)
     {
-        var card = ScreenParts.Panel(bottom, "Table", Placement.Stretch(new Margins(0f, 0f, RecordsWidth + Theme.MenuGap, 0f)),
-            Theme.Inset, Theme.PanelCornerRadius);
-        var inside = ScreenParts.Group(card, "Inside", Placement.Stretch(Margins.Symmetric(Theme.MenuPadding, Theme.MenuPadding / 2f)));
-        var header = ScreenParts.Group(inside, "Header", Placement.Row(0, TableRowHeight));
-        foreach (var (title, left, width, alignment) in Columns)
-            Cell(header, title, left, width, alignment, Theme.MenuMutedText);
-        var rows = new List<ChronicleRow>(TableRows);
-        for (var i = 0; i < TableRows; i++)
+        /// <summary>Stacks each cell's title over its value, which may wrap; returns the strip's height.</summary>
+        public float Arrange()
         {
-            var row = ScreenParts.Group(inside, "Row" + i, Placement.Row(i + 1, TableRowHeight));
-            var cells = Columns.Select(column => column.Title == "" ? null : Cell(row, "", column.Left, column.Width, column.Alignment,
-                Theme.BodyText)).ToArray();
-            var (_, iconLeft, iconWidth, _) = Columns[1];
-            var icon = ScreenParts.Icon(row, "ClassIcon", "question", Placement.At(Anchor.Left, new Vector2F(iconWidth, iconWidth),
-                new Vector2F(iconLeft, 0f)), Theme.BodyText);
-            rows.Add(new ChronicleRow(row, cells[0]!, icon, cells[2]!, cells[3]!, cells[4]!, cells[5]!, cells[6]!));
+            var tallest = 0f;
+            foreach (var cell in Cells)
+            {
+                var title = TextRoom.Height(cell.Title);
+                cell.Title.Placement = Placement.AcrossWidth(Anchor.Top, title);
+                var value = TextRoom.Height(cell.Value);
+                cell.Value.Placement = Placement.AcrossWidth(Anchor.Top, value, title);
+                tallest = MathF.Max(tallest, title + value);
+            }
+            return tallest + 2f * CardPadding;
         }
-        var empty = MenuParts.Label(inside, "No character has played yet.", Placement.Stretch(new Margins(0f, TableRowHeight, 0f, 0f)),
-            Theme.MenuDetailFontSize, Theme.MenuMutedText, TextAlignment.Center, name: "Empty");
-        empty.CentredVertically = true;
-        return (card, rows, empty);
     }
 
-    private static TextLabel Cell(Widget row, string text, float left, float width, TextAlignment alignment, Rgba color)
+    private static RecordsParts RecordsStrip(Widget inside)
     {
-        var label = MenuParts.Label(row, text, Placement.At(Anchor.Left, new Vector2F(width, TableRowHeight - 4f), new Vector2F(left, 0f)),
+        var strip = ScreenParts.Panel(inside, "Records", Placement.AcrossWidth(Anchor.Top, 60f), Theme.Inset, Theme.PanelCornerRadius);
+        var cells = new List<RecordCell>();
+        for (var i = 0; i < RecordTitles.Length; i++)
+        {
+            var cell = ScreenParts.Group(strip, RecordTitles[i], new Placement(new Vector2F(i / 4f, 0f), new Vector2F((i + 1) / 4f, 1f),
+                Anchor.TopLeft, new Vector2F(Theme.MenuPadding, CardPadding), new Vector2F(-Theme.MenuPadding, -2f * CardPadding)));
+            var title = MenuParts.Label(cell, RecordTitles[i], Placement.AcrossWidth(Anchor.Top, 17f), 12f, Theme.MenuMutedText);
+            var value = MenuParts.Label(cell, "-", Placement.AcrossWidth(Anchor.Top, 22f, 17f), Theme.MenuDetailFontSize, Theme.BodyText,
+                name: RecordTitles[i] + "Value");
+            cells.Add(new RecordCell(title, value));
+        }
+        return new RecordsParts(strip, cells);
+    }
+
+    private sealed record TableParts(ImageWidget Card, Widget Header, List<ChronicleRow> Rows, TextLabel Empty)
+    {
+        /// <summary>Places the header and the rows that fit in <paramref name="room"/>; returns how many rows are in sight.</summary>
+        public int Arrange(float rowHeight, float room)
+        {
+            Header.Placement = Placement.Row(0, rowHeight);
+            var inSight = Math.Clamp((int)(room / rowHeight) - 1, 0, Rows.Count);
+            for (var i = 0; i < Rows.Count; i++)
+                Rows[i].Row.Placement = Placement.Row(i + 1, rowHeight);
+            Empty.Placement = Placement.Stretch(new Margins(0f, rowHeight, 0f, 0f));
+            return inSight;
+        }
+    }
+
+    private static TableParts TableCard(Widget inside)
+    {
+        var card = ScreenParts.Panel(inside, "Table", Placement.Fill, Theme.Inset, Theme.PanelCornerRadius);
+        var rowsArea = ScreenParts.Group(card, "Inside", Placement.Stretch(Margins.Symmetric(Theme.MenuPadding, CardPadding)));
+        var header = ScreenParts.Group(rowsArea, "Header", Placement.Row(0, TableRowHeight));
+        foreach (var (title, from, to, alignment) in Columns)
+            if (title != "")
+                Cell(header, title, from, to, alignment, Theme.MenuMutedText);
+        var rows = new List<ChronicleRow>(TableRowsAtMost);
+        for (var i = 0; i < TableRowsAtMost; i++)
+        {
+            var row = ScreenParts.Group(rowsArea, "Row" + i, Placement.Row(i + 1, TableRowHeight));
+            var cells = Columns.Select(column => column.Title == "" ? null : Cell(row, "", column.From, column.To, column.Alignment,
+                Theme.BodyText)).ToArray();
+            var (_, iconFrom, iconTo, _) = Columns[1];
+            var icon = ScreenParts.Icon(row, "ClassIcon", "question", new Placement(new Vector2F(iconFrom, 0.5f), new Vector2F(iconTo, 0.5f),
+                new Vector2F(0f, 0.5f), default, new Vector2F(0f, 22f)), Theme.BodyText);
+            rows.Add(new ChronicleRow(row, cells[0]!, icon, cells[2]!, cells[3]!, cells[4]!, cells[5]!, cells[6]!));
+        }
+        var empty = MenuParts.Label(rowsArea, "No character has played yet.", Placement.Fill,
+            Theme.MenuDetailFontSize, Theme.MenuMutedText, TextAlignment.Center, name: "Empty");
+        empty.CentredVertically = true;
+        return new TableParts(card, header, rows, empty);
+    }
+
+    private static TextLabel Cell(Widget row, string text, float from, float to, TextAlignment alignment, Rgba color)
+    {
+        var label = MenuParts.Label(row, text, new Placement(new Vector2F(from, 0f), new Vector2F(to, 1f), Anchor.TopLeft, default, default),
             Theme.MenuDetailFontSize, color, alignment, name: text == "" ? "Cell" : text);
         label.CentredVertically = true;
         return label;
-    }
-
-    private static List<TextLabel> RecordsCard(Widget bottom)
-    {
-        var card = ScreenParts.Panel(bottom, "Records", Placement.AcrossHeight(Anchor.Right, RecordsWidth), Theme.Inset, Theme.PanelCornerRadius);
-        var inside = ScreenParts.Group(card, "Inside", Placement.Stretch(Margins.Symmetric(Theme.MenuPadding, Theme.MenuPadding / 2f)));
-        var stack = new ScreenParts.Stack();
-        MenuParts.Label(inside, "RECORDS", stack.Next(TableRowHeight), Theme.MenuDetailFontSize, Theme.MenuMutedText);
-        var values = new List<TextLabel>();
-        foreach (var title in new[] { "HIGHEST LEVEL", "MOST GOLD", "MOST FIGHTS IN ONE LIFE", "FASTEST SPEED" })
-        {
-            MenuParts.Label(inside, title, stack.Next(17f), 12f, Theme.MenuMutedText);
-            values.Add(MenuParts.Label(inside, "-", stack.Next(22f), Theme.MenuDetailFontSize, Theme.BodyText, name: title + "Value"));
-        }
-        return values;
     }
 }

@@ -13,7 +13,7 @@ using Lorrowen.Tests.Support;
 namespace Lorrowen.Tests.Rendering;
 
 /// <summary>
-/// Every label shown on the main screen, the menu, the class page and a dialog, wrapped with the bundled fonts as the
+/// Every label shown on the main screen, the menu, the class page, the chronicle page and a dialog, wrapped with the bundled fonts as the
 /// window draws them in its smallest size, at every text size: each holds all its lines, no word is broken across
 /// two, and each lies inside everything it belongs to, on the screen.
 /// </summary>
@@ -54,6 +54,9 @@ public sealed class TextSizeFitTests
         Look("the menu");
         ui.ShowClasses();
         Look("the class page");
+        ui.HideClasses();
+        ui.ShowChronicle();
+        Look("the chronicle page");
         ui.CloseMenu();
         ui.OnNewGamePressed();
         Look("the new generation's question");
