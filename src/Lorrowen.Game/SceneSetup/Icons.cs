@@ -6,6 +6,8 @@ namespace Lorrowen.SceneSetup;
 public static class Icons
 {
     public const string Back = "back";
+    /// <summary>AWAY PROGRESS: the character that goes on while the player sleeps.</summary>
+    public const string Away = "none";
     /// <summary>The chronicle's card: the map of the road every generation took.</summary>
     public const string Chronicle = "quest";
     public const string DoubleSpeed = "doublespeed";

@@ -1,3 +1,4 @@
+using Lorrowen.Away;
 using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
@@ -41,6 +42,7 @@ public static class MenuScreenBuilder
         foreach (var markers in settings.Volumes)
             erase.Pressed.AddListener(markers.RefreshButtons);
         erase.Pressed.AddListener(settings.TextSize.Refresh);
+        erase.Pressed.AddListener(settings.AwayProgress.Refresh);
         var classes = ClassPageBuilder.Build(actions, ui);
         var chroniclePage = ChroniclePageBuilder.Build(actions, ui, chronicle);
 
@@ -102,10 +104,10 @@ public static class MenuScreenBuilder
             Theme.MenuButtonHeight, Icons.Erase, "ERASE EVERYTHING", Theme.MenuNoteText, Theme.MenuNoteText);
     }
 
-    private sealed record SettingRows(UISetSoundButtons[] Volumes, ChoiceMarkers TextSize);
+    private sealed record SettingRows(UISetSoundButtons[] Volumes, ChoiceMarkers TextSize, ChoiceMarkers AwayProgress);
 
     /// <summary>
-    /// The upgrades, then the options: the settings' rows, with room for one more row under them, and beside them
+    /// The upgrades, then the options: the settings' rows, and beside them
     /// the switches and the toasts' buttons, one under the other in the column of the last upgrade.
     /// </summary>
     private static SettingRows BuildActions(Widget actions, UIManager ui, TextSizeSetting textSize)
@@ -151,13 +153,16 @@ public static class MenuScreenBuilder
         };
         var textSizeMarkers = ChoiceRowBuilder.Build(settings, "TextSizeRow", rows.Next(Theme.MenuChoiceRowHeight), Icons.TextSize, "TEXT SIZE",
             TextSizeSetting.Percentages.Select(percent => percent + " %").ToArray(), () => textSize.Step, textSize.Choose);
+        var away = new AwaySettings(actions.Scene.Services.Preferences);
+        var awayMarkers = ChoiceRowBuilder.Build(settings, "AwayProgressRow", rows.Next(Theme.MenuChoiceRowHeight), Icons.Away, "AWAY PROGRESS",
+            ["OFF", "ON"], () => away.Enabled ? 1 : 0, step => away.Enabled = step == 1);
 
         var options = ScreenParts.Group(optionsArea, "Options", Placement.Cell(2, 0, 3, 1, Theme.MenuGap));
         var buttons = new ScreenParts.Stack(Theme.MenuChoiceRowGap);
         DoubleSpeedCard(options, buttons.Next(Theme.MenuChoiceRowHeight)).Pressed.AddListener(ui.OnTurboPressed);
         OptionButton(options, buttons.Next(Theme.MenuChoiceRowHeight), "ShareBtn", Icons.Share, "SHARE").Pressed.AddListener(ui.OnSharePressed);
         OptionButton(options, buttons.Next(Theme.MenuChoiceRowHeight), "HelpBtn", Icons.Help, "HELP").Pressed.AddListener(ui.OnShowHelpPressed);
-        return new SettingRows(volumes, textSizeMarkers);
+        return new SettingRows(volumes, textSizeMarkers, awayMarkers);
     }
 
     /// <summary>An upgrade's button, and the work of placing its parts, which says how tall the card must be.</summary>

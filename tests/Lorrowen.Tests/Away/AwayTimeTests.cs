@@ -146,4 +146,19 @@ public sealed class AwayTimeTests
 
         Assert.Equal(reported, dialogs.Dialogs.Any(dialog => dialog.Message.StartsWith("<b>Since you last looked</b>", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void The_menu_switches_away_progress_off_and_a_start_then_plays_no_time_away()
+    {
+        using var game = PlayingGame();
+        new AwaySettings(game.Preferences).NoteLastPlayed(game.Calendar.Now - TimeSpan.FromHours(3));
+        var row = game.Game.UIManager.Menu!.SelfAndDescendants().First(widget => widget.Name == "AwayProgressRow");
+        var off = (Lorrowen.Engine.Widgets.ButtonWidget)row.SelfAndDescendants().First(widget => widget.Name == "OFFBtn");
+
+        game.Game.UIManager.ShowMenu();
+        off.Press();
+
+        Assert.Equal((false, 0), (new AwaySettings(game.Preferences).Enabled, game.Preferences.GetInt(AwaySettings.EnabledKey)));
+        Assert.Null(game.Game.Away.BeginAtStart(scripted: null, clockScripted: false));
+    }
 }
