@@ -61,13 +61,17 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         using (claim)
         {
             FileLog log;
+            var logPath = Path.Combine(directory, LogFileName);
             try
             {
-                log = new FileLog(Path.Combine(directory, LogFileName), folderChange: claim.FolderChange);
+                log = new FileLog(logPath, folderChange: claim.FolderChange);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return RefuseDataDirectory($"'{directory}' holds a log file {LogFileName} that cannot be written ({e.Message}).");
+                // The log is the first file the game makes, so where there is none yet it is the folder that refuses.
+                return RefuseDataDirectory(Path.Exists(logPath)
+                    ? $"'{directory}' holds a log file {LogFileName} that cannot be written ({e.Message})."
+                    : $"'{directory}' cannot be written: no file can be made in it.");
             }
             using (log)
             {
