@@ -103,14 +103,14 @@ public sealed class RunningCopyTests
     }
 
     [Fact]
-    public void The_version_is_the_program_version()
+    public void The_version_names_the_program_build_and_the_game_version_the_menu_shows()
     {
         using var program = StartProgram("--version");
         var output = program.StandardOutput.ReadToEnd();
         program.WaitForExit();
 
         Assert.Equal(ExitCodes.Success, program.ExitCode);
-        Assert.StartsWith("0.1.0", output);
+        Assert.Matches(@"^lorrowen 0\.1\.0\S*, game version 2\.0\.41\r?\n$", output);
     }
 
     private static int StartsLogged(string data)
