@@ -94,7 +94,12 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     {
         using var devices = DeviceServices.Headless();
         var (game, preferences) = Play(new HeadlessWindow(console, options), devices, directory, log, guard);
-        return ShutDown(game, preferences, directory, guard);
+        var exitCode = ShutDown(game, preferences, directory, guard);
+        // A reader that has what it wanted and goes, as head does, ends the run as it would end any Unix tool: quietly.
+        if (console.OutStream is not { Failure: { } failure, ReaderGone: false })
+            return exitCode;
+        console.Error.WriteLine($"lorrowen: standard output could not be written ({failure.Message}), so the run ended.");
+        return ExitCodes.Failed;
     }
 
     private int RunInWindow(string directory, IPlatformLog log, DataDirectoryGuard guard)
