@@ -21,9 +21,9 @@ internal sealed unsafe class StreamedMusicPlayer : IMusicPlayer, IDisposable
     private readonly short[] _piece;
     private float _volume = 1f;
 
-    public StreamedMusicPlayer(string name, Task<SongStream> starting, IPlatformLog log)
+    public StreamedMusicPlayer(string name, Func<SongStream> make, IPlatformLog log)
     {
-        _feed = new TrackFeed(name, starting, log);
+        _feed = new TrackFeed(name, make, log);
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         _stream = Raylib.LoadAudioStream(SongRenderer.SampleRate, 16, Channels);
         _piece = new short[BufferFrames * Channels];

@@ -55,14 +55,34 @@ public sealed class MutedMusicTests
     }
 
     [Fact]
-    public void At_a_gain_of_zero_a_track_is_fed_silence_without_synthesising_and_is_in_time_when_heard_again()
+    public void A_track_is_made_when_first_heard_and_at_a_gain_of_zero_is_fed_silence_without_synthesising_and_stays_in_time()
     {
-        var stream = new SongStream(TwoPlucks(), gain: 1f);
-        var feed = new TrackFeed("test", Task.FromResult(stream), new CapturingLog());
+        var made = new List<SongStream>();
+        var feed = new TrackFeed("test", () =>
+        {
+            var track = new SongStream(TwoPlucks(), gain: 1f);
+            lock (made)
+                made.Add(track);
+            return track;
+        }, new CapturingLog());
         var piece = new short[2 * StreamedMusicPlayer.BufferFrames];
-        var synthesised = stream.BlocksSynthesised;
 
-        for (var i = 0; i < 10; i++)
+        for (var i = 0; i < 5; i++)
+            feed.Fill(piece, gain: 0f);
+        Assert.Empty(made);
+        Assert.All(piece, sample => Assert.Equal(0, sample));
+
+        // Made on a worker thread; silence until it is ready.
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            feed.Fill(piece, gain: 1f);
+            return piece.Any(sample => sample != 0);
+        }, TimeSpan.FromSeconds(30)), "the track was never heard");
+        var stream = Assert.Single(made);
+        Assert.Equal(Played[..piece.Length], piece);
+
+        var synthesised = stream.BlocksSynthesised;
+        for (var i = 0; i < 9; i++)
         {
             feed.Fill(piece, gain: 0f);
             Assert.All(piece, sample => Assert.Equal(0, sample));
@@ -71,6 +91,7 @@ public sealed class MutedMusicTests
 
         feed.Fill(piece, gain: 0.01f);
 
+        Assert.Single(made);
         Assert.Equal(StreamedMusicPlayer.BufferFrames / SongStream.BlockFrames, stream.BlocksSynthesised - synthesised);
         var at = 2 * 10 * StreamedMusicPlayer.BufferFrames;
         Assert.Equal(Played[at..(at + piece.Length)], piece);
