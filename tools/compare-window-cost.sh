@@ -10,7 +10,7 @@
 #   music off  the same device, with the music's volume at OFF (the sound effects stay on);
 #   silent     no sound device at all, as on a machine without a sound card.
 #
-# Needs xvfb-run (Debian's xvfb), GNU time (time), bc, pv (the reader that keeps real time) and ALSA's
+# Needs xvfb-run (Debian's xvfb), GNU time (time), pv (the reader that keeps real time) and ALSA's
 # library (libasound2); it says which are missing.
 # Usage: tools/compare-window-cost.sh [SECONDS] [REPEATS]
 set -euo pipefail
@@ -24,7 +24,6 @@ bytes_per_second=$((44100 * 2 * 2))
 missing=()
 command -v xvfb-run > /dev/null || missing+=(xvfb)
 [[ -x /usr/bin/time ]] || missing+=(time)
-command -v bc > /dev/null || missing+=(bc)
 command -v pv > /dev/null || missing+=(pv)
 ldconfig -p | grep -q 'libasound\.so\.2 ' || missing+=(libasound2)
 if ((${#missing[@]})); then
@@ -68,7 +67,7 @@ measure() { # name, command...
     xvfb-run -a -s "-screen 0 1920x1080x24" /usr/bin/time -f "%U %S %M" -o "$work/$name.time" "$@" > /dev/null 2> "$work/$name.err"
     local user system peak
     read -r user system peak < "$work/$name.time"
-    echo "$(echo "$user + $system" | bc) $peak"
+    echo "$(awk "BEGIN { print $user + $system }") $peak"
 }
 
 # The same with the real-time sound device, checking that the sound went through it.
@@ -84,7 +83,7 @@ measure_with_sink() { # name, data folder
         exit 1
     fi
     heard=$(cat "$work/$name.heard")
-    echo "$name: the device took $(echo "scale=1; $heard / $bytes_per_second" | bc) s of sound" >&2
+    echo "$name: the device took $(awk "BEGIN { printf \"%.1f\", $heard / $bytes_per_second }") s of sound" >&2
 }
 
 declare -A cpu peak
@@ -112,7 +111,7 @@ done
 # min / median / max of a list of numbers
 spread() { tr ' ' '\n' <<< "$1" | grep . | sort -g | awk '{ v[NR] = $1 } END { m = (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2; printf "%s / %s / %s", v[1], m, v[NR] }'; }
 median() { spread "$1" | awk -F' / ' '{ print $2 }'; }
-ratio() { echo "scale=3; $1 / $2" | bc; }
+ratio() { awk "BEGIN { printf \"%.3f\", $1 / $2 }"; }
 
 echo "$seconds s at 60 frames a second, $repeats runs each, seed $seed; min / median / max"
 printf '%-13s %-24s %s\n' "" "CPU (s)" "peak RSS (MB)"
