@@ -61,10 +61,19 @@ pcm.realtime {
 }
 EOF
 
-# Prints the CPU seconds and the peak memory in KB of one run.
+# Prints the CPU seconds and the peak memory in KB of one run. xvfb-run -a can lose its display number to a
+# server started at the same moment elsewhere on the machine, so a failed run is tried again, twice at most.
 measure() { # name, command...
     local name="$1"; shift
-    xvfb-run -a -s "-screen 0 1920x1080x24" /usr/bin/time -f "%U %S %M" -o "$work/$name.time" "$@" > /dev/null 2> "$work/$name.err"
+    local try
+    for try in 1 2 3; do
+        xvfb-run -a -s "-screen 0 1920x1080x24" /usr/bin/time -f "%U %S %M" -o "$work/$name.time" "$@" \
+            > /dev/null 2> "$work/$name.err" && break
+        if ((try == 3)); then
+            echo "$0: the $name run failed: $(head -c 2000 "$work/$name.time" "$work/$name.err")" >&2
+            exit 1
+        fi
+    done
     local user system peak
     read -r user system peak < "$work/$name.time"
     echo "$(awk "BEGIN { print $user + $system }") $peak"
