@@ -32,7 +32,9 @@ if ((${#missing[@]})); then
 fi
 
 work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
+reader=""
+trap '[[ -n "$reader" ]] && kill "$reader" 2> /dev/null; rm -rf "$work"' EXIT
+trap 'exit 1' INT TERM
 
 dotnet build src/Lorrowen.Desktop -c Release -o "$work/game" > "$work/build.log"
 dotnet build bench/Lorrowen.EmptyWindow -c Release -o "$work/empty" >> "$work/build.log"
@@ -44,7 +46,9 @@ sed -z -i 's/"music": {\n *"int": [0-9]*/"music": {\n    "int": 0/' "$work/music
 grep -Pqz '"music": \{\n *"int": 0\b' "$work/music-off/preferences.json"
 
 # The sound device of the runs with sound: whatever the game opens is converted to 16-bit stereo at
-# 44100 Hz and written into the pipe, which the reader empties at that rate, so the device plays in real time.
+# 44100 Hz and written into a pipe, which one reader empties at that rate for the whole script, so the
+# device plays in real time. The script holds the pipe open both ways: the reader never sees an end
+# between runs, and a run never waits to open it.
 sink_home="$work/sink-home"
 mkdir "$sink_home"
 mkfifo "$work/sound.pipe"
@@ -60,6 +64,11 @@ pcm.realtime {
     format "raw"
 }
 EOF
+exec 3<> "$work/sound.pipe"
+{ pv -q -L "$bytes_per_second" <&3 3<&- & echo $! > "$work/reader.pid"; wait; } | wc -c > "$work/heard" &
+counter=$!
+until [[ -s "$work/reader.pid" ]]; do sleep 0.1; done
+reader=$(cat "$work/reader.pid")
 
 # Prints the CPU seconds and the peak memory in KB of one run. xvfb-run -a can lose its display number to a
 # server started at the same moment elsewhere on the machine, so a failed run is tried again, twice at most.
@@ -68,7 +77,7 @@ measure() { # name, command...
     local try
     for try in 1 2 3; do
         xvfb-run -a -s "-screen 0 1920x1080x24" /usr/bin/time -f "%U %S %M" -o "$work/$name.time" "$@" \
-            > /dev/null 2> "$work/$name.err" && break
+            > /dev/null 2> "$work/$name.err" 3<&- && break
         if ((try == 3)); then
             echo "$0: the $name run failed: $(head -c 2000 "$work/$name.time" "$work/$name.err")" >&2
             exit 1
@@ -79,21 +88,8 @@ measure() { # name, command...
     echo "$(awk "BEGIN { print $user + $system }") $peak"
 }
 
-# The same with the real-time sound device, checking that the sound went through it.
-measure_with_sink() { # name, data folder
-    local name="$1" data="$2" reader heard
-    (pv -q -L "$bytes_per_second" "$work/sound.pipe" | wc -c > "$work/$name.heard") > /dev/null &
-    reader=$!
-    measure "$name" env HOME="$sink_home" dotnet "$work/game/lorrowen.dll" --data-dir "$data" --seed "$seed" --frames "$frames"
-    # The reader ends when the game closes the pipe; one that still waits was never written to.
-    if ! timeout 5 tail --pid="$reader" -f /dev/null; then
-        kill "$reader" 2> /dev/null || true
-        echo "$0: the game did not play into the real-time sound device ($name)" >&2
-        exit 1
-    fi
-    heard=$(cat "$work/$name.heard")
-    echo "$name: the device took $(awk "BEGIN { printf \"%.1f\", $heard / $bytes_per_second }") s of sound" >&2
-}
+# The game on the copy of a data folder that each run gets; with sound, HOME names the real-time device.
+game=(dotnet "$work/game/lorrowen.dll" --data-dir "$work/data" --seed "$seed" --frames "$frames")
 
 declare -A cpu peak
 for ((run = 1; run <= repeats; run++)); do
@@ -101,15 +97,9 @@ for ((run = 1; run <= repeats; run++)); do
         rm -rf "$work/data"
         case "$kind" in
             empty) result=$(measure empty dotnet "$work/empty/Lorrowen.EmptyWindow.dll" "$frames") ;;
-            silent)
-                cp -r "$work/rolled" "$work/data"
-                result=$(measure silent dotnet "$work/game/lorrowen.dll" --data-dir "$work/data" --seed "$seed" --frames "$frames") ;;
-            music-off)
-                cp -r "$work/music-off" "$work/data"
-                result=$(measure_with_sink music-off "$work/data") ;;
-            music-on)
-                cp -r "$work/rolled" "$work/data"
-                result=$(measure_with_sink music-on "$work/data") ;;
+            silent) cp -r "$work/rolled" "$work/data" && result=$(measure silent "${game[@]}") ;;
+            music-off) cp -r "$work/music-off" "$work/data" && result=$(measure music-off env HOME="$sink_home" "${game[@]}") ;;
+            music-on) cp -r "$work/rolled" "$work/data" && result=$(measure music-on env HOME="$sink_home" "${game[@]}") ;;
         esac
         read -r c p <<< "$result"
         cpu[$kind]+="$c "
@@ -117,12 +107,23 @@ for ((run = 1; run <= repeats; run++)); do
     done
 done
 
+kill "$reader"
+reader=""
+wait "$counter" || true
+heard=$(awk "BEGIN { printf \"%.0f\", $(cat "$work/heard") / $bytes_per_second }")
+expected=$((2 * repeats * seconds))
+if ((heard < expected)); then
+    echo "$0: the sound device took only $heard s of sound in runs that played $expected s: it did not run in real time" >&2
+    exit 1
+fi
+
 # min / median / max of a list of numbers
 spread() { tr ' ' '\n' <<< "$1" | grep . | sort -g | awk '{ v[NR] = $1 } END { m = (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2; printf "%s / %s / %s", v[1], m, v[NR] }'; }
 median() { spread "$1" | awk -F' / ' '{ print $2 }'; }
 ratio() { awk "BEGIN { printf \"%.3f\", $1 / $2 }"; }
 
 echo "$seconds s at 60 frames a second, $repeats runs each, seed $seed; min / median / max"
+echo "The real-time sound device took $heard s of sound in the runs with sound (their frames: $expected s)."
 printf '%-13s %-24s %s\n' "" "CPU (s)" "peak RSS (MB)"
 for kind in empty silent music-off music-on; do
     printf '%-13s %-24s %s\n' "$kind" "$(spread "${cpu[$kind]}")" "$(spread "${peak[$kind]}")"
