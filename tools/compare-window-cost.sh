@@ -6,12 +6,11 @@
 #
 # The game runs three ways, on a character rolled by a seeded headless start and with the same seed:
 #   music on   a sound device that takes its samples in real time, as a sound card does: ALSA's file plugin
-#              writes them, at 44100 Hz in 16-bit stereo, into a pipe that a reader empties at that rate;
+#              writes them, at 44100 Hz in 16-bit stereo, into a pipe that this script empties at that rate;
 #   music off  the same device, with the music's volume at OFF (the sound effects stay on);
 #   silent     no sound device at all, as on a machine without a sound card.
 #
-# Needs xvfb-run (Debian's xvfb), GNU time (time), pv (the reader that keeps real time) and ALSA's
-# library (libasound2); it says which are missing.
+# Needs xvfb-run (Debian's xvfb), GNU time (time) and ALSA's library (libasound2); it says which are missing.
 # Usage: tools/compare-window-cost.sh [SECONDS] [REPEATS]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -24,7 +23,6 @@ bytes_per_second=$((44100 * 2 * 2))
 missing=()
 command -v xvfb-run > /dev/null || missing+=(xvfb)
 [[ -x /usr/bin/time ]] || missing+=(time)
-command -v pv > /dev/null || missing+=(pv)
 ldconfig -p | grep -q 'libasound\.so\.2 ' || missing+=(libasound2)
 if ((${#missing[@]})); then
     echo "$0 needs these Debian packages: ${missing[*]} (apt-get install ${missing[*]})" >&2
@@ -32,8 +30,7 @@ if ((${#missing[@]})); then
 fi
 
 work="$(mktemp -d)"
-reader=""
-trap '[[ -n "$reader" ]] && kill "$reader" 2> /dev/null; rm -rf "$work"' EXIT
+trap 'rm -rf "$work"' EXIT
 trap 'exit 1' INT TERM
 
 dotnet build src/Lorrowen.Desktop -c Release -o "$work/game" > "$work/build.log"
@@ -46,9 +43,7 @@ sed -z -i 's/"music": {\n *"int": [0-9]*/"music": {\n    "int": 0/' "$work/music
 grep -Pqz '"music": \{\n *"int": 0\b' "$work/music-off/preferences.json"
 
 # The sound device of the runs with sound: whatever the game opens is converted to 16-bit stereo at
-# 44100 Hz and written into a pipe, which one reader empties at that rate for the whole script, so the
-# device plays in real time. The script holds the pipe open both ways: the reader never sees an end
-# between runs, and a run never waits to open it.
+# 44100 Hz and written into a pipe, which is emptied at that rate, as a sound card plays, for the whole script.
 sink_home="$work/sink-home"
 mkdir "$sink_home"
 mkfifo "$work/sound.pipe"
@@ -64,11 +59,30 @@ pcm.realtime {
     format "raw"
 }
 EOF
-exec 3<> "$work/sound.pipe"
-{ pv -q -L "$bytes_per_second" <&3 3<&- & echo $! > "$work/reader.pid"; wait; } | wc -c > "$work/heard" &
-counter=$!
-until [[ -s "$work/reader.pid" ]]; do sleep 0.1; done
-reader=$(cat "$work/reader.pid")
+
+# Copies standard input to standard output a tenth of a second of sound at a time, no faster than it
+# plays. After a wait for samples (between two runs) it goes on from then, as a sound card that ran dry
+# does, instead of catching up.
+play_in_real_time() {
+    local chunk=$((bytes_per_second / 10)) step=100000 due now records pause
+    exec 4>&1
+    due=${EPOCHREALTIME//[^0-9]/}
+    while records=$(dd bs="$chunk" count=1 iflag=fullblock 2>&1 >&4) && [[ "$records" != 0+0* ]]; do
+        now=${EPOCHREALTIME//[^0-9]/}
+        due=$((due + step))
+        if ((due > now)); then
+            printf -v pause '0.%06d' $((due - now))
+            sleep "$pause"
+        else
+            due=$now
+        fi
+    done
+}
+
+play_in_real_time < "$work/sound.pipe" | wc -c > "$work/heard" &
+player=$!
+# Held open until the end, so the pipe has a writer between the runs and its reader goes on waiting.
+exec 3> "$work/sound.pipe"
 
 # Prints the CPU seconds and the peak memory in KB of one run. xvfb-run -a can lose its display number to a
 # server started at the same moment elsewhere on the machine, so a failed run is tried again, twice at most.
@@ -107,9 +121,8 @@ for ((run = 1; run <= repeats; run++)); do
     done
 done
 
-kill "$reader"
-reader=""
-wait "$counter" || true
+exec 3>&-
+wait "$player"
 heard=$(awk "BEGIN { printf \"%.0f\", $(cat "$work/heard") / $bytes_per_second }")
 expected=$((2 * repeats * seconds))
 if ((heard < expected)); then
