@@ -60,11 +60,12 @@ pcm.realtime {
 }
 EOF
 
-# Copies standard input to standard output a tenth of a second of sound at a time, no faster than it
-# plays. After a wait for samples (between two runs) it goes on from then, as a sound card that ran dry
-# does, instead of catching up.
+# Copies standard input to standard output a tenth of a second of sound at a time, as fast as it plays.
+# ALSA's file plugin writes in bursts, so a stretch that came late is caught up, as a sound card's buffer
+# would, up to half a second; after a longer wait for samples (between two runs) it goes on from then, as a
+# sound card that ran dry does.
 play_in_real_time() {
-    local chunk=$((bytes_per_second / 10)) step=100000 due now records pause
+    local chunk=$((bytes_per_second / 10)) step=100000 slack=500000 due now records pause
     exec 4>&1
     due=${EPOCHREALTIME//[^0-9]/}
     while records=$(dd bs="$chunk" count=1 iflag=fullblock 2>&1 >&4) && [[ "$records" != 0+0* ]]; do
@@ -73,7 +74,7 @@ play_in_real_time() {
         if ((due > now)); then
             printf -v pause '0.%06d' $((due - now))
             sleep "$pause"
-        else
+        elif ((now - due > slack)); then
             due=$now
         fi
     done
@@ -84,28 +85,29 @@ player=$!
 # Held open until the end, so the pipe has a writer between the runs and its reader goes on waiting.
 exec 3> "$work/sound.pipe"
 
-# Prints the CPU seconds and the peak memory in KB of one run. xvfb-run -a can lose its display number to a
+# Prints the CPU seconds, the peak memory in KB and the seconds of one run. xvfb-run -a can lose its display number to a
 # server started at the same moment elsewhere on the machine, so a failed run is tried again, twice at most.
 measure() { # name, command...
     local name="$1"; shift
     local try
     for try in 1 2 3; do
-        xvfb-run -a -s "-screen 0 1920x1080x24" /usr/bin/time -f "%U %S %M" -o "$work/$name.time" "$@" \
+        xvfb-run -a -s "-screen 0 1920x1080x24" /usr/bin/time -f "%U %S %M %e" -o "$work/$name.time" "$@" \
             > /dev/null 2> "$work/$name.err" 3<&- && break
         if ((try == 3)); then
             echo "$0: the $name run failed: $(head -c 2000 "$work/$name.time" "$work/$name.err")" >&2
             exit 1
         fi
     done
-    local user system peak
-    read -r user system peak < "$work/$name.time"
-    echo "$(awk "BEGIN { print $user + $system }") $peak"
+    local user system peak elapsed
+    read -r user system peak elapsed < "$work/$name.time"
+    echo "$(awk "BEGIN { print $user + $system }") $peak $elapsed"
 }
 
 # The game on the copy of a data folder that each run gets; with sound, HOME names the real-time device.
 game=(dotnet "$work/game/lorrowen.dll" --data-dir "$work/data" --seed "$seed" --frames "$frames")
 
 declare -A cpu peak
+sounding=0
 for ((run = 1; run <= repeats; run++)); do
     for kind in empty silent music-off music-on; do
         rm -rf "$work/data"
@@ -115,7 +117,8 @@ for ((run = 1; run <= repeats; run++)); do
             music-off) cp -r "$work/music-off" "$work/data" && result=$(measure music-off env HOME="$sink_home" "${game[@]}") ;;
             music-on) cp -r "$work/rolled" "$work/data" && result=$(measure music-on env HOME="$sink_home" "${game[@]}") ;;
         esac
-        read -r c p <<< "$result"
+        read -r c p e <<< "$result"
+        [[ "$kind" == music-* ]] && sounding=$(awk "BEGIN { print $sounding + $e }")
         cpu[$kind]+="$c "
         peak[$kind]+="$((p / 1024)) "
     done
@@ -123,10 +126,10 @@ done
 
 exec 3>&-
 wait "$player"
-heard=$(awk "BEGIN { printf \"%.0f\", $(cat "$work/heard") / $bytes_per_second }")
-expected=$((2 * repeats * seconds))
-if ((heard < expected)); then
-    echo "$0: the sound device took only $heard s of sound in runs that played $expected s: it did not run in real time" >&2
+# The runs with sound lasted a little longer than their sound device was open, from the start of the program.
+heard=$(awk "BEGIN { printf \"%.1f\", $(cat "$work/heard") / $bytes_per_second }")
+if ! awk "BEGIN { exit !($heard >= 0.85 * $sounding && $heard <= 1.1 * $sounding) }"; then
+    echo "$0: the sound device took $heard s of sound in runs that lasted $sounding s: it did not play in real time" >&2
     exit 1
 fi
 
@@ -136,7 +139,7 @@ median() { spread "$1" | awk -F' / ' '{ print $2 }'; }
 ratio() { awk "BEGIN { printf \"%.3f\", $1 / $2 }"; }
 
 echo "$seconds s at 60 frames a second, $repeats runs each, seed $seed; min / median / max"
-echo "The real-time sound device took $heard s of sound in the runs with sound (their frames: $expected s)."
+echo "The real-time sound device took $heard s of sound in the runs with sound, which lasted $sounding s."
 printf '%-13s %-24s %s\n' "" "CPU (s)" "peak RSS (MB)"
 for kind in empty silent music-off music-on; do
     printf '%-13s %-24s %s\n' "$kind" "$(spread "${cpu[$kind]}")" "$(spread "${peak[$kind]}")"
