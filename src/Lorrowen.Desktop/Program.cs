@@ -11,8 +11,9 @@ public static class Program
     {
         using var signals = new ShutdownSignals();
         // Buffered and flushed once per frame: a headless run prints many lines per second.
-        using var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false));
-        var console = new ProgramConsole(output, Console.Error, OutIsTerminal: !Console.IsOutputRedirected,
+        var destination = StandardOutput.Open();
+        using var output = new StreamWriter(destination, new UTF8Encoding(false));
+        var console = new ProgramConsole(output, Console.Error, OutIsTerminal: !Console.IsOutputRedirected, destination,
             ErrorIsTerminal: !Console.IsErrorRedirected);
         return Run(args, console, Environment.GetEnvironmentVariable, signals.Token);
     }

@@ -6,8 +6,8 @@ using Raylib_cs;
 namespace Lorrowen.Desktop.Audio;
 
 /// <summary>
-/// The sound card, opened once for the whole run. The effects and the start of each music track are made
-/// on worker threads while the game starts, and heard once they are ready.
+/// The sound card, opened once for the whole run. The effects are made on a worker thread while the game
+/// starts, and each music track on one when it is first to be heard; each is heard once it is ready.
 /// </summary>
 internal sealed class DeviceAudio : IGameAudio
 {
@@ -23,10 +23,8 @@ internal sealed class DeviceAudio : IGameAudio
         // The effects are rendered once (a twentieth of a second); each music track is synthesised as it plays,
         // once its stream has played the end of its loop unheard, so its first loop starts as every later one.
         var effects = Task.Run(SynthesisedSoundEffects.RenderAll);
-        var main = Task.Run(() => GameMusic.Stream(Enums.MusicTypes.Main));
-        var other = Task.Run(() => GameMusic.Stream(Enums.MusicTypes.Other));
-        _main = new StreamedMusicPlayer("main", main, log);
-        _other = new StreamedMusicPlayer("menu", other, log);
+        _main = new StreamedMusicPlayer("main", () => GameMusic.Stream(Enums.MusicTypes.Main), log);
+        _other = new StreamedMusicPlayer("menu", () => GameMusic.Stream(Enums.MusicTypes.Other), log);
         _effects = new SynthesisedSoundEffects(effects, _mixer, log);
         // Where the game's cross-fade starts: the main track alone.
         _other.Volume = 0f;

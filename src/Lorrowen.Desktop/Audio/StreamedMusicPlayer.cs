@@ -6,8 +6,7 @@ namespace Lorrowen.Desktop.Audio;
 
 /// <summary>
 /// One looping music track as an audio stream that the program tops up once per frame, synthesising each
-/// buffer as the device finishes with it. The track is still getting ready when the game starts; until then
-/// the stream plays silence.
+/// buffer as the device finishes with it (see <see cref="TrackFeed"/> for what goes in).
 /// </summary>
 internal sealed unsafe class StreamedMusicPlayer : IMusicPlayer, IDisposable
 {
@@ -18,19 +17,13 @@ internal sealed unsafe class StreamedMusicPlayer : IMusicPlayer, IDisposable
     public const int BufferFrames = 8192;
 
     private readonly AudioStream _stream;
-    private readonly Task<SongStream> _starting;
-    private readonly IPlatformLog _log;
-    private readonly string _name;
+    private readonly TrackFeed _feed;
     private readonly short[] _piece;
-    private SongStream? _music;
-    private bool _failed;
     private float _volume = 1f;
 
-    public StreamedMusicPlayer(string name, Task<SongStream> starting, IPlatformLog log)
+    public StreamedMusicPlayer(string name, Func<SongStream> make, IPlatformLog log)
     {
-        _name = name;
-        _starting = starting;
-        _log = log;
+        _feed = new TrackFeed(name, make, log);
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         _stream = Raylib.LoadAudioStream(SongRenderer.SampleRate, 16, Channels);
         _piece = new short[BufferFrames * Channels];
@@ -62,35 +55,19 @@ internal sealed unsafe class StreamedMusicPlayer : IMusicPlayer, IDisposable
     /// <summary>Sets the volume heard and refills the buffers the device has finished with.</summary>
     public void Update(float musicGain)
     {
-        Raylib.SetAudioStreamVolume(_stream, _volume * musicGain);
+        var gain = _volume * musicGain;
+        Raylib.SetAudioStreamVolume(_stream, gain);
         if (!IsPlaying)
             return;
-        TakeReadyTrack();
         // The stream has two buffers, so two refills catch up after any late frame. Refilling for as long as the
         // device has taken a buffer would never end on a device that takes samples faster than it plays them,
         // now that every refill is synthesised.
         for (var refills = 0; refills < StreamBuffers && Raylib.IsAudioStreamProcessed(_stream); refills++)
         {
-            if (_music is null)
-                Array.Clear(_piece);
-            else
-                _music.Fill(_piece);
+            _feed.Fill(_piece, gain);
             fixed (short* samples = _piece)
                 Raylib.UpdateAudioStream(_stream, samples, BufferFrames);
         }
-    }
-
-    private void TakeReadyTrack()
-    {
-        if (_music is not null || _failed || !_starting.IsCompleted)
-            return;
-        if (_starting.IsCompletedSuccessfully)
-        {
-            _music = _starting.Result;
-            return;
-        }
-        _failed = true;
-        _log.Error($"The {_name} music could not be made, so it stays silent: {_starting.Exception?.GetBaseException().Message}");
     }
 
     public void Dispose() => Raylib.UnloadAudioStream(_stream);

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Lorrowen.Desktop.Audio;
 
 /// <summary>
-/// The game's four short sounds, made by the synthesiser while the game starts and heard at the mixer's
+/// The game's five short sounds, made by the synthesiser while the game starts and heard at the mixer's
 /// sound-effect level. A sound asked for before it is ready is skipped: it is a moment's cue, not worth a delay.
 /// </summary>
 internal sealed unsafe class SynthesisedSoundEffects : ISoundEffects, IDisposable
@@ -16,6 +16,7 @@ internal sealed unsafe class SynthesisedSoundEffects : ISoundEffects, IDisposabl
         ["dialog"] = SoundEffect.DialogShown,
         ["levelup"] = SoundEffect.LevelUp,
         ["death"] = SoundEffect.Death,
+        ["newgeneration"] = SoundEffect.NewGeneration,
     };
 
     private readonly Task<IReadOnlyDictionary<SoundEffect, PcmClip>> _rendering;

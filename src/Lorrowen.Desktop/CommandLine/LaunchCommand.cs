@@ -109,6 +109,7 @@ internal sealed class LaunchCommand
             if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string>()))
                 result.AddError("--data-dir: the folder name is empty.");
         });
+        Root.Options.OfType<VersionOption>().Single().Action = new VersionAction();
         Root.Validators.Add(CheckCombinations);
         Root.SetAction(result => run(Read(result)));
     }

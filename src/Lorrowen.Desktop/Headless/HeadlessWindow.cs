@@ -44,7 +44,8 @@ internal sealed class HeadlessWindow : IHostWindow
 
     public ITextSize TextSize { get; } = new FixedTextSize();
 
-    public bool CloseRequested => false;
+    /// <summary>Once standard output cannot be written (its reader has gone away), as a closed window: the run ends after the frame.</summary>
+    public bool CloseRequested => _console.OutFailed;
 
     /// <summary>The scripted player's parts that live in the scene join it here: the narrator, and the dialogs' answerer after it.</summary>
     public void Attach(GameScene game)

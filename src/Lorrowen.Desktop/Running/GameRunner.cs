@@ -69,13 +69,17 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         using (claim)
         {
             FileLog log;
+            var logPath = Path.Combine(directory, LogFileName);
             try
             {
-                log = new FileLog(Path.Combine(directory, LogFileName), folderChange: claim.FolderChange);
+                log = new FileLog(logPath, folderChange: claim.FolderChange);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return RefuseDataDirectory($"'{directory}' holds a log file {LogFileName} that cannot be written ({e.Message}).");
+                // The log is the first file the game makes, so where there is none yet it is the folder that refuses.
+                return RefuseDataDirectory(Path.Exists(logPath)
+                    ? $"'{directory}' holds a log file {LogFileName} that cannot be written ({e.Message})."
+                    : $"'{directory}' cannot be written: no file can be made in it.");
             }
             using (log)
             {
@@ -106,7 +110,12 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         using var devices = DeviceServices.Headless();
         var preferences = OpenPreferences(directory, log, guard);
         var game = Play(new HeadlessWindow(console, options), devices, directory, log, guard, preferences);
-        return ShutDown(game, preferences, directory, guard);
+        var exitCode = ShutDown(game, preferences, directory, guard);
+        // A reader that has what it wanted and goes, as head does, ends the run as it would end any Unix tool: quietly.
+        if (console.OutStream is not { Failure: { } failure, ReaderGone: false })
+            return exitCode;
+        console.Error.WriteLine($"lorrowen: standard output could not be written ({failure.Message}), so the run ended.");
+        return ExitCodes.Failed;
     }
 
     private int RunInWindow(string directory, IPlatformLog log, DataDirectoryGuard guard)

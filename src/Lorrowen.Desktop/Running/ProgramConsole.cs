@@ -1,8 +1,14 @@
 namespace Lorrowen.Desktop.Running;
 
-/// <summary>Where the program speaks: the narration and help on <see cref="Out"/>, problems on <see cref="Error"/>.</summary>
-public sealed record ProgramConsole(TextWriter Out, TextWriter Error, bool OutIsTerminal, bool ErrorIsTerminal = false)
+/// <summary>
+/// Where the program speaks: the narration and help on <see cref="Out"/>, problems on <see cref="Error"/>.
+/// <see cref="OutStream"/>, when given, is what <see cref="Out"/> writes into, and tells when it can no longer be written.
+/// </summary>
+public sealed record ProgramConsole(TextWriter Out, TextWriter Error, bool OutIsTerminal, StandardOutput? OutStream = null,
+    bool ErrorIsTerminal = false)
 {
+    public bool OutFailed => OutStream?.Failure is not null;
+
     public int RefuseArguments(IEnumerable<string> problems)
     {
         foreach (var problem in problems)

@@ -12,10 +12,13 @@ namespace Lorrowen.Desktop.Storage;
 /// wherever its folder is moved, and files are started and renamed through the folder the platform holds
 /// (<see cref="FileFolders"/>); where it holds none they go by path, and once the folder at the path is no
 /// longer the game's the log stops instead.
+/// A line that comes again and again (a warning of every frame) is written once, and then how often it came, as
+/// system logs do: when another line comes, when the log closes, and at least once a minute while it keeps coming.
 /// </summary>
 public sealed class FileLog : IPlatformLog, IDisposable
 {
     private const long DefaultLimitBytes = 8 * 1024 * 1024;
+    private static readonly TimeSpan RepeatReportInterval = TimeSpan.FromMinutes(1);
 
     private static readonly UTF8Encoding Encoding = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -24,10 +27,14 @@ public sealed class FileLog : IPlatformLog, IDisposable
     private readonly long _limitBytes;
     private readonly IPlatformLog? _echo;
     private readonly Func<string?> _folderChange;
+    private readonly TimeProvider _clock;
     private readonly Lock _gate = new();
     private StreamWriter? _writer;
     private long _bytesInFile;
     private long _nextRotationAt;
+    private (LogLevel Level, string Text)? _lastEntry;
+    private int _repeatsNotWritten;
+    private DateTimeOffset _lastWrittenAt;
 
     /// <param name="folderChange">Asked before a new file is started: null while the folder at the path is
     /// still the game's, otherwise what became of it. By default it always is.</param>
@@ -38,13 +45,15 @@ public sealed class FileLog : IPlatformLog, IDisposable
 
     /// <exception cref="IOException">The file cannot be written, or something other than a regular file stands in its place.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
-    internal FileLog(string filePath, IPlatformLog? echo, long limitBytes, Func<string?>? folderChange = null)
+    /// <param name="clock">Stamps the lines and says when a minute of repeats has passed.</param>
+    internal FileLog(string filePath, IPlatformLog? echo, long limitBytes, Func<string?>? folderChange = null, TimeProvider? clock = null)
     {
         _filePath = filePath;
         _fileName = Path.GetFileName(filePath);
         _limitBytes = limitBytes;
         _echo = echo;
         _folderChange = folderChange ?? (() => null);
+        _clock = clock ?? TimeProvider.System;
         if (File.Exists(filePath) && new FileInfo(filePath).Length >= limitBytes)
             TryMoveToPrevious();
         // Unlike a new file started later, the first one must open: the caller learns that the folder cannot be written.
@@ -58,7 +67,20 @@ public sealed class FileLog : IPlatformLog, IDisposable
     {
         lock (_gate)
         {
-            Append(level, text);
+            var now = _clock.GetLocalNow();
+            if (_lastEntry == (level, text))
+            {
+                _repeatsNotWritten++;
+                if (now - _lastWrittenAt >= RepeatReportInterval)
+                    WriteRepeats(now);
+            }
+            else
+            {
+                if (_repeatsNotWritten > 0)
+                    WriteRepeats(now);
+                Append(now, level, text);
+                _lastEntry = (level, text);
+            }
             if (_bytesInFile >= _nextRotationAt)
                 StartNewFile();
         }
@@ -68,7 +90,11 @@ public sealed class FileLog : IPlatformLog, IDisposable
     public void Dispose()
     {
         lock (_gate)
+        {
+            if (_repeatsNotWritten > 0)
+                WriteRepeats(_clock.GetLocalNow());
             Close();
+        }
     }
 
     private void Open()
@@ -82,9 +108,18 @@ public sealed class FileLog : IPlatformLog, IDisposable
         _nextRotationAt = _bytesInFile < _limitBytes ? _limitBytes : _bytesInFile + _limitBytes;
     }
 
-    private void Append(LogLevel level, string text)
+    private void WriteRepeats(DateTimeOffset now)
     {
-        var line = DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss.fff zzz", CultureInfo.InvariantCulture)
+        var (level, text) = _lastEntry!.Value;
+        var times = _repeatsNotWritten == 1 ? "once" : _repeatsNotWritten.ToString("N0", CultureInfo.InvariantCulture) + " times";
+        Append(now, level, $"{text} (repeated {times})");
+        _repeatsNotWritten = 0;
+    }
+
+    private void Append(DateTimeOffset now, LogLevel level, string text)
+    {
+        _lastWrittenAt = now;
+        var line = now.ToString("yyyy-MM-dd HH:mm:ss.fff zzz", CultureInfo.InvariantCulture)
             + " [" + level + "] " + text;
         try
         {
@@ -102,7 +137,7 @@ public sealed class FileLog : IPlatformLog, IDisposable
         if (_folderChange() is { } change)
         {
             // The files at the path may be another copy's: renaming them or starting one there would write into its folder.
-            Append(LogLevel.Error, "The log stops here: " + change + ".");
+            Append(_clock.GetLocalNow(), LogLevel.Error, "The log stops here: " + change + ".");
             StopWriting();
             return;
         }

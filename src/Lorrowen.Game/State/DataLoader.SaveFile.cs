@@ -70,7 +70,7 @@ public sealed partial class DataLoader
         // A folder standing where the file belongs is no missing file: it is set aside like an unreadable one.
         if (!File.Exists(Path) && !Directory.Exists(Path))
         {
-            Log.Warning("Missing user data file '" + Path + "', generating new file.)");
+            Log.Warning("Missing user data file '" + Path + "', generating new file.");
             user = GenerateNewUser(false);
         }
         else

@@ -133,15 +133,45 @@ public sealed class RunningCopyTests
             Assert.Single(File.ReadAllLines(Path.Combine(folder["data.moved"], GameRunner.LogFileName)), line => line.Contains("[Error] Nothing more is saved"));
     }
 
+    [UnixOnlyFact("A pipe whose reader has gone is reported so on Linux and macOS.")]
+    public void A_run_without_a_frame_limit_whose_reader_goes_away_ends_quietly_after_saving()
+    {
+        using var folder = new TemporaryFolder();
+        var data = folder["data"];
+        using var program = StartProgram("--headless", "--dt", "0.1", "--narration", "plain", "--data-dir", data,
+            "--dump-state", folder["state.json"]);
+        var error = program.StandardError.ReadToEndAsync();
+        try
+        {
+            // As head -3 does: three lines, then the reading end of the pipe is closed.
+            for (var line = 0; line < 3; line++)
+                Assert.NotNull(program.StandardOutput.ReadLine());
+            program.StandardOutput.Close();
+            Assert.True(program.WaitForExit(TimeSpan.FromSeconds(30)), "the program went on after its reader had gone");
+        }
+        finally
+        {
+            if (!program.HasExited)
+                program.Kill(entireProcessTree: true);
+        }
+
+        Assert.Equal(ExitCodes.Success, program.ExitCode);
+        Assert.Equal("", error.Result);
+        // The state dump comes after the last save in the shutdown.
+        var user = JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement.GetProperty("User");
+        Assert.False(user.GetProperty("IsBlankUser").GetBoolean());
+        Assert.True(File.Exists(Path.Combine(data, "user.data")));
+    }
+
     [Fact]
-    public void The_version_is_the_program_version()
+    public void The_version_names_the_program_build_and_the_game_version_the_menu_shows()
     {
         using var program = StartProgram("--version");
         var output = program.StandardOutput.ReadToEnd();
         program.WaitForExit();
 
         Assert.Equal(ExitCodes.Success, program.ExitCode);
-        Assert.StartsWith("0.1.0", output);
+        Assert.Matches(@"^lorrowen 0\.1\.0\S*, game version 2\.0\.41\r?\n$", output);
     }
 
     private static int StartsLogged(string data)

@@ -1,5 +1,6 @@
 using Lorrowen.Desktop.Storage;
 using Lorrowen.Engine.Services;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Lorrowen.Tests.Persistence;
 
@@ -78,6 +79,61 @@ public sealed class FileLogTests : IDisposable
         Assert.EndsWith(" [Error] The log stops here: the data directory was moved away.", lines[^1]);
         Assert.EndsWith("line 03", lines[^2]);
     }
+
+    [Fact]
+    public void A_line_that_keeps_coming_is_written_once_then_counted_until_another_line_comes_or_the_log_closes()
+    {
+        var path = Path.Combine(_directory, "lorrowen.log");
+        var echo = new CapturingLog();
+        var log = new FileLog(path, echo, limitBytes: 1 << 20, clock: new FakeTimeProvider());
+
+        for (var i = 0; i < 2000; i++)
+            log.Write(LogLevel.Warning, "Reached max loops at 1000");
+        log.Write(LogLevel.Information, "Data saved.");
+        log.Write(LogLevel.Information, "Data saved.");
+        // The same words at another level are another line.
+        log.Write(LogLevel.Error, "Data saved.");
+        log.Write(LogLevel.Error, "Data saved.");
+        log.Write(LogLevel.Error, "Data saved.");
+        log.Dispose();
+
+        Assert.Equal(
+        [
+            "[Warning] Reached max loops at 1000",
+            "[Warning] Reached max loops at 1000 (repeated 1,999 times)",
+            "[Information] Data saved.",
+            "[Information] Data saved. (repeated once)",
+            "[Error] Data saved.",
+            "[Error] Data saved. (repeated 2 times)",
+        ], ReadShared(path).Select(WithoutTime));
+        Assert.Equal(2005, echo.Entries.Count);
+    }
+
+    [Fact]
+    public void While_a_line_keeps_coming_how_often_it_came_is_written_once_a_minute()
+    {
+        var path = Path.Combine(_directory, "lorrowen.log");
+        var clock = new FakeTimeProvider(new DateTimeOffset(2025, 3, 1, 12, 0, 0, TimeSpan.Zero));
+        var log = new FileLog(path, echo: null, limitBytes: 1 << 20, clock: clock);
+
+        log.Write(LogLevel.Warning, "Reached max loops at 1000");
+        for (var second = 1; second <= 150; second++)
+        {
+            clock.Advance(TimeSpan.FromSeconds(1));
+            log.Write(LogLevel.Warning, "Reached max loops at 1000");
+        }
+        log.Dispose();
+
+        Assert.Equal(
+        [
+            "12:00:00.000 +00:00 [Warning] Reached max loops at 1000",
+            "12:01:00.000 +00:00 [Warning] Reached max loops at 1000 (repeated 60 times)",
+            "12:02:00.000 +00:00 [Warning] Reached max loops at 1000 (repeated 60 times)",
+            "12:02:30.000 +00:00 [Warning] Reached max loops at 1000 (repeated 30 times)",
+        ], ReadShared(path).Select(line => line["2025-03-01 ".Length..]));
+    }
+
+    private static string WithoutTime(string line) => line[(line.IndexOf(" [", StringComparison.Ordinal) + 1)..];
 
     private static string[] ReadShared(string path)
     {

@@ -62,6 +62,19 @@ public sealed class HostileFileTests
         Assert.False(File.Exists(folder["data/user.data"]));
     }
 
+    [Fact]
+    public void A_folder_in_which_no_file_can_be_made_is_refused_as_a_folder_that_cannot_be_written()
+    {
+        // Linux's process folder can be read and locked, but refuses every new file, even to root.
+        if (!OperatingSystem.IsLinux())
+            return;
+
+        var run = InProcessRun.Of("--headless", "--frames", "3", "--data-dir", "/proc");
+
+        Assert.Equal(ExitCodes.BadArguments, run.ExitCode);
+        Assert.StartsWith("lorrowen: --data-dir: '/proc' cannot be written: no file can be made in it.", run.Error);
+    }
+
     [Theory]
     [InlineData("{\"beatgame\": {\"text\": \"\\ud800\"}}")]
     [InlineData("{\"\\udc00\": {\"int\": 1}}")]

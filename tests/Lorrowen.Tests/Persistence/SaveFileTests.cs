@@ -23,7 +23,7 @@ public sealed class SaveFileTests
             new LogEntry(LogLevel.Information, "Data initializing."),
             new LogEntry(LogLevel.Information, "Save path defaulted to: " + path),
             new LogEntry(LogLevel.Information, "Loading user data"),
-            new LogEntry(LogLevel.Warning, "Missing user data file '" + path + "', generating new file.)"),
+            new LogEntry(LogLevel.Warning, "Missing user data file '" + path + "', generating new file."),
             new LogEntry(LogLevel.Information, "Generating new user data"),
             // The banner's service, created after the loader, begins to get ready.
             new LogEntry(LogLevel.Information, "Init ads..."),

@@ -66,7 +66,8 @@ public sealed class SoundCueTests : IDisposable
         _game.RunFrames(1);
 
         Assert.False(_game.User.IsBlankUser);
-        Assert.Equal([SoundCues.Dialog, SoundCues.Button], Played);
+        // The button's work, the first character's birth, is heard before its click.
+        Assert.Equal([SoundCues.Dialog, SoundCues.NewGeneration, SoundCues.Button], Played);
     }
 
     [Fact]
@@ -76,9 +77,42 @@ public sealed class SoundCueTests : IDisposable
 
         Events.InvokeShowDialog("New toast", Enums.DialogTypes.Toast, Enums.DialogPurpose.None, "", "");
         Events.InvokeShowDialog("Sure?", Enums.DialogTypes.Dialog, Enums.DialogPurpose.MaxPotions, "YES", "NO");
+        _game.RunFrames(1);
         Events.InvokeShowDialog("Done", Enums.DialogTypes.Dialog, Enums.DialogPurpose.OK, "OK", "");
 
         Assert.Equal([SoundCues.Dialog, SoundCues.Dialog], Played);
+    }
+
+    [Fact]
+    public void A_cue_that_comes_again_within_a_second_is_left_out_and_each_cue_waits_for_itself_only()
+    {
+        StartWithCharacterIn(Enums.GameModes.Camp);
+        _game.Clock.DeltaSeconds = 0.25f;
+
+        // At high speed: a level, a death, a level, ... one in every frame, four frames a second.
+        for (var frame = 1; frame <= 12; frame++)
+        {
+            _game.User.GameMode = frame % 2 == 1 ? Enums.GameModes.LevelUp : Enums.GameModes.Death;
+            _game.RunFrames(1);
+        }
+
+        Assert.Equal([SoundCues.LevelUp, SoundCues.Death, SoundCues.LevelUp, SoundCues.Death, SoundCues.LevelUp, SoundCues.Death], Played);
+    }
+
+    [Fact]
+    public void A_click_waits_only_until_it_is_over_so_buttons_pressed_a_frame_apart_are_both_heard()
+    {
+        StartWithCharacterIn(Enums.GameModes.Camp);
+        _game.Clock.DeltaSeconds = 0.25f;
+        var scene = _game.Game.Scene;
+        var button = scene.CreateWidget(new ButtonWidget(scene, "Volume"));
+
+        button.Press();
+        button.Press();
+        _game.RunFrames(1);
+        button.Press();
+
+        Assert.Equal([SoundCues.Button, SoundCues.Button], Played);
     }
 
     [Fact]

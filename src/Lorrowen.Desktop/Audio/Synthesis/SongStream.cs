@@ -4,6 +4,7 @@ namespace Lorrowen.Desktop.Audio.Synthesis;
 /// A song that loops for ever, synthesised while it plays: a block at a time, each note starting when its
 /// time comes and ringing on across the loop point, the echo and the room carrying on from block to block.
 /// Nothing longer than a block is kept, and the loop is seamless because the sound never stops to start again.
+/// A stream nobody hears is skipped through instead (<see cref="Skip"/>), so it keeps its place in the song for nothing.
 /// </summary>
 internal sealed class SongStream
 {
@@ -21,11 +22,13 @@ internal sealed class SongStream
     private readonly ScheduledNote[] _notes;
     private readonly List<Voice> _sounding = [];
     private readonly Sends _block = new(BlockFrames);
-    private readonly SongEffects _effects;
+    private SongEffects _effects;
     private int _position;
     private int _nextNote;
     private int _handedOut;
     private int _blockLength;
+    /// <summary>Nothing rings on: no voice sounds, and the echo and the room are empty.</summary>
+    private bool _hushed;
 
     /// <param name="gain">What the whole mix is multiplied by, the same for every block, so the loudness never moves.</param>
     public SongStream(Song song, float gain)
@@ -43,6 +46,9 @@ internal sealed class SongStream
 
     /// <summary>Frames of one loop.</summary>
     public int Length { get; }
+
+    /// <summary>Blocks synthesised so far, the warm-up's included: the work the stream has done.</summary>
+    public long BlocksSynthesised { get; private set; }
 
     /// <summary>Fills <paramref name="destination"/> with the next stereo frames, left and right interleaved.</summary>
     public void Fill(Span<short> destination)
@@ -66,6 +72,24 @@ internal sealed class SongStream
         }
     }
 
+    /// <summary>
+    /// Moves on by <paramref name="frames"/> stereo frames without synthesising them, as if they had been played
+    /// unheard: what was ringing stops (the echo and the room too), and the notes that would have started
+    /// meanwhile are left out; the next one comes on its beat.
+    /// </summary>
+    public void Skip(int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        var fromBlock = Math.Min(frames, _blockLength - _handedOut);
+        _handedOut += fromBlock;
+        var beyond = frames - fromBlock;
+        if (beyond == 0)
+            return;
+        Hush();
+        MoveTo((int)((_position + (long)beyond) % Length));
+        _handedOut = _blockLength = 0;
+    }
+
     /// <summary>One loop, from its start, as a clip.</summary>
     public PcmClip NextLoop()
     {
@@ -76,16 +100,34 @@ internal sealed class SongStream
 
     private void WarmUp()
     {
-        _position = Length - Math.Min(Length, (int)(WarmUpSeconds * SongRenderer.SampleRate));
-        while (_nextNote < _notes.Length && _notes[_nextNote].Start < _position)
-            _nextNote++;
+        MoveTo(Length - Math.Min(Length, (int)(WarmUpSeconds * SongRenderer.SampleRate)));
         while (_position < Length)
             SynthesiseBlock();
         _handedOut = _blockLength;
     }
 
+    /// <summary>Goes to <paramref name="position"/> in the loop, with the first note that starts there or after it next.</summary>
+    private void MoveTo(int position)
+    {
+        _position = position;
+        _nextNote = 0;
+        while (_nextNote < _notes.Length && _notes[_nextNote].Start < _position)
+            _nextNote++;
+    }
+
+    private void Hush()
+    {
+        if (_hushed)
+            return;
+        _sounding.Clear();
+        _effects = new SongEffects(_song, SongRenderer.SampleRate);
+        _hushed = true;
+    }
+
     private void SynthesiseBlock()
     {
+        BlocksSynthesised++;
+        _hushed = false;
         if (_position == Length)
         {
             _position = 0;

@@ -6,6 +6,7 @@ internal enum SoundEffect
     DialogShown,
     LevelUp,
     Death,
+    NewGeneration,
 }
 
 /// <summary>The game's short sounds, each a tiny song played once.</summary>
@@ -21,6 +22,7 @@ internal static class SoundEffects
         SoundEffect.DialogShown => DialogShown(),
         SoundEffect.LevelUp => LevelUp(),
         SoundEffect.Death => Death(),
+        SoundEffect.NewGeneration => NewGeneration(),
         _ => throw new ArgumentOutOfRangeException(nameof(effect), effect, null),
     };
 
@@ -65,6 +67,16 @@ internal static class SoundEffects
         var voice = Instruments.Lead with { Gain = 1f, LowPass = 1600f, VibratoCents = 35f, VibratoRate = 5f, VibratoDelay = 0.1f, EchoSend = 0f, ReverbSend = 0.5f };
         song.Add(voice, Score.Melody("G4/0.75 F#4/0.75 F4/0.75 E4/1.75 |", velocity: 0.8f));
         song.Add(Instruments.SoftBass with { Gain = 1f, Envelope = new(0.05f, 1.5f, 0.3f, 0.8f) }, [new Note(0f, 4f, Pitch.Parse("C2"), 0.7f)]);
+        return song;
+    }
+
+    /// <summary>A chord that swells up from nothing and opens out, a soft call rising over it and a high bell: a life begins.</summary>
+    private static Song NewGeneration()
+    {
+        var song = new Song(beatsPerMinute: 96f, lengthBeats: 4f) { TailSeconds = 1.2f, ReverbRoom = 0.9f };
+        song.Add(Instruments.WarmPad with { Gain = 0.6f, Envelope = new(0.5f, 1f, 0.8f, 0.9f) }, Accompaniment.Held(Score.Chords("Gsus4/1 G/3 |"), 55));
+        song.Add(Instruments.Flute with { Gain = 0.8f, EchoSend = 0.2f }, Score.Melody("r/1 D5/0.5 G5/0.5 B5/2 |", velocity: 0.8f));
+        song.Add(Instruments.Bell with { Gain = 0.5f, Pan = 0f }, Score.Melody("r/2 G6/2 |", velocity: 0.7f));
         return song;
     }
 }
