@@ -24,24 +24,45 @@ internal sealed class FontCache : IDisposable
 
     public static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly string _regularPath;
-    private readonly string _boldPath;
+    private readonly FontFile _regular;
+    private readonly FontFile _bold;
     private readonly Dictionary<(bool Bold, int PixelSize), LoadedFont> _fonts = new();
+    private readonly Dictionary<(bool Bold, int PixelSize), Task<RasterisedGlyphs>> _rasterising = new();
     private long _frame;
 
     public FontCache(string directory)
     {
-        _regularPath = RequireFile(Path.Combine(directory, RegularFileName));
-        _boldPath = RequireFile(Path.Combine(directory, BoldFileName));
+        _regular = FontFile.Require(Path.Combine(directory, RegularFileName));
+        _bold = FontFile.Require(Path.Combine(directory, BoldFileName));
     }
 
     public static string DefaultDirectory() => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
+    /// <summary>
+    /// Starts making both weights at a pixel size that is not loaded yet on worker threads, so a frame that
+    /// needs several new sizes (the first one needs four fonts) waits for the slowest rather than for each in turn.
+    /// </summary>
+    public void Prepare(int pixelSize)
+    {
+        Prepare(false, pixelSize);
+        Prepare(true, pixelSize);
+    }
+
+    private void Prepare(bool bold, int pixelSize)
+    {
+        if (!_fonts.ContainsKey((bold, pixelSize)) && !_rasterising.ContainsKey((bold, pixelSize)))
+            _rasterising[(bold, pixelSize)] = Task.Run(() => Rasterise(bold ? _bold : _regular, pixelSize));
+    }
+
+    /// <summary>The font at that size; its texture is made on the window's thread.</summary>
     public LoadedFont Get(bool bold, int pixelSize)
     {
         if (!_fonts.TryGetValue((bold, pixelSize), out var loaded))
         {
-            var font = Raylib.LoadFontEx(bold ? _boldPath : _regularPath, pixelSize, Codepoints, Codepoints.Length);
+            var glyphs = _rasterising.Remove((bold, pixelSize), out var rasterising)
+                ? rasterising.Result
+                : Rasterise(bold ? _bold : _regular, pixelSize);
+            var font = glyphs.Upload();
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             loaded = new LoadedFont(font, GlyphMetrics.Of(font));
             _fonts[(bold, pixelSize)] = loaded;
@@ -64,30 +85,16 @@ internal sealed class FontCache : IDisposable
         }
     }
 
+    private static RasterisedGlyphs Rasterise(FontFile file, int pixelSize) => RasterisedGlyphs.Make(file.Bytes, pixelSize, Codepoints);
+
     public void Dispose()
     {
+        foreach (var rasterising in _rasterising.Values)
+            rasterising.Result.Free();
+        _rasterising.Clear();
         foreach (var loaded in _fonts.Values)
             Raylib.UnloadFont(loaded.Font);
         _fonts.Clear();
-    }
-
-    /// <summary>Opens the file once, so that a font that cannot be loaded stops the start rather than a later frame.</summary>
-    /// <exception cref="IOException">The file is missing or cannot be read; the message says so to the player.</exception>
-    private static string RequireFile(string path)
-    {
-        try
-        {
-            using var _ = File.OpenRead(path);
-            return path;
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new FileNotFoundException($"the font file {path} is missing; reinstall the game.", path, e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new IOException($"the font file {path} cannot be read ({e.Message}); reinstall the game.", e);
-        }
     }
 
     /// <summary>Latin-1 and Latin Extended-A (names such as "Zoë" or "Łukasz"), and the common typographic punctuation.</summary>
