@@ -154,6 +154,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         _renderer.RenderChecked(scene, pixelsPerScreenUnit);
         Overlay?.Draw(scene.ScreenSpace);
         Raylib.EndDrawing();
+        FirstFrameProbe.FrameDrawn();
         _pacer.Drew();
         _renderer.ForgetUnusedFonts();
     }
