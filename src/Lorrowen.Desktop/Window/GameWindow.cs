@@ -70,6 +70,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: is there a display?");
+        WindowIcon.Show(WindowIcon.DefaultPath());
         Raylib.SetExitKey(KeyboardKey.Null);
         // The screens can be asked for only once there is a window.
         var placement = WindowPlacement.Choose(options, remembered, WindowedPlace.ConnectedScreens());
