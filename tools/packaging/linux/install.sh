@@ -15,7 +15,11 @@ set -eu
 
 here=$(cd "$(dirname "$0")" && pwd)
 local_home="$HOME/.local"
-data_home="${XDG_DATA_HOME:-$HOME/.local/share}"
+# As the game reads it: a relative or empty XDG_DATA_HOME counts as none.
+case "${XDG_DATA_HOME:-}" in
+    /*) data_home=$XDG_DATA_HOME ;;
+    *) data_home="$HOME/.local/share" ;;
+esac
 program_dir="$local_home/lib/lorrowen"
 bin_link="$local_home/bin/lorrowen"
 desktop_file="$data_home/applications/lorrowen.desktop"
