@@ -26,6 +26,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     private readonly RaylibMouse _mouse = new();
     private readonly RaylibScreen _screen = new();
     private readonly WindowedPlace _windowed;
+    private readonly WindowIcon _icon = WindowIcon.Read(WindowIcon.DefaultPath());
     private bool _disposed;
 
     private GameWindow(int? framesPerSecond, WindowedPlace windowed)
@@ -70,7 +71,6 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: is there a display?");
-        WindowIcon.Show(WindowIcon.DefaultPath());
         Raylib.SetExitKey(KeyboardKey.Null);
         // The screens can be asked for only once there is a window.
         var placement = WindowPlacement.Choose(options, remembered, WindowedPlace.ConnectedScreens());
@@ -156,6 +156,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         Overlay?.Draw(scene.ScreenSpace);
         Raylib.EndDrawing();
         FirstFrameProbe.FrameDrawn();
+        _icon.ShowWhenRead();
         _pacer.Drew();
         _renderer.ForgetUnusedFonts();
     }
