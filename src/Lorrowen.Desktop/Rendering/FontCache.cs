@@ -1,14 +1,4 @@
-using Raylib_cs;
-
 namespace Lorrowen.Desktop.Rendering;
-
-/// <summary>A font loaded at one pixel size, with the advances of its glyphs for layout.</summary>
-internal sealed class LoadedFont(Font font, GlyphMetrics metrics)
-{
-    public Font Font { get; } = font;
-    public GlyphMetrics Metrics { get; } = metrics;
-    public long LastUsed { get; set; }
-}
 
 /// <summary>
 /// Noto Sans Regular and Bold, each loaded at exactly the pixel size it is drawn at, so text stays
@@ -54,17 +44,17 @@ internal sealed class FontCache : IDisposable
             _rasterising[(bold, pixelSize)] = Task.Run(() => Rasterise(bold ? _bold : _regular, pixelSize));
     }
 
-    /// <summary>The font at that size; its texture is made on the window's thread.</summary>
+    /// <summary>
+    /// The font at that size. One not prepared is made here, while the other weight at the same size is made
+    /// beside it: text is measured and drawn in both, one size after another as the scene is built.
+    /// </summary>
     public LoadedFont Get(bool bold, int pixelSize)
     {
         if (!_fonts.TryGetValue((bold, pixelSize), out var loaded))
         {
-            var glyphs = _rasterising.Remove((bold, pixelSize), out var rasterising)
-                ? rasterising.Result
-                : Rasterise(bold ? _bold : _regular, pixelSize);
-            var font = glyphs.Upload();
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            loaded = new LoadedFont(font, GlyphMetrics.Of(font));
+            if (!_rasterising.Remove((bold, pixelSize), out var rasterising))
+                Prepare(!bold, pixelSize);
+            loaded = new LoadedFont(rasterising?.Result ?? Rasterise(bold ? _bold : _regular, pixelSize));
             _fonts[(bold, pixelSize)] = loaded;
         }
         loaded.LastUsed = _frame;
@@ -80,7 +70,7 @@ internal sealed class FontCache : IDisposable
         {
             if (_frame - loaded.LastUsed <= FramesKeptUnused)
                 continue;
-            Raylib.UnloadFont(loaded.Font);
+            loaded.Dispose();
             _fonts.Remove(key);
         }
     }
@@ -93,7 +83,7 @@ internal sealed class FontCache : IDisposable
             rasterising.Result.Free();
         _rasterising.Clear();
         foreach (var loaded in _fonts.Values)
-            Raylib.UnloadFont(loaded.Font);
+            loaded.Dispose();
         _fonts.Clear();
     }
 

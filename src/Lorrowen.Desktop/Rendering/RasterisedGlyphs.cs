@@ -41,6 +41,9 @@ internal sealed unsafe class RasterisedGlyphs
         }
     }
 
+    /// <summary>The advances of the glyphs, for layout.</summary>
+    public GlyphMetrics Metrics() => _glyphs is null ? GlyphMetrics.Of(Raylib.GetFontDefault()) : GlyphMetrics.Of(_glyphs, _count);
+
     /// <summary>The font, its atlas made a texture; on the window's thread. The font then owns the glyphs.</summary>
     public Font Upload()
     {
