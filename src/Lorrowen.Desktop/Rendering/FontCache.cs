@@ -1,9 +1,11 @@
+using Raylib_cs;
+
 namespace Lorrowen.Desktop.Rendering;
 
 /// <summary>
 /// Noto Sans Regular and Bold, each loaded at exactly the pixel size it is drawn at, so text stays
-/// crisp at every window size and display density. Sizes left unused for a while are unloaded,
-/// since resizing the window goes through many of them.
+/// crisp at every window size and display density, and measured at any size from the fonts' own tables.
+/// Sizes left unused for a while are forgotten, since resizing the window goes through many of them.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -18,6 +20,8 @@ internal sealed class FontCache : IDisposable
     private readonly FontFile _bold;
     private readonly Dictionary<(bool Bold, int PixelSize), LoadedFont> _fonts = new();
     private readonly Dictionary<(bool Bold, int PixelSize), Task<RasterisedGlyphs>> _rasterising = new();
+    private readonly Dictionary<(bool Bold, int PixelSize), SizeMetrics> _metrics = new();
+    private readonly Dictionary<bool, FontAdvances?> _advances = new();
     private long _frame;
 
     public FontCache(string directory)
@@ -45,8 +49,8 @@ internal sealed class FontCache : IDisposable
     }
 
     /// <summary>
-    /// The font at that size. One not prepared is made here, while the other weight at the same size is made
-    /// beside it: text is measured and drawn in both, one size after another as the scene is built.
+    /// The font at that size, to draw with. One not prepared is made here, while the other weight at the same
+    /// size is made beside it: text is drawn in both.
     /// </summary>
     public LoadedFont Get(bool bold, int pixelSize)
     {
@@ -54,11 +58,29 @@ internal sealed class FontCache : IDisposable
         {
             if (!_rasterising.Remove((bold, pixelSize), out var rasterising))
                 Prepare(!bold, pixelSize);
-            loaded = new LoadedFont(rasterising?.Result ?? Rasterise(bold ? _bold : _regular, pixelSize));
+            var font = (rasterising?.Result ?? Rasterise(bold ? _bold : _regular, pixelSize)).Upload();
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            loaded = new LoadedFont(font, Metrics(bold, pixelSize));
             _fonts[(bold, pixelSize)] = loaded;
         }
         loaded.LastUsed = _frame;
         return loaded;
+    }
+
+    /// <summary>
+    /// The advances of the glyphs at that size, as the font loaded at it has them, without loading it: the
+    /// scene measures text at many sizes while it is built. A font file whose tables cannot be read is
+    /// measured by loading it.
+    /// </summary>
+    public GlyphMetrics Metrics(bool bold, int pixelSize)
+    {
+        if (!_metrics.TryGetValue((bold, pixelSize), out var known))
+        {
+            var metrics = AdvancesOf(bold)?.At(pixelSize) ?? MeasuredByLoading(bold ? _bold : _regular, pixelSize);
+            _metrics[(bold, pixelSize)] = known = new SizeMetrics(metrics);
+        }
+        known.LastUsed = _frame;
+        return known.Metrics;
     }
 
     /// <summary>Called once per drawn frame.</summary>
@@ -73,9 +95,37 @@ internal sealed class FontCache : IDisposable
             loaded.Dispose();
             _fonts.Remove(key);
         }
+        foreach (var (key, known) in _metrics)
+            if (_frame - known.LastUsed > FramesKeptUnused)
+                _metrics.Remove(key);
     }
 
     private static RasterisedGlyphs Rasterise(FontFile file, int pixelSize) => RasterisedGlyphs.Make(file.Bytes, pixelSize, Codepoints);
+
+    private FontAdvances? AdvancesOf(bool bold)
+    {
+        if (!_advances.TryGetValue(bold, out var advances))
+        {
+            try
+            {
+                advances = FontAdvances.Read((bold ? _bold : _regular).Bytes, Codepoints);
+            }
+            catch (Exception e) when (e is InvalidDataException or ArgumentOutOfRangeException)
+            {
+                advances = null;
+            }
+            _advances[bold] = advances;
+        }
+        return advances;
+    }
+
+    private static GlyphMetrics MeasuredByLoading(FontFile file, int pixelSize)
+    {
+        var glyphs = Rasterise(file, pixelSize);
+        var metrics = glyphs.Metrics();
+        glyphs.Free();
+        return metrics;
+    }
 
     public void Dispose()
     {
@@ -85,6 +135,12 @@ internal sealed class FontCache : IDisposable
         foreach (var loaded in _fonts.Values)
             loaded.Dispose();
         _fonts.Clear();
+    }
+
+    private sealed class SizeMetrics(GlyphMetrics metrics)
+    {
+        public GlyphMetrics Metrics { get; } = metrics;
+        public long LastUsed { get; set; }
     }
 
     /// <summary>Latin-1 and Latin Extended-A (names such as "Zoë" or "Łukasz"), and the common typographic punctuation.</summary>

@@ -36,7 +36,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         var fonts = new FontCache(FontCache.DefaultDirectory());
         _renderer = new SceneRenderer(fonts, new PictureCache(PictureCache.DefaultDirectory()));
         // The fonts the renderer draws with, so a measured text wraps as it is drawn.
-        LabelMeasure = new FontLabelMeasure((bold, pixelSize) => fonts.Get(bold, pixelSize).Metrics, PixelsPerScreenUnit);
+        LabelMeasure = new FontLabelMeasure((bold, pixelSize) => fonts.Metrics(bold, pixelSize), PixelsPerScreenUnit);
     }
 
     public IKeyboard Keyboard => _keyboard;
