@@ -1,3 +1,4 @@
+using Lorrowen.Desktop.Window;
 using Raylib_cs;
 
 // The floor the game's window is compared with: a window of the same size and flags that only clears and
@@ -12,5 +13,6 @@ for (var i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Color(16, 18, 24, 255));
     Raylib.EndDrawing();
+    FirstFrameProbe.FrameDrawn();
 }
 Raylib.CloseWindow();

@@ -2,18 +2,10 @@ using Raylib_cs;
 
 namespace Lorrowen.Desktop.Rendering;
 
-/// <summary>A font loaded at one pixel size, with the advances of its glyphs for layout.</summary>
-internal sealed class LoadedFont(Font font, GlyphMetrics metrics)
-{
-    public Font Font { get; } = font;
-    public GlyphMetrics Metrics { get; } = metrics;
-    public long LastUsed { get; set; }
-}
-
 /// <summary>
 /// Noto Sans Regular and Bold, each loaded at exactly the pixel size it is drawn at, so text stays
-/// crisp at every window size and display density. Sizes left unused for a while are unloaded,
-/// since resizing the window goes through many of them.
+/// crisp at every window size and display density, and measured at any size from the fonts' own tables.
+/// Sizes left unused for a while are forgotten, since resizing the window goes through many of them.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -24,30 +16,71 @@ internal sealed class FontCache : IDisposable
 
     public static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly string _regularPath;
-    private readonly string _boldPath;
+    private readonly FontFile _regular;
+    private readonly FontFile _bold;
     private readonly Dictionary<(bool Bold, int PixelSize), LoadedFont> _fonts = new();
+    private readonly Dictionary<(bool Bold, int PixelSize), Task<RasterisedGlyphs>> _rasterising = new();
+    private readonly Dictionary<(bool Bold, int PixelSize), SizeMetrics> _metrics = new();
+    private readonly Dictionary<bool, FontAdvances?> _advances = new();
     private long _frame;
 
     public FontCache(string directory)
     {
-        _regularPath = RequireFile(Path.Combine(directory, RegularFileName));
-        _boldPath = RequireFile(Path.Combine(directory, BoldFileName));
+        _regular = FontFile.Require(Path.Combine(directory, RegularFileName));
+        _bold = FontFile.Require(Path.Combine(directory, BoldFileName));
     }
 
     public static string DefaultDirectory() => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
+    /// <summary>
+    /// Starts making both weights at a pixel size that is not loaded yet on worker threads, so a frame that
+    /// needs several new sizes (the first one needs four fonts) waits for the slowest rather than for each in turn.
+    /// </summary>
+    public void Prepare(int pixelSize)
+    {
+        Prepare(false, pixelSize);
+        Prepare(true, pixelSize);
+    }
+
+    private void Prepare(bool bold, int pixelSize)
+    {
+        if (!_fonts.ContainsKey((bold, pixelSize)) && !_rasterising.ContainsKey((bold, pixelSize)))
+            _rasterising[(bold, pixelSize)] = Task.Run(() => Rasterise(bold ? _bold : _regular, pixelSize));
+    }
+
+    /// <summary>
+    /// The font at that size, to draw with. One not prepared is made here, while the other weight at the same
+    /// size is made beside it: text is drawn in both.
+    /// </summary>
     public LoadedFont Get(bool bold, int pixelSize)
     {
         if (!_fonts.TryGetValue((bold, pixelSize), out var loaded))
         {
-            var font = Raylib.LoadFontEx(bold ? _boldPath : _regularPath, pixelSize, Codepoints, Codepoints.Length);
+            if (!_rasterising.Remove((bold, pixelSize), out var rasterising))
+                Prepare(!bold, pixelSize);
+            var font = (rasterising?.Result ?? Rasterise(bold ? _bold : _regular, pixelSize)).Upload();
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            loaded = new LoadedFont(font, GlyphMetrics.Of(font));
+            loaded = new LoadedFont(font, Metrics(bold, pixelSize));
             _fonts[(bold, pixelSize)] = loaded;
         }
         loaded.LastUsed = _frame;
         return loaded;
+    }
+
+    /// <summary>
+    /// The advances of the glyphs at that size, as the font loaded at it has them, without loading it: the
+    /// scene measures text at many sizes while it is built. A font file whose tables cannot be read is
+    /// measured by loading it.
+    /// </summary>
+    public GlyphMetrics Metrics(bool bold, int pixelSize)
+    {
+        if (!_metrics.TryGetValue((bold, pixelSize), out var known))
+        {
+            var metrics = AdvancesOf(bold)?.At(pixelSize) ?? MeasuredByLoading(bold ? _bold : _regular, pixelSize);
+            _metrics[(bold, pixelSize)] = known = new SizeMetrics(metrics);
+        }
+        known.LastUsed = _frame;
+        return known.Metrics;
     }
 
     /// <summary>Called once per drawn frame.</summary>
@@ -59,35 +92,55 @@ internal sealed class FontCache : IDisposable
         {
             if (_frame - loaded.LastUsed <= FramesKeptUnused)
                 continue;
-            Raylib.UnloadFont(loaded.Font);
+            loaded.Dispose();
             _fonts.Remove(key);
         }
+        foreach (var (key, known) in _metrics)
+            if (_frame - known.LastUsed > FramesKeptUnused)
+                _metrics.Remove(key);
+    }
+
+    private static RasterisedGlyphs Rasterise(FontFile file, int pixelSize) => RasterisedGlyphs.Make(file.Bytes, pixelSize, Codepoints);
+
+    private FontAdvances? AdvancesOf(bool bold)
+    {
+        if (!_advances.TryGetValue(bold, out var advances))
+        {
+            try
+            {
+                advances = FontAdvances.Read((bold ? _bold : _regular).Bytes, Codepoints);
+            }
+            catch (Exception e) when (e is InvalidDataException or ArgumentOutOfRangeException)
+            {
+                advances = null;
+            }
+            _advances[bold] = advances;
+        }
+        return advances;
+    }
+
+    private static GlyphMetrics MeasuredByLoading(FontFile file, int pixelSize)
+    {
+        var glyphs = Rasterise(file, pixelSize);
+        var metrics = glyphs.Metrics();
+        glyphs.Free();
+        return metrics;
     }
 
     public void Dispose()
     {
+        foreach (var rasterising in _rasterising.Values)
+            rasterising.Result.Free();
+        _rasterising.Clear();
         foreach (var loaded in _fonts.Values)
-            Raylib.UnloadFont(loaded.Font);
+            loaded.Dispose();
         _fonts.Clear();
     }
 
-    /// <summary>Opens the file once, so that a font that cannot be loaded stops the start rather than a later frame.</summary>
-    /// <exception cref="IOException">The file is missing or cannot be read; the message says so to the player.</exception>
-    private static string RequireFile(string path)
+    private sealed class SizeMetrics(GlyphMetrics metrics)
     {
-        try
-        {
-            using var _ = File.OpenRead(path);
-            return path;
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new FileNotFoundException($"the font file {path} is missing; reinstall the game.", path, e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new IOException($"the font file {path} cannot be read ({e.Message}); reinstall the game.", e);
-        }
+        public GlyphMetrics Metrics { get; } = metrics;
+        public long LastUsed { get; set; }
     }
 
     /// <summary>Latin-1 and Latin Extended-A (names such as "Zoë" or "Łukasz"), and the common typographic punctuation.</summary>

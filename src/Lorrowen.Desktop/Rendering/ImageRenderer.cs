@@ -16,7 +16,7 @@ internal sealed class ImageRenderer(PictureCache pictures)
 
     public void Draw(ImageWidget image, Rect bounds, float scale, float alpha)
     {
-        if (image.FillAmount <= 0f || bounds.Width <= 0f || bounds.Height <= 0f)
+        if (!IsDrawn(image, bounds))
             return;
         var tint = Tint(image.Color, alpha);
         if (image.Picture is { } name && pictures.Get(name) is { } texture)
@@ -24,6 +24,11 @@ internal sealed class ImageRenderer(PictureCache pictures)
         else
             DrawArea(image, bounds, scale, tint, alpha);
     }
+
+    /// <summary>The name of the picture the image shows, or null when it shows none.</summary>
+    public static string? PictureShown(ImageWidget image, Rect bounds) => IsDrawn(image, bounds) ? image.Picture : null;
+
+    private static bool IsDrawn(ImageWidget image, Rect bounds) => image.FillAmount > 0f && bounds.Width > 0f && bounds.Height > 0f;
 
     private static void DrawPicture(Texture2D texture, ImageWidget image, Rect bounds, Color tint)
     {

@@ -49,8 +49,9 @@ internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : ID
     /// <summary>Draws the widgets <see cref="HasChanged"/> has just found shown, so they are not walked twice in a frame.</summary>
     public void RenderChecked(Scene scene, float pixelsPerScreenUnit)
     {
-        Raylib.ClearBackground(ImageRenderer.ToColor(scene.Background));
         var scale = scene.ScreenSpace.Scale;
+        PrepareNewAssets(scale, pixelsPerScreenUnit);
+        Raylib.ClearBackground(ImageRenderer.ToColor(scene.Background));
         foreach (var placed in _shown)
         {
             var alpha = placed.Disabled ? DisabledAlpha : 1f;
@@ -72,6 +73,23 @@ internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : ID
                     break;
                 case ButtonWidget button:
                     ButtonLook.Draw(button, ToRaylib(placed.Bounds), scale, scene.Pointer, placed.Disabled);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Starts making, side by side, the fonts and pictures this frame draws that are not loaded yet.</summary>
+    private void PrepareNewAssets(float scale, float pixelsPerScreenUnit)
+    {
+        foreach (var placed in _shown)
+        {
+            switch (placed.Widget)
+            {
+                case TextLabel label when TextLabelRenderer.FontPixelSize(label, placed.Bounds, scale, pixelsPerScreenUnit) is { } pixelSize:
+                    fonts.Prepare(pixelSize);
+                    break;
+                case ImageWidget image when ImageRenderer.PictureShown(image, placed.Bounds) is { } picture:
+                    pictures.Prepare(picture);
                     break;
             }
         }

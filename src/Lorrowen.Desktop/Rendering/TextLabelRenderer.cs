@@ -20,7 +20,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
     /// <param name="scale">Screen units per layout unit, in which the font size is given.</param>
     public void Draw(TextLabel label, Rect bounds, float scale, float pixelsPerScreenUnit, float alpha)
     {
-        if (label.Text.Length == 0 || bounds.Width <= 0f || bounds.Height <= 0f || label.DrawnFontSize <= 0f)
+        if (!IsDrawn(label, bounds))
         {
             // An empty view has nothing to scroll back through.
             label.Scroll?.Fit([], 0, 1);
@@ -78,6 +78,13 @@ internal sealed class TextLabelRenderer(FontCache fonts)
         if (scroll is not null)
             ScrollControls.DrawBar(scroll, bounds, scale);
     }
+
+    /// <summary>The pixel size of the fonts the label is drawn with, or null when there is nothing of it to draw.</summary>
+    public static int? FontPixelSize(TextLabel label, Rect bounds, float scale, float pixelsPerScreenUnit) =>
+        IsDrawn(label, bounds) ? LabelTypesetting.PixelSize(LabelTypesetting.LineHeight(label, scale), pixelsPerScreenUnit) : null;
+
+    private static bool IsDrawn(TextLabel label, Rect bounds) =>
+        label.Text.Length > 0 && bounds.Width > 0f && bounds.Height > 0f && label.DrawnFontSize > 0f;
 
     private static unsafe void DrawRun(Font font, byte[] utf8, Vector2 position, float size, Color color)
     {

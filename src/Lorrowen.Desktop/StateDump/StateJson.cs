@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Text.Encodings.Web;
@@ -57,6 +58,7 @@ public static class StateJson
     }
 
     // Reflection gives no promise about field order; the metadata tokens follow the declaration.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The packages trim only the runtime's assemblies, so the game's records keep every field.")]
     private static IEnumerable<FieldInfo> DeclaredFields(Type type) =>
         type.GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(field => field.MetadataToken);
 

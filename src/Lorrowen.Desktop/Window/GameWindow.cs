@@ -26,6 +26,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     private readonly RaylibMouse _mouse = new();
     private readonly RaylibScreen _screen = new();
     private readonly WindowedPlace _windowed;
+    private readonly WindowIcon _icon = WindowIcon.Read(WindowIcon.DefaultPath());
     private bool _disposed;
 
     private GameWindow(int? framesPerSecond, WindowedPlace windowed)
@@ -35,7 +36,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         var fonts = new FontCache(FontCache.DefaultDirectory());
         _renderer = new SceneRenderer(fonts, new PictureCache(PictureCache.DefaultDirectory()));
         // The fonts the renderer draws with, so a measured text wraps as it is drawn.
-        LabelMeasure = new FontLabelMeasure((bold, pixelSize) => fonts.Get(bold, pixelSize).Metrics, PixelsPerScreenUnit);
+        LabelMeasure = new FontLabelMeasure((bold, pixelSize) => fonts.Metrics(bold, pixelSize), PixelsPerScreenUnit);
     }
 
     public IKeyboard Keyboard => _keyboard;
@@ -154,6 +155,8 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         _renderer.RenderChecked(scene, pixelsPerScreenUnit);
         Overlay?.Draw(scene.ScreenSpace);
         Raylib.EndDrawing();
+        FirstFrameProbe.FrameDrawn();
+        _icon.ShowWhenRead();
         _pacer.Drew();
         _renderer.ForgetUnusedFonts();
     }
