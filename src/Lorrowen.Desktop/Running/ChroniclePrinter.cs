@@ -18,7 +18,8 @@ internal static class ChroniclePrinter
         List<ChronicleEntry> entries;
         try
         {
-            entries = File.Exists(path) ? Read(path) : [];
+            // A folder in the file's place is no chronicle to print, as the game finds too.
+            entries = File.Exists(path) || Directory.Exists(path) ? Read(path) : [];
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {

@@ -40,11 +40,16 @@ public sealed class ChronicleCommandTests
         Assert.Empty(folder.Entries());
     }
 
-    [Fact]
-    public void A_damaged_chronicle_is_reported_and_left_where_it_is()
+    [Theory]
+    [InlineData("text that is no chronicle")]
+    [InlineData("a folder in its place")]
+    public void A_damaged_chronicle_is_reported_and_left_where_it_is(string damage)
     {
         using var folder = new TemporaryFolder();
-        File.WriteAllText(folder["chronicle.jsonl"], "not a chronicle");
+        if (damage == "a folder in its place")
+            Directory.CreateDirectory(folder["chronicle.jsonl"]);
+        else
+            File.WriteAllText(folder["chronicle.jsonl"], "not a chronicle");
 
         var run = InProcessRun.Of("--chronicle", "text", "--data-dir", folder.Path);
 
