@@ -1,5 +1,6 @@
 using Lorrowen.Chronicle;
 using Lorrowen.Desktop.CommandLine;
+using Lorrowen.Desktop.Headless;
 using Lorrowen.Desktop.Storage;
 using Lorrowen.Engine.Services;
 
@@ -35,7 +36,9 @@ internal static class ChroniclePrinter
                 ChronicleExport.Json(console.Out, entries);
                 break;
             default:
-                ChronicleExport.Text(console.Out, entries, DateTimeOffset.UtcNow);
+                // The table is for a terminal: a name from a hostile file must not clear it or forge a row.
+                ChronicleExport.Text(console.Out, [.. entries.Select(entry => entry with { Name = NarrationText.Escaped(entry.Name) })],
+                    DateTimeOffset.UtcNow);
                 break;
         }
         return ExitCodes.Success;

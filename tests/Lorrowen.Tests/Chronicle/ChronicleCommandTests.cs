@@ -1,4 +1,6 @@
+using Lorrowen.Chronicle;
 using Lorrowen.Desktop.Running;
+using Lorrowen.State;
 using Lorrowen.Tests.CommandLine;
 using Lorrowen.Tests.Support;
 
@@ -38,6 +40,26 @@ public sealed class ChronicleCommandTests
         Assert.Equal(ExitCodes.Success, run.ExitCode);
         Assert.StartsWith(printed, run.Out);
         Assert.Empty(folder.Entries());
+    }
+
+    [Fact]
+    public void Chronicle_text_shows_the_control_characters_of_a_name_as_escapes()
+    {
+        using var folder = new TemporaryFolder();
+        using (var file = File.Create(folder["chronicle.jsonl"]))
+        {
+            ChronicleFormat.Write(file,
+            [
+                new ChronicleEntry { Generation = 1, Name = "Eve\u001b[2J\nGEN 9", Gender = Enums.Genders.Female, Class = Enums.Classes.Bard },
+            ]);
+        }
+
+        var run = InProcessRun.Of("--chronicle", "text", "--data-dir", folder.Path);
+
+        Assert.Equal(ExitCodes.Success, run.ExitCode);
+        var lines = run.Out.TrimEnd('\n').Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.Contains(@"Eve\x1b[2J\nGEN 9", lines[1]);
     }
 
     [Theory]
