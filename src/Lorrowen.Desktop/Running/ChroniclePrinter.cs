@@ -15,6 +15,12 @@ internal static class ChroniclePrinter
     public static int Print(LaunchOptions options, ChronicleOutput format, ProgramConsole console, Func<string, string?> environment)
     {
         var directory = DataDirectoryLocator.Resolve(options.DataDirectory, environment);
+        // A missing folder is one where nothing has played yet; a file in its place is no data directory at all.
+        if (File.Exists(directory) && !Directory.Exists(directory))
+        {
+            console.Error.WriteLine($"lorrowen: --data-dir: '{directory}' is not a folder.");
+            return ExitCodes.BadArguments;
+        }
         var path = Path.Combine(directory, ChronicleBook.FileName);
         List<ChronicleEntry> entries;
         try

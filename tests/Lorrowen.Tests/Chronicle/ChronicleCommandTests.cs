@@ -43,6 +43,19 @@ public sealed class ChronicleCommandTests
     }
 
     [Fact]
+    public void Chronicle_of_a_file_given_as_the_data_directory_ends_with_2()
+    {
+        using var folder = new TemporaryFolder();
+        File.WriteAllText(folder["notes"], "not a folder");
+
+        var run = InProcessRun.Of("--chronicle", "text", "--data-dir", folder["notes"]);
+
+        Assert.Equal(ExitCodes.BadArguments, run.ExitCode);
+        Assert.Equal("", run.Out);
+        Assert.Contains("is not a folder", run.Error);
+    }
+
+    [Fact]
     public void Chronicle_text_shows_the_control_characters_of_a_name_as_escapes()
     {
         using var folder = new TemporaryFolder();
