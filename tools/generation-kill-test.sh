@@ -54,8 +54,10 @@ settings() {
 character() {
     echo "$(field "$1" PlayerName) $(field "$1" Level) $(field "$1" XP) $(field "$1" IsBlankUser)"
 }
+# Without --away 0 a check would play the time since the last check as time away, and the old character
+# would have moved on from the state it is compared with.
 dump() {
-    dotnet "$program" --headless --data-dir "$1" --frames 0 --dump-state "$2" >/dev/null 2>&1
+    dotnet "$program" --headless --data-dir "$1" --frames 0 --away 0 --dump-state "$2" >/dev/null 2>&1
 }
 now() {
     date +%s.%N
@@ -70,7 +72,7 @@ old_character=$(character "$work/old.json")
 
 # The new generation made whole, once, without a kill: its settings are what every new state must hold.
 cp -a "$base" "$data"
-dotnet "$program" --headless --data-dir "$data" --frames 1 --press R@1 --answer ok --dump-state "$work/new.json" >/dev/null
+dotnet "$program" --headless --data-dir "$data" --frames 1 --away 0 --press R@1 --answer ok --dump-state "$work/new.json" >/dev/null
 new_settings=$(settings "$work/new.json")
 new_souls=$(field "$work/new.json" Souls)
 if [[ "$new_settings" == "$old_settings" ]]; then

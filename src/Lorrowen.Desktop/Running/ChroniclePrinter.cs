@@ -1,5 +1,6 @@
 using Lorrowen.Chronicle;
 using Lorrowen.Desktop.CommandLine;
+using Lorrowen.Desktop.Headless;
 using Lorrowen.Desktop.Storage;
 using Lorrowen.Engine.Services;
 
@@ -14,11 +15,18 @@ internal static class ChroniclePrinter
     public static int Print(LaunchOptions options, ChronicleOutput format, ProgramConsole console, Func<string, string?> environment)
     {
         var directory = DataDirectoryLocator.Resolve(options.DataDirectory, environment);
+        // A missing folder is one where nothing has played yet; a file in its place is no data directory at all.
+        if (File.Exists(directory) && !Directory.Exists(directory))
+        {
+            console.Error.WriteLine($"lorrowen: --data-dir: '{directory}' is not a folder.");
+            return ExitCodes.BadArguments;
+        }
         var path = Path.Combine(directory, ChronicleBook.FileName);
         List<ChronicleEntry> entries;
         try
         {
-            entries = File.Exists(path) ? Read(path) : [];
+            // A folder in the file's place is no chronicle to print, as the game finds too.
+            entries = File.Exists(path) || Directory.Exists(path) ? Read(path) : [];
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -34,7 +42,9 @@ internal static class ChroniclePrinter
                 ChronicleExport.Json(console.Out, entries);
                 break;
             default:
-                ChronicleExport.Text(console.Out, entries, DateTimeOffset.UtcNow);
+                // The table is for a terminal: a name from a hostile file must not clear it or forge a row.
+                ChronicleExport.Text(console.Out, [.. entries.Select(entry => entry with { Name = NarrationText.Escaped(entry.Name) })],
+                    DateTimeOffset.UtcNow);
                 break;
         }
         return ExitCodes.Success;

@@ -16,7 +16,7 @@ public static class DataDirectoryFiles
     public const string ChronicleFileName = Chronicle.ChronicleBook.FileName;
 
     /// <summary>The files whose content the game reads back at start-up.</summary>
-    public static IReadOnlyList<string> StoredFileNames { get; } = [SaveFileName, PreferencesFileName];
+    public static IReadOnlyList<string> StoredFileNames { get; } = [SaveFileName, PreferencesFileName, ChronicleFileName];
 
     private static readonly string[] OwnNames = [SaveFileName, PreferencesFileName, LogFileName, ChronicleFileName, DataDirectoryLock.FileName];
 

@@ -14,7 +14,8 @@ public sealed record ChartScale(float Top, IReadOnlyList<float> Ticks)
         var rough = largest / MostTicks;
         var magnitude = MathF.Pow(10f, MathF.Floor(MathF.Log10(rough)));
         var step = new[] { 1f, 2f, 2.5f, 5f, 10f }.Select(factor => factor * magnitude).First(candidate => candidate >= rough);
-        var top = MathF.Ceiling(largest / step) * step;
+        // Rounded up, a value near the largest float would pass it; the axis then ends at the largest float.
+        var top = MathF.Min(MathF.Ceiling(largest / step) * step, float.MaxValue);
         var ticks = Enumerable.Range(0, (int)MathF.Round(top / step) + 1).Select(i => i * step).ToList();
         return new ChartScale(top, ticks);
     }

@@ -1,4 +1,5 @@
 using Lorrowen.Engine.Services;
+using Lorrowen.Messaging;
 
 namespace Lorrowen.Chronicle;
 
@@ -38,6 +39,13 @@ public static class ChronicleFile
         {
             using var replacement = FileReplacement.Begin(path);
             ChronicleFormat.Write(replacement.Stream, entries);
+            // Put in place, a file that the next start could not read back would be set aside, and every character with it.
+            if (replacement.Stream.Length > ChronicleFormat.MostBytes)
+            {
+                log.Error("The chronicle was not written to " + path + ": at " + replacement.Stream.Length.ToText()
+                    + " bytes it would be too large to read back; the last one written stays.");
+                return;
+            }
             replacement.Commit(flushToDisk: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -19,6 +19,8 @@ public static class ChronicleFormat
     /// <summary>Far above what ten thousand generations take; a file larger than this is not a chronicle.</summary>
     public const int MostBytes = 64 * 1024 * 1024;
 
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     // Names and weapons are written as they read, not as escapes: the file is meant for people too.
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = false, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -43,7 +45,7 @@ public static class ChronicleFormat
     /// <exception cref="InvalidDataException">The text is not a chronicle of this version.</exception>
     public static List<ChronicleEntry> Read(ReadOnlySpan<byte> text)
     {
-        var lines = Encoding.UTF8.GetString(text).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var lines = Utf8Text(text).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         if (lines.Length == 0)
             throw new InvalidDataException("the file is empty");
         ReadHeader(lines[0]);
@@ -63,6 +65,19 @@ public static class ChronicleFormat
         if (entries.Count(entry => entry.IsLive) > 1 || entries.Take(entries.Count - 1).Any(entry => entry.IsLive))
             throw new InvalidDataException("only the last character may be the one that plays");
         return entries;
+    }
+
+    // Bytes that are no UTF-8 would be read as replacement characters and written back so: the file is damaged.
+    private static string Utf8Text(ReadOnlySpan<byte> text)
+    {
+        try
+        {
+            return StrictUtf8.GetString(text);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new InvalidDataException("the file is not UTF-8 text (" + e.Message + ")", e);
+        }
     }
 
     private static void ReadHeader(string line)
@@ -152,10 +167,10 @@ public static class ChronicleFormat
         };
     }
 
+    // Only a name as it stands: a parse would also take a number, spaces or a list of names ("Warrior, Archer").
     private static T Identifier<T>(JsonElement json, string name) where T : struct, Enum =>
-        json.GetProperty(name).GetString() is { } text && !char.IsAsciiDigit(text.FirstOrDefault()) && !text.StartsWith('-')
-            && Enum.TryParse<T>(text, ignoreCase: false, out var value) && Enum.IsDefined(value)
-            ? value
+        json.GetProperty(name).GetString() is { } text && Enum.GetNames<T>().Contains(text)
+            ? Enum.Parse<T>(text)
             : throw new FormatException($"'{name}' is not one of its names");
 
     private static float Float(JsonElement value) => value.ValueKind == JsonValueKind.String

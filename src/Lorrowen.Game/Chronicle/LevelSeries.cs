@@ -51,7 +51,8 @@ public sealed class LevelSeries
     public static LevelSeries? From(long every, IEnumerable<int> levels)
     {
         var list = levels.ToList();
-        if (every < 1 || list.Count > MostPoints)
+        // A spacing so wide that the steps of its points, or its doubling, would pass the largest number is none the game makes.
+        if (every < 1 || every > long.MaxValue / (2L * MostPoints) || list.Count > MostPoints)
             return null;
         return new LevelSeries(every, list);
     }

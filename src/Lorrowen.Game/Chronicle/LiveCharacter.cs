@@ -36,12 +36,15 @@ internal sealed class LiveCharacter
         }), stepsTaken);
 
     /// <summary>The character of the save: its live entry goes on when the file has it, or starts now.</summary>
-    public static LiveCharacter Continue(ChronicleEntry? onFile, DataLoader loader, DateTimeOffset now, long stepsTaken)
+    public static LiveCharacter Continue(ChronicleEntry? onFile, DataLoader loader, DateTimeOffset now, long stepsTaken) =>
+        onFile is not null && IsOf(onFile, loader) ? new LiveCharacter(loader.UData.Stats, onFile, stepsTaken) : Begin(loader, now, stepsTaken);
+
+    /// <summary>Whether <paramref name="entry"/> is the character of the save.</summary>
+    public static bool IsOf(ChronicleEntry entry, DataLoader loader)
     {
         var user = loader.UData;
-        var same = onFile is not null && onFile.Name == (user.PlayerName ?? "") && onFile.Class == user.Class
-            && onFile.Gender == user.Gender && onFile.Generation == loader.SData.Retries;
-        return same ? new LiveCharacter(user.Stats, onFile!, stepsTaken) : Begin(loader, now, stepsTaken);
+        return entry.Name == (user.PlayerName ?? "") && entry.Class == user.Class && entry.Gender == user.Gender
+            && entry.Generation == loader.SData.Retries;
     }
 
     public bool Is(User user) => ReferenceEquals(user.Stats, _stats);
@@ -59,12 +62,15 @@ internal sealed class LiveCharacter
     public ChronicleEntry Entry => _last;
 
     /// <summary>The row the character leaves when it ends now, with what <paramref name="session"/> passes on.</summary>
-    public ChronicleEntry Ended(Session session, DateTimeOffset now) => _last with
+    public ChronicleEntry Ended(Session session, DateTimeOffset now) => Ending(_last, session, now);
+
+    /// <summary>The row a character of the chronicle leaves when it ends now, with what <paramref name="session"/> passes on.</summary>
+    public static ChronicleEntry Ending(ChronicleEntry entry, Session session, DateTimeOffset now) => entry with
     {
         PassedSpeed = session.Speed,
         PassedSouls = session.Souls,
         Ended = now,
-        Levels = _levels.Thinned(LevelSeries.MostPointsKept),
+        Levels = entry.Levels.Thinned(LevelSeries.MostPointsKept),
     };
 
     private static ChronicleEntry Read(DataLoader loader, ChronicleEntry entry)

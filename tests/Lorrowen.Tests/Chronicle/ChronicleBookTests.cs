@@ -89,6 +89,53 @@ public sealed class ChronicleBookTests
         game.Dispose();
     }
 
+    // Each leaves the chronicle and the save apart, as a kill or a full disk can, and says which characters the chronicle must
+    // hold after a restart, and which of them plays.
+    public static TheoryData<string, Func<GameFixture, (string Name, bool Live)[]>> ChronicleApartFromSave() => new()
+    {
+        {
+            "the file a step ahead: the ending was written, the change that made it was not stored", game =>
+            {
+                var ada = Book(game).Entries().Single();
+                var successor = new ChronicleEntry { Generation = 5, Name = "Bo", Gender = Enums.Genders.Male, Class = Enums.Classes.Warrior };
+                using (var file = File.Create(Book(game).Path))
+                    ChronicleFormat.Write(file, [LiveCharacter.Ending(ada, game.Session, game.Calendar.Now), successor]);
+                return [("Ada", true)];
+            }
+        },
+        {
+            "the file a step behind: the ending could not be written, the change was stored", game =>
+            {
+                Book(game).Flush();
+                var before = File.ReadAllBytes(Book(game).Path);
+                game.Game.GameEvents.GenerateNewCharacter();
+                game.Loader.SaveDurably();
+                File.WriteAllBytes(Book(game).Path, before);
+                return [("Ada", false), (game.User.PlayerName!, true)];
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChronicleApartFromSave))]
+    public void A_chronicle_apart_from_the_save_keeps_every_character_once_and_the_save_s_plays(string _,
+        Func<GameFixture, (string Name, bool Live)[]> setApart)
+    {
+        var preferences = new MemoryPreferenceStore();
+        // The first game is left undisposed until the end: disposing it would take its folder along.
+        var game = PlayingGame(preferences: preferences);
+        game.Loader.SaveDurably();
+        var expected = setApart(game);
+
+        using (var again = new GameFixture(dataDirectory: game.DataDirectory, preferences: preferences).Start())
+        {
+            again.RunFrames(10);
+
+            Assert.Equal(expected, Book(again).Entries().Select(entry => (entry.Name, entry.IsLive)));
+        }
+        game.Dispose();
+    }
+
     public static TheoryData<string, Action<string>> Damaged() => new()
     {
         { "bytes that are no text", path => File.WriteAllBytes(path, [0xff, 0xfe, 0x00, 0x13]) },

@@ -1,4 +1,6 @@
+using Lorrowen.Chronicle;
 using Lorrowen.Desktop.Running;
+using Lorrowen.State;
 using Lorrowen.Tests.CommandLine;
 using Lorrowen.Tests.Support;
 
@@ -41,10 +43,48 @@ public sealed class ChronicleCommandTests
     }
 
     [Fact]
-    public void A_damaged_chronicle_is_reported_and_left_where_it_is()
+    public void Chronicle_of_a_file_given_as_the_data_directory_ends_with_2()
     {
         using var folder = new TemporaryFolder();
-        File.WriteAllText(folder["chronicle.jsonl"], "not a chronicle");
+        File.WriteAllText(folder["notes"], "not a folder");
+
+        var run = InProcessRun.Of("--chronicle", "text", "--data-dir", folder["notes"]);
+
+        Assert.Equal(ExitCodes.BadArguments, run.ExitCode);
+        Assert.Equal("", run.Out);
+        Assert.Contains("is not a folder", run.Error);
+    }
+
+    [Fact]
+    public void Chronicle_text_shows_the_control_characters_of_a_name_as_escapes()
+    {
+        using var folder = new TemporaryFolder();
+        using (var file = File.Create(folder["chronicle.jsonl"]))
+        {
+            ChronicleFormat.Write(file,
+            [
+                new ChronicleEntry { Generation = 1, Name = "Eve\u001b[2J\nGEN 9", Gender = Enums.Genders.Female, Class = Enums.Classes.Bard },
+            ]);
+        }
+
+        var run = InProcessRun.Of("--chronicle", "text", "--data-dir", folder.Path);
+
+        Assert.Equal(ExitCodes.Success, run.ExitCode);
+        var lines = run.Out.TrimEnd('\n').Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.Contains(@"Eve\x1b[2J\nGEN 9", lines[1]);
+    }
+
+    [Theory]
+    [InlineData("text that is no chronicle")]
+    [InlineData("a folder in its place")]
+    public void A_damaged_chronicle_is_reported_and_left_where_it_is(string damage)
+    {
+        using var folder = new TemporaryFolder();
+        if (damage == "a folder in its place")
+            Directory.CreateDirectory(folder["chronicle.jsonl"]);
+        else
+            File.WriteAllText(folder["chronicle.jsonl"], "not a chronicle");
 
         var run = InProcessRun.Of("--chronicle", "text", "--data-dir", folder.Path);
 

@@ -95,6 +95,7 @@ public sealed class HostileFileTests
     [UnsupportedOSPlatform("windows")]
     [InlineData("user.data")]
     [InlineData("preferences.json")]
+    [InlineData("chronicle.jsonl")]
     public void A_stored_file_this_user_may_not_read_stops_the_game_with_2_and_everything_is_left_as_it_was(string name)
     {
         using var folder = new TemporaryFolder();
