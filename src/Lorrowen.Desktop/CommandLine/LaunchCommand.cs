@@ -156,6 +156,9 @@ internal sealed class LaunchCommand
             result.AddError("--chronicle prints the chronicle and exits: it takes only --data-dir beside it.");
         if (headless && result.GetResult(_screenshot) is not null)
             result.AddError("--screenshot needs the window; leave out --headless.");
+        foreach (var windowOption in new Option[] { _width, _height, _fullscreen })
+            if (headless && result.GetResult(windowOption) is not null)
+                result.AddError($"{windowOption.Name} sets the window; a headless run has none, leave out --headless.");
         if (headless && result.GetResult(_debugKeys) is not null)
             result.AddError($"{KeyMap.DebugKeysOption} is for the window; a headless run always takes the debugging keys through --press.");
     }

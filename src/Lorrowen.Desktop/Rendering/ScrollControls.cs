@@ -12,6 +12,12 @@ namespace Lorrowen.Desktop.Rendering;
 /// </summary>
 internal static class ScrollControls
 {
+    /// <summary>The space kept between a view's text and its bar, in layout units.</summary>
+    private const float BarGap = 4f;
+
+    /// <summary>How much of the view's width, in screen units, its bar and the space before it take from the text.</summary>
+    public static float Room(TextScroll scroll, float scale) => (scroll.Bar.Width + BarGap) * scale;
+
     public static void DrawBar(TextScroll scroll, Rect view, float scale)
     {
         var total = scroll.TotalRows;

@@ -36,7 +36,8 @@ public static class ScrollRows
 
     /// <summary>
     /// The rows to draw, <paramref name="lines"/>[First..End), and how many empty rows stand above them.
-    /// Scrolled back, the view opens on <see cref="FirstWholeLine"/>. Following the end, it is filled from
+    /// Scrolled back, the view opens on <see cref="FirstWholeLine"/> and is filled down from it, so the rows
+    /// of a tail it leaves out at the top are not left empty at the bottom. Following the end, it is filled from
     /// the bottom: the newest line that holds text sits on the last row (the blank line the log ends with
     /// is not shown), and above it as many whole lines as fit.
     /// </summary>
@@ -44,7 +45,10 @@ public static class ScrollRows
     {
         var rows = scroll.VisibleRows;
         if (!scroll.FollowsEnd)
-            return (FirstWholeLine(scroll, lines), Math.Min(lines.Count, scroll.TopRow + rows), 0);
+        {
+            var opening = FirstWholeLine(scroll, lines);
+            return (opening, Math.Min(lines.Count, opening + rows), 0);
+        }
         var end = lines.Count;
         while (end > 0 && IsBlank(lines[end - 1]))
             end--;

@@ -30,7 +30,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
         var pixelSize = LabelTypesetting.PixelSize(lineHeight, pixelsPerScreenUnit);
         var regular = fonts.Get(false, pixelSize);
         var bold = fonts.Get(true, pixelSize);
-        var layout = LayoutOf(label, bounds.Width, lineHeight, pixelSize, regular.Metrics, bold.Metrics);
+        var layout = LayoutOf(label, TextWidth(label, bounds, scale), lineHeight, pixelSize, regular.Metrics, bold.Metrics);
         var lines = layout.Lines;
 
         int first;
@@ -91,6 +91,13 @@ internal sealed class TextLabelRenderer(FontCache fonts)
         fixed (byte* text = utf8)
             Raylib.DrawTextEx(font, (sbyte*)text, position, size, 0f, color);
     }
+
+    /// <summary>
+    /// The width the text wraps at: a view's text stops short of its scroll bar, whether the bar shows or not,
+    /// so no word runs under it and the rows do not change when it comes.
+    /// </summary>
+    private static float TextWidth(TextLabel label, Rect bounds, float scale) =>
+        label.Scroll is { } scroll ? MathF.Max(0f, bounds.Width - ScrollControls.Room(scroll, scale)) : bounds.Width;
 
     private LabelLayout LayoutOf(TextLabel label, float width, float lineHeight, int pixelSize, GlyphMetrics regular, GlyphMetrics bold)
     {

@@ -56,9 +56,15 @@ public sealed class AwayPlay
         _loader.SaveIfNeeded();
     }
 
-    /// <summary>The report of what was played, or nothing when less than a minute was.</summary>
+    /// <summary>Whether a limit ended the play before the time away did: the twelve hours, or the steps.</summary>
+    private bool CutShort => PlayableSpan < ClosedFor || FramesPlayed < FramesToPlay;
+
+    /// <summary>
+    /// The report of what was played, or nothing when less than a minute was. Played to its end, the time away
+    /// is all played, though its whole frames fall short of it by the part of a frame left over.
+    /// </summary>
     public string? Report() =>
         Played >= AwayReport.ShortestReported
-            ? AwayReport.ForAway(ClosedFor, Played, _before, AdventureSnapshot.Take(_loader))
+            ? AwayReport.ForAway(ClosedFor, CutShort ? Played : ClosedFor, _before, AdventureSnapshot.Take(_loader))
             : null;
 }

@@ -77,7 +77,7 @@ public sealed class ChroniclePage : Component
             return;
         }
         var charted = entries.Skip(Math.Max(0, entries.Count - GenerationsCharted)).ToList();
-        var levels = ChartScale.Above(charted.Max(entry => entry.Level));
+        var levels = ChartScale.Above(charted.Max(entry => entry.Level), smallestStep: 1f);
         var speeds = ChartScale.Above(charted.Max(entry => float.IsFinite(entry.Speed) ? entry.Speed : 0f));
         var marked = charted[^1].IsLive ? charted.Count - 1 : -1;
         Generations.Show(
@@ -97,7 +97,7 @@ public sealed class ChroniclePage : Component
             return;
         }
         var levels = live.Levels.Levels;
-        var scale = ChartScale.Above(levels.Max());
+        var scale = ChartScale.Above(levels.Max(), smallestStep: 1f);
         Life.Show([new ChartSeries([.. levels.Select(level => (float)level)], 0f, scale.Top, LevelColor, ChartStyle.Line, levels.Count - 1)],
             scale, null, "STEP 0", "STEP " + ChartScale.Label(live.Steps));
     }

@@ -94,7 +94,14 @@ public static class MenuScreenBuilder
         var note = MenuParts.Label(inside, "Every new generation learns from the last one and runs faster. The faster it runs, the more Souls it earns.",
             Placement.Fill, Theme.MenuDetailFontSize, Theme.MenuMutedText);
         rows.Add(note, 90f, note);
-        TextSizeLayout.Keep(inside, () => rows.Arrange());
+        // The note explains, the values and buttons matter: where the text is too large for all of them, the note gives way.
+        const float buttonsRoom = 2f * Theme.MenuButtonHeight + 2f * Theme.MenuGap;
+        TextSizeLayout.Keep(inside, () =>
+        {
+            note.Show();
+            if (rows.Arrange() > inside.ScreenRect.Height / inside.Scene.ScreenSpace.Scale - buttonsRoom)
+                note.Hide();
+        });
 
         var chronicle = MenuParts.IconButton(inside, "ChronicleBtn", Placement.AcrossWidth(Anchor.Bottom, Theme.MenuButtonHeight,
             Theme.MenuButtonHeight + Theme.MenuGap), Theme.MenuButtonHeight, Icons.Chronicle, "CHRONICLE");

@@ -198,8 +198,11 @@ public static class Theme
     /// <summary>The room of a choice row's caption at the smallest text size; it grows with the text.</summary>
     public const float MenuChoiceCaptionWidth = 150f;
     public const float MenuChoiceInset = 6f;
-    /// <summary>How far a page laid over others reaches past them, so no button edge beneath peeks out.</summary>
-    public const float MenuOverlayBleed = 2f;
+    /// <summary>
+    /// How far a page laid over others reaches past them, so no button edge beneath peeks out: as far as the
+    /// widest frame around a card beneath, the double speed card's at the right edge.
+    /// </summary>
+    public const float MenuOverlayBleed = MenuStepMarkerWidth;
     public static readonly Vector2F MenuReturnButtonSize = new(168f, 48f);
     /// <summary>The Souls in the menu's header, their icon and their count, at the smallest text size.</summary>
     public const float MenuSoulsWidth = 200f;

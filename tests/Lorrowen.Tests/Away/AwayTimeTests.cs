@@ -95,6 +95,21 @@ public sealed class AwayTimeTests
         Assert.Equal(60 * 60, game.Game.Away.BeginAtStart(TimeSpan.FromMinutes(1), clockScripted: true)!.FramesToPlay);
     }
 
+    [Theory]
+    [InlineData(30 * 60.0, 1f, "and all of it was played.")]
+    [InlineData(2 * 60 + 50.123, 1f, "The game was closed for 2 minutes, and all of it was played.")] // the part of a frame left over is no limit
+    [InlineData(30 * 60.0, 3000f, "The first 11 minutes of it were played; the rest was beyond the limit")] // two million steps come first
+    public void The_report_says_time_away_was_cut_short_only_when_a_limit_ended_it(double seconds, float speed, string said)
+    {
+        using var game = PlayingGame();
+        game.Session.Speed = speed;
+        var play = game.Game.Away.BeginAtStart(TimeSpan.FromSeconds(seconds), clockScripted: true)!;
+
+        play.Play(long.MaxValue);
+
+        Assert.Contains(said, play.Report());
+    }
+
     [Fact]
     public void At_most_twelve_hours_and_two_million_steps_are_played()
     {

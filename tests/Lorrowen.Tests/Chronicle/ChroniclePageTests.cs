@@ -47,5 +47,9 @@ public sealed class ChroniclePageTests
         Assert.Equal([game.User.PlayerName!, "Ada"], Names(game));
         Assert.Equal("playing", page.Rows[0].Lived.Text);
         Assert.True(page.Life!.Chart.IsShown);
+        // Levels are counted: young characters' axes are marked at whole levels only.
+        var levelTicks = page.Generations.LeftTicks.Concat(page.Life.LeftTicks).Where(tick => tick.IsShown).Select(tick => tick.Text).ToList();
+        Assert.NotEmpty(levelTicks);
+        Assert.All(levelTicks, tick => Assert.Matches("^[0-9]+$", tick));
     }
 }

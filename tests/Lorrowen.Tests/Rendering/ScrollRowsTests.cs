@@ -36,7 +36,7 @@ public sealed class ScrollRowsTests
     }
 
     [Fact]
-    public void Scrolled_back_onto_a_tail_the_view_opens_on_the_next_whole_line_and_draws_down_from_it()
+    public void Scrolled_back_onto_a_tail_the_view_opens_on_the_next_whole_line_and_fills_all_its_rows_from_it()
     {
         var rows = Rows("wcccw" + "wwwww" + "wwwww");
         var scroll = FittedOver(rows, 5);
@@ -44,7 +44,7 @@ public sealed class ScrollRowsTests
 
         Assert.Equal(1, scroll.TopRow);
         Assert.Equal(4, ScrollRows.FirstWholeLine(scroll, rows));
-        Assert.Equal((4, 6, 0), ScrollRows.Of(scroll, rows));
+        Assert.Equal((4, 9, 0), ScrollRows.Of(scroll, rows));
     }
 
     [Theory]

@@ -15,7 +15,7 @@ namespace Lorrowen.Tests.Rendering;
 /// <summary>
 /// Every label shown on the main screen, the menu, the class page, the chronicle page and a dialog, wrapped with the bundled fonts as the
 /// window draws them in its smallest size, at every text size: each holds all its lines, no word is broken across
-/// two, and each lies inside everything it belongs to, on the screen.
+/// two, each lies inside everything it belongs to, on the screen, and no button beside it is drawn over its text.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class TextSizeFitTests
@@ -45,7 +45,8 @@ public sealed class TextSizeFitTests
             var shown = new List<PlacedWidget>();
             ShownWidgets.Collect(game.Game.Scene, shown);
             var checkedLabels = shown.Count(placed => placed.Widget is TextLabel { Text.Length: > 0, Scroll: null });
-            uncut.AddRange(shown.Select(placed => Problem(placed, game.Game.Scene)).OfType<string>().Select(problem => $"{where}: {problem}"));
+            uncut.AddRange(shown.Select((placed, index) => Problem(placed, shown.Skip(index + 1), game.Game.Scene)).OfType<string>()
+                .Select(problem => $"{where}: {problem}"));
             Assert.True(checkedLabels >= 10, $"Only {checkedLabels} labels were shown on {where}.");
         }
 
@@ -76,7 +77,8 @@ public sealed class TextSizeFitTests
         return user;
     }
 
-    private static string? Problem(PlacedWidget placed, Scene scene)
+    /// <param name="drawnAfter">The widgets drawn after the label, over it where they meet.</param>
+    private static string? Problem(PlacedWidget placed, IEnumerable<PlacedWidget> drawnAfter, Scene scene)
     {
         // The log is a view that scrolls over its lines.
         if (placed.Widget is not TextLabel { Text.Length: > 0, Scroll: null } label)
@@ -95,8 +97,31 @@ public sealed class TextSizeFitTests
         for (var around = label.Parent; around is not null; around = around.Parent)
             if (!Inside(box, around.ScreenRect))
                 return $"{what} reaches out of '{around.Name}'";
+        var text = TextArea(label, box, lines, lineHeight);
+        // A button that stands beside the label in the same card, such as the menu's buttons under the legacy values.
+        var over = drawnAfter.Where(other => other.Widget is ButtonWidget && other.Widget.Parent == label.Parent && Overlap(text, other.Bounds));
+        if (over.Select(other => other.Widget.Name).FirstOrDefault() is { } button)
+            return $"{what} lies under '{button}'";
         return null;
     }
+
+    /// <summary>Where the label's lines are drawn inside its box, as the window places them.</summary>
+    private static Rect TextArea(TextLabel label, Rect box, IReadOnlyList<WrappedLine> lines, float lineHeight)
+    {
+        var width = lines.Count == 0 ? 0f : lines.Max(line => line.Width);
+        var height = lines.Count * lineHeight;
+        var x = label.Alignment switch
+        {
+            TextAlignment.Center => box.X + (box.Width - width) / 2f,
+            TextAlignment.Right => box.Right - width,
+            _ => box.X,
+        };
+        var y = label.CentredVertically && height < box.Height ? box.Y + (box.Height - height) / 2f : box.Y;
+        return new Rect(x, y, width, height);
+    }
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.Right - Tolerance && b.X < a.Right - Tolerance && a.Y < b.Bottom - Tolerance && b.Y < a.Bottom - Tolerance;
 
     private static bool Inside(Rect inner, Rect outer) =>
         inner.X >= outer.X - Tolerance && inner.Y >= outer.Y - Tolerance && inner.Right <= outer.Right + Tolerance && inner.Bottom <= outer.Bottom + Tolerance;

@@ -49,6 +49,27 @@ public sealed class WindowSmokeTest
                 $"The band's {side} is hidden.");
     }
 
+    [VirtualDisplayFact]
+    public void The_log_wraps_its_text_short_of_its_scroll_bar()
+    {
+        using var folder = new TemporaryFolder();
+        var data = folder["data"];
+        var screenshot = folder["frame.png"];
+        // Long enough for the log to overflow, with the long lines of fights.
+        var start = ProgramProcess.Run(["--headless", "--data-dir", data, "--seed", "7", "--frames", "3000", "--dt", "0.1"]);
+        Assert.True(start.ExitCode == 0, start.Describe());
+        var window = ProgramProcess.Run(["--data-dir", data, "--seed", "7", "--frames", "2", "--dt", "0.1", "--screenshot", screenshot], underXvfb: true);
+        Assert.True(window.ExitCode == 0, window.Describe());
+
+        var frame = PngPixels.Read(screenshot);
+        var log = GameScene.Build(PlatformServices.Headless(folder["layout"])).Screen.Log.ScreenRect;
+        // The bar and the space before it hold no letter: text is drawn far brighter than the bar's gold.
+        var barWidth = Theme.LogScrollBarWidth + 4f;
+        var besideBar = new Rect(log.Right - barWidth, log.Y, barWidth, log.Height);
+        Assert.True(Count(frame, log, pixel => Brightness(pixel) >= 180) >= 2000, "The log shows too little text.");
+        Assert.Equal(0, Count(frame, besideBar, pixel => Brightness(pixel) >= 180));
+    }
+
     [VirtualKeyboardFact]
     public void The_first_keys_pressed_in_a_fresh_window_count()
     {

@@ -88,6 +88,26 @@ public sealed class MenuScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData("ClassesBtn", "MenuClasses")]
+    [InlineData("ChronicleBtn", "MenuChronicle")]
+    public void A_page_laid_over_the_actions_covers_all_of_them_even_the_frame_of_double_speed(string opener, string pageName)
+    {
+        OpenMenu();
+        Click("DoubleSpeedBtn");
+        Click(opener);
+
+        var page = Find(pageName);
+        var actions = Find("Actions");
+        var cover = page.ScreenRect;
+        var beneath = actions.SelfAndDescendants().Except(page.SelfAndDescendants())
+            .Where(widget => widget != actions && widget.IsActiveInHierarchy);
+        var peeking = beneath.Where(widget => widget.ScreenRect is var rect
+            && (rect.X < cover.X || rect.Y < cover.Y || rect.Right > cover.Right || rect.Bottom > cover.Bottom));
+        Assert.True(Find("DoubleSpeedOn").IsActiveInHierarchy);
+        Assert.Empty(peeking.Select(widget => widget.Name));
+    }
+
+    [Theory]
     [InlineData("MUSICVolume", "LOW", 1)]
     [InlineData("MUSICVolume", "OFF", 0)]
     [InlineData("EFFECTSVolume", "MID", 2)]
