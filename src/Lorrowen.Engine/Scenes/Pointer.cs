@@ -30,6 +30,15 @@ public sealed class Pointer
         return null;
     }
 
+    /// <summary>Whether the point (in screen units) lands on <paramref name="area"/> or on a widget inside it, with nothing that catches the pointer above.</summary>
+    public bool Lands(Scene scene, Vector2F point, Widget area)
+    {
+        for (var hit = HitTest(scene, point); hit != null; hit = hit.Parent)
+            if (hit == area)
+                return true;
+        return false;
+    }
+
     internal void Update(Scene scene, IMouse mouse)
     {
         var hit = mouse.IsOverScreen ? HitTest(scene, mouse.Position) : null;

@@ -131,13 +131,5 @@ public sealed class ChroniclePage : Component
     private static string Holder(ChronicleEntry? entry, Func<ChronicleEntry, string> value) =>
         entry is null ? "-" : "<b>" + value(entry) + "</b>  " + entry.Name + ", gen " + entry.Generation.ToText();
 
-    private bool IsUnderMouse(Widget? area)
-    {
-        if (area is null)
-            return false;
-        for (var hit = Scene.Pointer.HitTest(Scene, Services.Mouse.Position); hit != null; hit = hit.Parent)
-            if (hit == area)
-                return true;
-        return false;
-    }
+    private bool IsUnderMouse(Widget? area) => area is not null && Scene.Pointer.Lands(Scene, Services.Mouse.Position, area);
 }

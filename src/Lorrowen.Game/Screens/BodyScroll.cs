@@ -52,11 +52,5 @@ public sealed class BodyScroll : Component
     }
 
     // The dialog on top takes the mouse over the whole screen, so the wheel anywhere scrolls it and none beneath it.
-    private bool IsUnderMouse()
-    {
-        for (var hit = Scene.Pointer.HitTest(Scene, Services.Mouse.Position); hit != null; hit = hit.Parent)
-            if (hit == Widget)
-                return true;
-        return false;
-    }
+    private bool IsUnderMouse() => Scene.Pointer.Lands(Scene, Services.Mouse.Position, Widget);
 }
