@@ -2,14 +2,15 @@
 # Makes the main screen's screenshots under docs/ at 1280x720 and 1920x1080, in the middle of a fight.
 # A seeded headless run answers the welcome dialog with a character and plays until a fight is under way; the window then opens
 # on that save under a virtual X server (Debian's xvfb) and draws a few seconds more.
-# Usage: tools/make-screenshots.sh [SEED]
+# Usage: tools/make-screenshots.sh [SEED [FOLDER]]   (FOLDER docs if left out, to try a change without touching docs/)
 set -euo pipefail
 cd "$(dirname "$0")/.."
-if [[ $# -gt 1 || ( $# -eq 1 && ! "$1" =~ ^[0-9]+$ ) ]]; then
-    echo "usage: $0 [SEED]   (SEED a whole number, 7 if left out)" >&2
+if [[ $# -gt 2 || ( $# -ge 1 && ! "$1" =~ ^[0-9]+$ ) ]]; then
+    echo "usage: $0 [SEED [FOLDER]]   (SEED a whole number, 7 if left out; FOLDER docs if left out)" >&2
     exit 2
 fi
 seed="${1:-7}"
+output="${2:-docs}"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
@@ -30,10 +31,10 @@ while :; do
     [ "$frames" -lt 6000 ] || { echo "no fight found for seed $seed" >&2; exit 1; }
 done
 
-mkdir -p docs
+mkdir -p "$output"
 for size in 1280x720 1920x1080; do
     cp -r "$work/data" "$work/data-$size"
     xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$work/bin/lorrowen.dll" --data-dir "$work/data-$size" --seed "$seed" \
-        --frames 40 --dt 0.1 --width "${size%x*}" --height "${size#*x}" --screenshot "docs/main-screen-$size.png"
-    echo "docs/main-screen-$size.png"
+        --frames 40 --dt 0.1 --width "${size%x*}" --height "${size#*x}" --screenshot "$output/main-screen-$size.png"
+    echo "$output/main-screen-$size.png"
 done
