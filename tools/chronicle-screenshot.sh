@@ -22,11 +22,11 @@ work=$(mktemp -d "${TMPDIR:-/tmp}/lorrowen-chronicle-shot.XXXXXX")
 trap 'rm -rf "$work"' EXIT
 
 dotnet build "$root/src/Lorrowen.Desktop" -c Release -o "$work/program" -v quiet -nologo >/dev/null
-game=(dotnet "$work/program/lorrowen.dll" --data-dir "$work/data")
+game=(dotnet "$work/program/lorrowen.dll" --data-dir "$work/data" --seed 7)
 
 # Eight generations of growing length, each a little faster than the one before; the same seed gives the same ones.
 presses=$(printf 'R@%s,' 2000 5000 9000 14000 20000 27000 35000 | sed 's/,$//')
-"${game[@]}" --headless --seed 7 --frames 44000 --dt 0.5 --press "$presses" --answer ok --narration plain >/dev/null
+"${game[@]}" --headless --frames 44000 --dt 0.5 --press "$presses" --answer ok --narration plain >/dev/null
 
 mkdir -p "$(dirname "$output")"
 # The CHRONICLE button sits in the menu's left card, above ERASE EVERYTHING; it is clicked in layout units
