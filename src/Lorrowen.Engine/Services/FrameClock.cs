@@ -29,5 +29,5 @@ public sealed class FixedStepClock(float secondsPerFrame) : IFrameClock, IWallCl
 /// </summary>
 public sealed class ScriptedCalendar(FixedStepClock frames) : TimeProvider
 {
-    public override DateTimeOffset GetUtcNow() => StillWallClock.Moment + TimeSpan.FromMilliseconds(Math.Round(frames.Seconds * 1000));
+    public override DateTimeOffset GetUtcNow() => StillCalendar.Moment + TimeSpan.FromMilliseconds(Math.Round(frames.Seconds * 1000));
 }

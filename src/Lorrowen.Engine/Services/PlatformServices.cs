@@ -28,9 +28,9 @@ public sealed class PlatformServices
 
     /// <summary>
     /// The calendar: when the game was last played and how long it was closed. Headless it stands still at
-    /// <see cref="StillWallClock.Moment"/> unless a test or a script moves it.
+    /// <see cref="StillCalendar.Moment"/> unless a test or a script moves it.
     /// </summary>
-    public TimeProvider Calendar { get; init; } = new StillWallClock();
+    public TimeProvider Calendar { get; init; } = new StillCalendar();
 
     /// <summary>
     /// Headless services: a fixed-step clock, which is the wall clock too unless one is given, a seeded

@@ -103,9 +103,8 @@ public sealed class AwayTime : Component
         if (_clockScripted)
             return;
         _lastNoted = now;
-        var store = Services.Preferences;
-        new AwaySettings(store).NoteLastPlayed(now);
+        Settings.NoteLastPlayed(now);
         if (flush)
-            store.Flush();
+            Services.Preferences.Flush();
     }
 }

@@ -11,9 +11,6 @@ namespace Lorrowen.Chronicle;
 public sealed record ChartPanel(ChartWidget Chart, IReadOnlyList<TextLabel> LeftTicks, IReadOnlyList<TextLabel> RightTicks,
     TextLabel BottomFirst, TextLabel BottomLast, TextLabel Empty)
 {
-    /// <summary>The height of a tick's label, which is centred on its grid line.</summary>
-    public const float TickHeight = 18f;
-
     public void Show(IReadOnlyList<ChartSeries> series, ChartScale left, ChartScale? right, string first, string last, string rightUnit = "")
     {
         Empty.Hide();

@@ -2,7 +2,6 @@ using Lorrowen.Content;
 using Lorrowen.Desktop.Rendering;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Tests.Support;
-using Raylib_cs;
 
 namespace Lorrowen.Tests.Rendering;
 
@@ -27,7 +26,7 @@ public sealed class WeaponRowTests : IDisposable
         var width = label.ScreenRect.Width * scale;
         var lineHeight = LabelTypesetting.LineHeight(label, scale);
         var pixelSize = LabelTypesetting.PixelSize(lineHeight, 1f);
-        var (regular, bold) = (Advances("NotoSans-Regular.ttf", pixelSize), Advances("NotoSans-Bold.ttf", pixelSize));
+        var (regular, bold) = (BundledFonts.Metrics(false, pixelSize), BundledFonts.Metrics(true, pixelSize));
 
         var wrapped = new List<string>();
         foreach (var weapon in WeaponLists.GetWeapons())
@@ -40,22 +39,5 @@ public sealed class WeaponRowTests : IDisposable
         }
 
         Assert.Empty(wrapped);
-    }
-
-    /// <summary>The advance of each glyph at the size the window loads the font at; reading them needs no window.</summary>
-    private static unsafe GlyphMetrics Advances(string file, int pixelSize)
-    {
-        var data = File.ReadAllBytes(Path.Combine(FontCache.DefaultDirectory(), file));
-        int[] codepoints = [.. Enumerable.Range(0x20, 0x7F - 0x20)];
-        var advances = new Dictionary<char, float>();
-        fixed (byte* bytes = data)
-        fixed (int* points = codepoints)
-        {
-            var glyphs = Raylib.LoadFontData(bytes, data.Length, pixelSize, points, codepoints.Length, FontType.Default);
-            for (var i = 0; i < codepoints.Length; i++)
-                advances[(char)glyphs[i].Value] = glyphs[i].AdvanceX;
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
-        }
-        return new GlyphMetrics(advances);
     }
 }

@@ -59,7 +59,7 @@ public sealed class GameFixture : IDisposable
     public User User => Game.DataLoader.UData;
     public Session Session => Game.DataLoader.SData;
     public FixedStepClock Clock => (FixedStepClock)Services.Clock;
-    public StillWallClock Calendar => (StillWallClock)Services.Calendar;
+    public StillCalendar Calendar => (StillCalendar)Services.Calendar;
     public FixedScreen Screen => (FixedScreen)Services.Screen;
 
     /// <summary>Puts a save file in the data directory, for the scene to load when it starts.</summary>
