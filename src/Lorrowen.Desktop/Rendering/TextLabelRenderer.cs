@@ -136,7 +136,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
             encoded[i] = new byte[runs.Count][];
             for (var r = 0; r < runs.Count; r++)
             {
-                var text = runs[r].Text;
+                var text = runs[r].Text.Replace(GlyphMetrics.NoBreakSpace, ' ');
                 var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
                 Encoding.UTF8.GetBytes(text, bytes);
                 encoded[i][r] = bytes;

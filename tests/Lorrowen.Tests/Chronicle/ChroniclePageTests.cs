@@ -136,6 +136,9 @@ public sealed class ChronicleTableTests
             var lines = Lorrowen.Desktop.Rendering.LabelTypesetting.Wrap(record, record.ScreenRect.Width, lineHeight, pixelSize,
                 Rendering.BundledFonts.Metrics(false, pixelSize), Rendering.BundledFonts.Metrics(true, pixelSize));
             Assert.Contains("gen", record.Text);
+            // It keeps its space's room.
+            var metrics = Rendering.BundledFonts.Metrics(false, pixelSize);
+            Assert.Equal(metrics.Width("gen 8"), metrics.Width(record.Text[record.Text.IndexOf("gen", StringComparison.Ordinal)..][..5]));
             Assert.DoesNotContain(lines, line => line.PlainText.TrimEnd().EndsWith("gen", StringComparison.Ordinal));
         }
     }
