@@ -34,10 +34,10 @@ public static class ActivityLogBuilder
             Placement = Placement.At(Anchor.BottomRight, new Vector2F(size, size),
                 new Vector2F(-(Theme.LogNewestButtonInset + Theme.LogScrollBarWidth), -Theme.LogNewestButtonInset)),
         });
-        // Left of the round button, on a backing of its face, centred on the same line.
+        // Left of the round button, in its look, centred on the same line.
         var backing = ScreenParts.Panel(log, "NewLinesMarker", Placement.At(Anchor.BottomRight, MarkerSize,
             new Vector2F(-(Theme.LogNewestButtonInset + Theme.LogScrollBarWidth + size + Theme.LogNewestButtonInset),
-                -(Theme.LogNewestButtonInset + (size - MarkerSize.Y) / 2f))), Theme.LogNewestButtonFace, MarkerSize.Y / 2f, Theme.LogNewestButtonEdge);
+                -(Theme.LogNewestButtonInset + (size - MarkerSize.Y) / 2f))), Theme.LogNewLinesFace, MarkerSize.Y / 2f, Theme.LogNewestButtonEdge);
         backing.CatchesPointer = false;
         backing.Hide();
         var newLines = ScreenParts.Label(backing, "NewLines", Placement.Fill, Theme.FooterFontSize, Theme.Accent, TextAlignment.Center,

@@ -89,6 +89,8 @@ public static class Theme
     public static readonly ScrollBarLook LogScrollBar = new(LogScrollBarWidth, new Rgba(255, 255, 255, 18), new Rgba(226, 184, 96, 120));
     public static readonly Rgba LogNewestButtonFace = new(44, 40, 30, 235);
     public static readonly Rgba LogNewestButtonEdge = Accent;
+    /// <summary>The marker of lines that arrived while the log is scrolled back: the button's face, opaque, as it lies over the log's text.</summary>
+    public static readonly Rgba LogNewLinesFace = new(44, 40, 30);
     public const float LogNewestButtonSize = 34f;
     public const float LogNewestButtonInset = 10f;
 
