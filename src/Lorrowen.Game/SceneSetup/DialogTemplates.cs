@@ -122,11 +122,11 @@ public static class DialogTemplates
         return panel;
     }
 
-    private static TextLabel ButtonLabel(ButtonWidget button) => button.Add(new TextLabel(button.Scene, button.Name + "Label")
+    private static TextLabel ButtonLabel(ButtonWidget button) => MenuParts.KeepInMargin(button, button.Add(new TextLabel(button.Scene, button.Name + "Label")
     {
         FontSize = Theme.BodyFontSize,
         Color = Theme.BodyText,
         Alignment = TextAlignment.Center,
         CentredVertically = true,
-    });
+    }));
 }

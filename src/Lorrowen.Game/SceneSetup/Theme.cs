@@ -24,6 +24,9 @@ public static class Theme
     /// <summary>Every button's corners, whatever its size, so a small button and a large card look of one set.</summary>
     public const float ButtonCornerRadius = 8f;
 
+    /// <summary>The least room between a button's caption and its frame, across and down, at every text size.</summary>
+    public static readonly Vector2F ButtonTextMargin = new(10f, 6f);
+
     // A night-dark hall of slate panels; gold marks what matters, the bars wear the colours of blood, mana and glory.
     public static readonly Rgba Background = new(16, 18, 24);
     public static readonly Rgba BodyText = new(236, 232, 222);

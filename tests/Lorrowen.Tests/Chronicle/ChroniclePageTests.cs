@@ -138,7 +138,7 @@ public sealed class ChronicleTableTests
             Assert.Contains("gen", record.Text);
             // It keeps its space's room.
             var metrics = Rendering.BundledFonts.Metrics(false, pixelSize);
-            Assert.Equal(metrics.Width("gen 8"), metrics.Width(record.Text[record.Text.IndexOf("gen", StringComparison.Ordinal)..][..5]));
+            Assert.Equal(metrics.Width("gen 8"), metrics.Width(record.Text.AsSpan(record.Text.IndexOf("gen", StringComparison.Ordinal), 5)));
             Assert.DoesNotContain(lines, line => line.PlainText.TrimEnd().EndsWith("gen", StringComparison.Ordinal));
         }
     }
