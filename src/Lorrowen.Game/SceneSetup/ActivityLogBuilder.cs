@@ -34,19 +34,20 @@ public static class ActivityLogBuilder
             Placement = Placement.At(Anchor.BottomRight, new Vector2F(size, size),
                 new Vector2F(-(Theme.LogNewestButtonInset + Theme.LogScrollBarWidth), -Theme.LogNewestButtonInset)),
         });
-        // Left of the round button, in its look, centred on the same line.
-        var backing = ScreenParts.Panel(log, "NewLinesMarker", Placement.At(Anchor.BottomRight, MarkerSize,
-            new Vector2F(-(Theme.LogNewestButtonInset + Theme.LogScrollBarWidth + size + Theme.LogNewestButtonInset),
-                -(Theme.LogNewestButtonInset + (size - MarkerSize.Y) / 2f))), Theme.LogNewLinesFace, MarkerSize.Y / 2f, Theme.LogNewestButtonEdge);
+        // Left of the round button, in its look, centred on the same line; it grows with its text.
+        var backing = ScreenParts.Panel(log, "NewLinesMarker", Placement.Fill, Theme.LogNewLinesFace, MarkerSize.Y / 2f, Theme.LogNewestButtonEdge);
         backing.CatchesPointer = false;
         backing.Hide();
         var newLines = ScreenParts.Label(backing, "NewLines", Placement.Fill, Theme.FooterFontSize, Theme.Accent, TextAlignment.Center,
             centredVertically: true);
-        // The marker grows with its text, so its words keep their room at every text size.
         TextSizeLayout.Keep(backing, () =>
         {
             var textScale = backing.Scene.Services.TextSize.Scale;
-            backing.Placement = backing.Placement with { Size = new Vector2F(MarkerSize.X * textScale, MarkerSize.Y * textScale) };
+            var marker = new Vector2F(MarkerSize.X * textScale, MarkerSize.Y * textScale);
+            backing.CornerRadius = marker.Y / 2f;
+            backing.Placement = Placement.At(Anchor.BottomRight, marker,
+                new Vector2F(-(Theme.LogNewestButtonInset + Theme.LogScrollBarWidth + size + Theme.LogNewestButtonInset),
+                    -(Theme.LogNewestButtonInset + (size - marker.Y) / 2f)));
         });
         return (log, newLines);
     }
