@@ -36,6 +36,9 @@ internal static class FrameSignature
                     hash.Add(label.ScrolledLines);
                     hash.Add(label.Scroll?.Moves);
                     break;
+                case ButtonWidget button:
+                    hash.Add(button.HasFocusFrame);
+                    break;
                 case ChartWidget chart:
                     hash.Add(chart.Version);
                     break;

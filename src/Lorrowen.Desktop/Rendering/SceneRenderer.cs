@@ -52,8 +52,11 @@ internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : ID
         var scale = scene.ScreenSpace.Scale;
         PrepareNewAssets(scale, pixelsPerScreenUnit);
         Raylib.ClearBackground(ImageRenderer.ToColor(scene.Background));
+        PlacedWidget? focused = null;
         foreach (var placed in _shown)
         {
+            if (placed.Widget is ButtonWidget { HasFocusFrame: true })
+                focused = placed;
             var alpha = placed.Disabled ? DisabledAlpha : 1f;
             switch (placed.Widget)
             {
@@ -76,6 +79,9 @@ internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : ID
                     break;
             }
         }
+        // Over everything: nothing lies over the middle of a control that has the focus, and its ring reaches past it.
+        if (focused is { } control && scene.FocusFrame is { } look)
+            ButtonLook.DrawFocusFrame((ButtonWidget)control.Widget, ToRaylib(control.Bounds), scale, look);
     }
 
     /// <summary>Starts making, side by side, the fonts and pictures this frame draws that are not loaded yet.</summary>

@@ -6,11 +6,11 @@ using Lorrowen.SceneSetup;
 
 namespace Lorrowen.Desktop.Running;
 
-/// <summary>The services that differ between the window and a headless run: sound, the banner and the device switches.</summary>
-internal sealed record DeviceServices(IGameAudio Audio, IBannerAds BannerAds, IDeviceSwitches Switches) : IDisposable
+/// <summary>The services that differ between the window and a headless run: sound, the banner, the device switches and the gamepads.</summary>
+internal sealed record DeviceServices(IGameAudio Audio, IBannerAds BannerAds, IDeviceSwitches Switches, IGamepad Gamepad) : IDisposable
 {
-    /// <summary>Nothing heard, no banner drawn.</summary>
-    public static DeviceServices Headless() => new(new SilentAudio(), new HeadlessBannerAds(), new RememberedSwitches());
+    /// <summary>Nothing heard, no banner drawn, no gamepad.</summary>
+    public static DeviceServices Headless() => new(new SilentAudio(), new HeadlessBannerAds(), new RememberedSwitches(), new ScriptedGamepad());
 
     /// <summary>The sound card, if there is one, and the house banner, drawn by the window over the scene.</summary>
     public static DeviceServices ForWindow(GameWindow window, IPlatformLog log, Func<string, string?> environment)
@@ -18,7 +18,7 @@ internal sealed record DeviceServices(IGameAudio Audio, IBannerAds BannerAds, ID
         var banner = new HouseBannerAds(window.Screen, Theme.DesignSize, HouseBannerAds.DefaultPicturePath(),
             loadsFail: environment(HouseBannerAds.FailSetting) == "1");
         window.Overlay = new BannerOverlay(banner);
-        return new DeviceServices(DeviceAudio.Open(log), banner, new WindowSwitches(log));
+        return new DeviceServices(DeviceAudio.Open(log), banner, new WindowSwitches(log), new RaylibGamepad(log));
     }
 
     public void Dispose() => Audio.Dispose();

@@ -1,3 +1,4 @@
+using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 
 namespace Lorrowen.Engine.Widgets;
@@ -16,6 +17,15 @@ public class ButtonWidget : Widget
 
     /// <summary>The look of the button's own face, the scene's until its builder gives it another; without one only what it holds is drawn.</summary>
     public ButtonStyle? Style { get; set; }
+
+    /// <summary>Whether the button wears the focus frame: it has the focus, and the keyboard or a gamepad was used last.</summary>
+    public bool HasFocusFrame { get; internal set; }
+
+    /// <summary>
+    /// The controls the focus moves to from this one, by direction, where the nearest one that way is not the one
+    /// meant; a direction not named here, or a neighbour that cannot take the focus now, goes by the places alone.
+    /// </summary>
+    public Dictionary<FocusDirection, ButtonWidget> FocusNeighbours { get; } = new();
 
     public void Press()
     {
