@@ -1,4 +1,5 @@
 using Lorrowen.Desktop.Storage;
+using Lorrowen.Engine.Services;
 
 namespace Lorrowen.Desktop.CommandLine;
 
@@ -17,6 +18,23 @@ public static class DataDirectoryAccess
         if (LeavesNoRoomForNames(directory) is { } tooLong)
             return tooLong;
         return Directory.Exists(directory) ? CheckReadable(directory) ?? CheckStoredFilesReadable(directory) : Create(directory);
+    }
+
+    /// <summary>
+    /// Once the folder is locked: makes a temporary file of the game's own in it and removes it again, so a folder
+    /// the game may not write is refused at start, not found out at the first save. Null when it can be written.
+    /// </summary>
+    public static string? CheckWritable(string directory)
+    {
+        try
+        {
+            using (FileReplacement.Begin(Path.Combine(directory, DataDirectoryFiles.PreferencesFileName)))
+                return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"'{directory}' cannot be written: no file can be made in it ({e.Message}).";
+        }
     }
 
     /// <summary>
