@@ -26,16 +26,22 @@ public static class DataDirectoryAccess
     /// </summary>
     public static string? CheckWritable(string directory)
     {
+        var probe = Path.Combine(directory, ProbeName);
+        // One left by a copy killed in the middle of the check.
+        FileReplacement.RemoveLeftovers(probe);
         try
         {
-            using (FileReplacement.Begin(Path.Combine(directory, DataDirectoryFiles.PreferencesFileName)))
+            using (FileReplacement.Begin(probe))
                 return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"'{directory}' cannot be written: no file can be made in it ({e.Message}).";
+            return $"'{directory}' cannot be written: no file can be made in it. The system says: {e.Message}.";
         }
     }
+
+    /// <summary>The name of the file the check makes, which only ever has its temporary name.</summary>
+    private const string ProbeName = "lorrowen.probe";
 
     /// <summary>
     /// Why the game stops on a stored file this user may not read: it is not damaged, so the game neither

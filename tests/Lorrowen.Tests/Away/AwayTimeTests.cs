@@ -39,6 +39,8 @@ public sealed class AwayTimeTests
         // At speed 1 a step comes every second of game time.
         Assert.InRange(play.StepsPlayed, 30 * 60 - 1, 30 * 60);
         Assert.StartsWith("<b>While you were away</b>", dialogs.Last.Message);
+        // All of it played, the moment is now from the first save on, which is due at once.
+        game.RunFrames(1);
         Assert.Equal(game.Calendar.Now, new AwaySettings(game.Preferences).LastPlayed);
     }
 
