@@ -281,7 +281,7 @@ public sealed partial class DataLoader
                 break;
             // A full disk, a failed flush or a read-only folder must not stop the game: the character is saved again later.
             case IOException or UnauthorizedAccessException:
-                NoteWriteFailed(failure);
+                NoteWriteFailed(write, failure);
                 break;
             // Anything else is a fault of the game's, and fails as loudly as it would on this thread.
             default:
@@ -303,10 +303,14 @@ public sealed partial class DataLoader
         }
     }
 
-    private void NoteWriteFailed(Exception e)
+    private void NoteWriteFailed(SaveFileWrite write, Exception e)
     {
         // What the snapshot held is not in the file: the next save takes the character as it is then.
         _dirtyLocalFile = true;
+        // A flush to disk that failed is tried again with every save until one reaches the disk: a write
+        // that only reaches the system's cache would hide that the disk does not take them.
+        if (write.FlushToDisk)
+            _lastDurableWriteAt = double.NegativeInfinity;
         SaveFailure = e.Message;
         if (_writeFailing)
             return;
