@@ -49,7 +49,8 @@ public sealed class AwayTime : Component
             Services.Preferences.Flush();
             return null;
         }
-        Services.Log.Info("Playing " + AwayReport.Duration(span) + " of time away.");
+        Services.Log.Info("Playing " + AwayReport.Duration(span) + " of time away ("
+            + span.TotalSeconds.ToString("0.0######", System.Globalization.CultureInfo.InvariantCulture) + " s).");
         _heldDialogs = Dialogs?.HoldBack();
         var play = new AwayPlay(Simulation!, loader, span);
         _playing = (now - span, play);
