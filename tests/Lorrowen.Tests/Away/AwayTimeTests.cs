@@ -87,6 +87,19 @@ public sealed class AwayTimeTests
         Assert.Equal(game.Calendar.Now, new AwaySettings(game.Preferences).LastPlayed);
     }
 
+    [Theory]
+    [InlineData("yesterday")]
+    [InlineData("")]
+    public void An_unreadable_moment_plays_nothing_and_says_so_once(string stored)
+    {
+        using var game = PlayingGame();
+        game.Preferences.SetString(AwaySettings.LastPlayedKey, stored);
+
+        Assert.Null(game.Game.Away.BeginAtStart(scripted: null, clockScripted: false));
+        Assert.Single(game.Log.Entries, entry => entry.Level == LogLevel.Warning
+            && entry.Text.StartsWith($"The stored moment of play, '{stored}', cannot be read", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_scripted_frame_clock_plays_no_time_of_the_wall_clock_but_a_scripted_span_whatever_is_stored()
     {
