@@ -41,6 +41,33 @@ public sealed class FailingSaveTests
         Assert.Contains("[Error] Error saving file " + Path.Combine(data, "user.data") + " (the flush to disk: Input/output error", log);
     }
 
+    [TracedFact]
+    public void Souls_found_and_the_moments_of_play_are_stored_off_the_main_thread()
+    {
+        using var folder = new TemporaryFolder();
+        var data = PlayedCharacter(folder);
+        var preferences = Path.Combine(data, GameRunner.PreferencesFileName);
+        // So fast that bosses fall, and Souls are found, many times a second.
+        var settings = JsonNode.Parse(File.ReadAllText(preferences))!;
+        settings["speed"] = new JsonObject { ["float"] = 500 };
+        File.WriteAllText(preferences, settings.ToJsonString());
+        var trace = folder["trace"];
+        var soulsBefore = settings["souls"]!["int"]!.GetValue<int>();
+
+        var run = TracedProgram.Trace("execve,fsync,rename,renameat,renameat2", trace, "--headless", "--frames", "3000", "--dt", "0.1",
+            "--away", "0", "--seed", "4", "--narration", "plain", "--data-dir", data);
+
+        Assert.Equal(ExitCodes.Success, run.ExitCode);
+        var calls = File.ReadAllLines(trace);
+        var mainThread = calls[0].Split(' ')[0];
+        Assert.StartsWith("execve(", calls[0].Split(' ', 2)[1].TrimStart());
+        Assert.DoesNotContain(calls.Skip(1), call => call.Split(' ')[0] == mainThread);
+        Assert.Contains(calls, call => call.Contains("fsync("));
+        var found = run.Out.Split('\n').Count(line => line.StartsWith("[toast] You found a SOUL", StringComparison.Ordinal));
+        Assert.True(found > 0);
+        Assert.Equal(soulsBefore + found, JsonNode.Parse(File.ReadAllText(preferences))!["souls"]!["int"]!.GetValue<int>());
+    }
+
     [PermissionBoundTheory]
     [InlineData("a log it may write")]
     [InlineData("nothing")]

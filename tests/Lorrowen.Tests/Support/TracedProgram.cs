@@ -10,11 +10,17 @@ internal static class TracedProgram
 {
     public static string? Strace { get; } = new[] { "/usr/bin/strace", "/bin/strace" }.FirstOrDefault(File.Exists);
 
-    public static ProgramProcess Run(string fault, params string[] args)
+    public static ProgramProcess Run(string fault, params string[] args) =>
+        Run(["-o", "/dev/null", "-e", "trace=" + fault.Split(':')[0], "-e", "inject=" + fault], args);
+
+    /// <summary>Runs the program with the calls named traced into <paramref name="trace"/>, a line each, the thread's number first.</summary>
+    public static ProgramProcess Trace(string calls, string trace, params string[] args) => Run(["-o", trace, "-e", "trace=" + calls], args);
+
+    private static ProgramProcess Run(string[] straceOptions, string[] args)
     {
         var start = new ProcessStartInfo(Strace!) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { "-f", "-qq", "-o", "/dev/null", "-e", "trace=" + fault.Split(':')[0], "-e", "inject=" + fault,
-                     Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", Path.Combine(AppContext.BaseDirectory, "lorrowen.dll") })
+        foreach (var arg in new[] { "-f", "-qq" }.Concat(straceOptions).Concat([
+                     Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", Path.Combine(AppContext.BaseDirectory, "lorrowen.dll")]))
             start.ArgumentList.Add(arg);
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
