@@ -87,7 +87,8 @@ public sealed class AwayTime : Component
     private DateTimeOffset MomentOfPlay =>
         _playing is { From: var from, Play: var play } ? from + play.PlayedToTheTick : Services.Calendar.GetUtcNow();
 
-    protected override void OnSceneStart()
+    // The loader is made before every other part of the scene, so it is there whenever this one is active.
+    protected override void OnActivated()
     {
         _loader = DataLoader.Inst;
         _loader.CharacterHandedOver += OnCharacterHandedOver;
