@@ -30,4 +30,7 @@ internal sealed class RaylibScreen : IScreen
 {
     public float Width => Raylib.GetScreenWidth();
     public float Height => Raylib.GetScreenHeight();
+
+    // The window manager tells the window both, so they hold under every desktop that hands out focus.
+    public bool IsInFront => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
 }
