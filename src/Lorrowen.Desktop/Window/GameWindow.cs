@@ -72,6 +72,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: is there a display?");
         Raylib.SetExitKey(KeyboardKey.Null);
+        MouseButtonEvents.Watch();
         // The screens can be asked for only once there is a window.
         var placement = WindowPlacement.Choose(options, remembered, WindowedPlace.ConnectedScreens());
         if (placement.Position is { } position)
