@@ -42,7 +42,7 @@ internal static unsafe partial class RaylibGlfw
     {
         if (Found.Value is not { } calls)
             return null;
-        int left, top, right, bottom;
+        int left = 0, top = 0, right = 0, bottom = 0;
         ((delegate* unmanaged[Cdecl]<IntPtr, int*, int*, int*, int*, void>)calls.GetWindowFrameSize)(Window(), &left, &top, &right, &bottom);
         return new WindowFrame(left, top, right, bottom);
     }

@@ -30,7 +30,7 @@ public sealed class DesktopSession : IDisposable
     }
 
     /// <summary>Whatever a window test under a window manager needs is installed.</summary>
-    public static string? Missing() => new[] { "Xvfb", "openbox", "xdotool", "wmctrl" }.FirstOrDefault(program => OnPath(program) is null);
+    public static string? Missing() => new[] { "Xvfb", "openbox", "xdotool", "wmctrl", "xwininfo", "xprop" }.FirstOrDefault(program => OnPath(program) is null);
 
     /// <summary>Starts the program of the test output folder on this desktop; its output goes to files, read once it has ended.</summary>
     public RunningProgram StartProgram(params string[] arguments)
@@ -145,6 +145,6 @@ public sealed class WindowManagerFactAttribute : FactAttribute
     public WindowManagerFactAttribute()
     {
         if (DesktopSession.Missing() is { } missing)
-            Skip = $"{missing} is not installed (Debian packages xvfb, openbox, xdotool and wmctrl), so there is no desktop to test on.";
+            Skip = $"{missing} is not installed (Debian packages xvfb, openbox, xdotool, wmctrl and x11-utils), so there is no desktop to test on.";
     }
 }
