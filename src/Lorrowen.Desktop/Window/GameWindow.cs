@@ -1,6 +1,7 @@
 using Lorrowen.Desktop.CommandLine;
 using Lorrowen.Desktop.Rendering;
 using Lorrowen.Desktop.Running;
+using Lorrowen.Desktop.Storage;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Keys;
@@ -27,6 +28,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     private readonly RaylibScreen _screen = new();
     private readonly WindowedPlace _windowed;
     private readonly WindowIcon _icon = WindowIcon.Read(WindowIcon.DefaultPath());
+    private WindowCallPipe? _calls;
     private bool _disposed;
 
     private GameWindow(int? framesPerSecond, WindowedPlace windowed)
@@ -123,6 +125,18 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         Raylib.ToggleBorderlessWindowed();
     });
 
+    /// <summary>Answers each call of a second start, read once a frame, by coming to the front: restored if minimised, and focused.</summary>
+    public void ComeToFrontWhenCalled(WindowCallPipe? calls) => _calls = calls;
+
+    private void ComeToFrontIfCalled()
+    {
+        if (_calls?.TakeCall() != true)
+            return;
+        if (Raylib.IsWindowMinimized())
+            Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+    }
+
     /// <summary>The window as it is to open next time: its size and place as a window, and whether it is full screen now.</summary>
     public RememberedWindow Remembered() => _windowed.Remembered();
 
@@ -131,6 +145,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
 
     public void Present(Scene scene)
     {
+        ComeToFrontIfCalled();
         // A window resized and then minimised is remembered at its new size.
         if (Raylib.IsWindowResized())
             _windowed.Note();

@@ -10,8 +10,6 @@ namespace Lorrowen.Tests.Window;
 /// </summary>
 public sealed class DesktopSession : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
-
     private readonly Process _server;
     private readonly Process _windowManager;
     private readonly List<Process> _programs = [];
@@ -26,7 +24,7 @@ public sealed class DesktopSession : IDisposable
         Display = ":" + number.Trim();
         _windowManager = Start("openbox", [], redirectOut: false);
         // The window manager is up once it has said who it is on the root window.
-        Until(() => Run("wmctrl", "-m").ExitCode == 0, "openbox did not start");
+        Until(() => Run("wmctrl", "-m").ExitCode == 0, "openbox did not start", within: 60);
     }
 
     /// <summary>Whatever a window test under a window manager needs is installed.</summary>
@@ -64,13 +62,13 @@ public sealed class DesktopSession : IDisposable
     /// <summary>The window that has the focus, or null when none has it.</summary>
     public string? ActiveWindow() => Run("xdotool", "getactivewindow") is (0, var window) ? window : null;
 
-    /// <summary>Waits for a condition, polling, up to the session's limit.</summary>
-    public static void Until(Func<bool> condition, string failure)
+    /// <summary>Waits for a condition, polling, up to <paramref name="within"/> seconds.</summary>
+    public static void Until(Func<bool> condition, string failure, double within = 10)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.Elapsed > Limit)
+            if (clock.Elapsed > TimeSpan.FromSeconds(within))
                 throw new TimeoutException(failure);
             Thread.Sleep(50);
         }
