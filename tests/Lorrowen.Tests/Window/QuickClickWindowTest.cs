@@ -25,13 +25,9 @@ public sealed class QuickClickWindowTest
         Thread.Sleep(1000);
         desktop.Run("xdotool", "mousemove", "--window", window, Number(share.X), Number(share.Y));
         Thread.Sleep(300);
-        // xdotool's click sends the press and the release together: both reach the window in one frame.
-        for (var click = 0; click < Clicks; click++)
-        {
-            desktop.Run("xdotool", "click", "1");
-            Thread.Sleep(250);
-        }
-        // Every toast is still up: they last three seconds.
+        // xdotool's click sends the press and the release together: both reach the window in one frame. All six
+        // in one go, so they are done well within a toast's three seconds whatever else the machine does.
+        desktop.Run("xdotool", "click", "--repeat", Clicks.ToString(CultureInfo.InvariantCulture), "--delay", "250", "1");
         var run = game.Stop();
         Assert.True(run.ExitCode == 0, run.Describe());
 
