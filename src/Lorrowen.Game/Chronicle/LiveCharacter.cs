@@ -14,6 +14,7 @@ internal sealed class LiveCharacter
     private readonly long _stepsTakenAtStart;
     private readonly LevelSeries _levels;
     private ChronicleEntry _last;
+    private Tally _tally;
 
     private LiveCharacter(CharacterStats stats, ChronicleEntry first, long stepsTakenAtStart)
     {
@@ -55,7 +56,10 @@ internal sealed class LiveCharacter
             return;
         var steps = _stepsBefore + (stepsTaken - _stepsTakenAtStart);
         _levels.Sample(steps, _stats.Level);
-        _last = Read(loader, _last) with { Steps = steps };
+        // Refreshed in every frame: a new entry only when a number moved.
+        var tally = Tally.Of(loader, steps);
+        if (tally != _tally)
+            (_last, _tally) = (tally.Into(_last), tally);
     }
 
     /// <summary>The live entry as it last stood.</summary>
@@ -73,21 +77,32 @@ internal sealed class LiveCharacter
         Levels = entry.Levels.Thinned(LevelSeries.MostPointsKept),
     };
 
-    private static ChronicleEntry Read(DataLoader loader, ChronicleEntry entry)
+    private static ChronicleEntry Read(DataLoader loader, ChronicleEntry entry) => Tally.Of(loader, entry.Steps).Into(entry);
+
+    /// <summary>The numbers of the live entry that move as the character plays, compared without making an entry.</summary>
+    private readonly record struct Tally(int Level, int Experience, int Gold, int Fights, int Quests, int Deaths, int Loot,
+        string? BestWeapon, float Speed, long Steps)
     {
-        var user = loader.UData;
-        var stats = user.Stats;
-        return entry with
+        public static Tally Of(DataLoader loader, long steps)
         {
-            Level = stats.Level,
-            Experience = stats.XP,
-            Gold = stats.Gold,
-            Fights = stats.Fights,
-            Quests = stats.Quests,
-            Deaths = stats.Deaths,
-            Loot = stats.Items,
-            BestWeapon = user.Weapon.WeaponName,
-            Speed = loader.SData.Speed,
+            var user = loader.UData;
+            var stats = user.Stats;
+            return new(stats.Level, stats.XP, stats.Gold, stats.Fights, stats.Quests, stats.Deaths, stats.Items,
+                user.Weapon.WeaponName, loader.SData.Speed, steps);
+        }
+
+        public ChronicleEntry Into(ChronicleEntry entry) => entry with
+        {
+            Level = Level,
+            Experience = Experience,
+            Gold = Gold,
+            Fights = Fights,
+            Quests = Quests,
+            Deaths = Deaths,
+            Loot = Loot,
+            BestWeapon = BestWeapon,
+            Speed = Speed,
+            Steps = Steps,
         };
     }
 }
