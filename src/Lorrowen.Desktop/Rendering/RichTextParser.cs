@@ -21,6 +21,30 @@ public static class RichTextParser
         return reader.Lines;
     }
 
+    /// <summary>The text without the tags the parser reads, in one pass: what its spans hold, one after another.</summary>
+    public static string WithoutTags(string text)
+    {
+        var start = text.IndexOf('<');
+        if (start < 0)
+            return text;
+        var output = new StringBuilder(text.Length);
+        output.Append(text, 0, start);
+        var i = start;
+        while (i < text.Length)
+        {
+            if (text[i] == '<' && TryReadTag(text.AsSpan(i), out _, out var length))
+            {
+                i += length;
+                continue;
+            }
+            var next = text.IndexOf('<', i + 1);
+            var end = next < 0 ? text.Length : next;
+            output.Append(text, i, end - i);
+            i = end;
+        }
+        return output.ToString();
+    }
+
     /// <summary>
     /// One line as written (without its line break), read as the first line of a text would be, when it closes
     /// every tag it opens: such a line reads the same wherever it stands in a text whose earlier lines close
