@@ -51,7 +51,8 @@ internal sealed class LabelLayouts
         var encoded = new byte[runs.Count][];
         for (var r = 0; r < runs.Count; r++)
         {
-            var text = runs[r].Text;
+            // raylib draws nothing for a no-break space, which is measured as a space.
+            var text = runs[r].Text.Replace(GlyphMetrics.NoBreakSpace, ' ');
             var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
             Encoding.UTF8.GetBytes(text, bytes);
             encoded[r] = bytes;
