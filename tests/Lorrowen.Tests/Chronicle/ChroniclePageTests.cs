@@ -64,8 +64,8 @@ public sealed class ChroniclePageTests
             var entries = page.Book!.Entries();
             var highest = entries.FirstOrDefault(entry => entry.Level == entries.Max(other => other.Level));
             var richest = entries.FirstOrDefault(entry => entry.Gold == entries.Max(other => other.Gold));
-            Assert.Equal(highest is null ? "-" : $"<b>LEVEL {highest.Level}</b>  {highest.Name}, gen {highest.Generation}", page.Records[0].Text);
-            Assert.Equal(richest is null ? "-" : $"<b>{richest.Gold} GOLD</b>  {richest.Name}, gen {richest.Generation}", page.Records[1].Text);
+            Assert.Equal(highest is null ? "-" : $"<b>LEVEL {highest.Level}</b>  {highest.Name}, gen\u00A0{highest.Generation}", page.Records[0].Text);
+            Assert.Equal(richest is null ? "-" : $"<b>{richest.Gold} GOLD</b>  {richest.Name}, gen\u00A0{richest.Generation}", page.Records[1].Text);
         }
 
         game.RollAda();
