@@ -171,7 +171,11 @@ public sealed class Focus
     private Widget? Covered(ButtonWidget control)
     {
         ShownWidgets.Collect(_scene, _shown);
-        var bounds = _shown.FirstOrDefault(placed => placed.Widget == control).Bounds;
+        // By index and without a lambda: this runs in every frame while the frame shows.
+        var bounds = default(Rect);
+        for (var i = 0; i < _shown.Count; i++)
+            if (_shown[i].Widget == control)
+                bounds = _shown[i].Bounds;
         var hit = HitAt(bounds.PointAt(Anchor.Center));
         if (hit is null || IsWithin(hit, control))
             return null;

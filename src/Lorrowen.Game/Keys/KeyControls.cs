@@ -27,8 +27,11 @@ public sealed class KeyControls
     public void Dispatch(IKeyboard keyboard, IGamepad gamepad, KeyPhase phase)
     {
         _acted.Clear();
-        foreach (var binding in KeyMap.Bindings)
+        // By index: an enumerator of the read-only list would be allocated twice in every frame.
+        var bindings = KeyMap.Bindings;
+        for (var i = 0; i < bindings.Count; i++)
         {
+            var binding = bindings[i];
             if (binding.Phase != phase || (binding.IsDebugKey && !DebugKeys) || _acted.Contains(binding.Key)
                 || !keyboard.WentDown(binding.Key) || !Holds(binding.When))
                 continue;
@@ -38,8 +41,10 @@ public sealed class KeyControls
         if (phase != KeyPhase.AfterSimulation)
             return;
         _padActed = PadButton.None;
-        foreach (var binding in KeyMap.PadBindings)
+        var padBindings = KeyMap.PadBindings;
+        for (var i = 0; i < padBindings.Count; i++)
         {
+            var binding = padBindings[i];
             if ((_padActed & binding.Button) != 0 || !gamepad.WentDown(binding.Button) || !Holds(binding.When))
                 continue;
             _padActed |= binding.Button;
