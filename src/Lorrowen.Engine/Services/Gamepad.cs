@@ -63,7 +63,8 @@ public sealed class PadPresses
         if (direction != PadButton.None && direction == (_held & Directions))
         {
             _heldFor += seconds;
-            if (_heldFor >= _nextRepeat)
+            // Within a rounding of the sum, so 24 frames of a sixtieth of a second are the 0.4 s they make.
+            if (_heldFor >= _nextRepeat - 1e-9)
             {
                 _wentDown |= direction;
                 _nextRepeat += RepeatInterval;
