@@ -83,6 +83,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             }
             using (log)
             {
+                console.OutStream?.ReportTo(log);
                 var guard = new DataDirectoryGuard(claim.FolderChange, log, console.Error);
                 try
                 {
