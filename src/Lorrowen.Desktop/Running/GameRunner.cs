@@ -147,6 +147,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         _scene = game.Scene;
         _playing = new Playing(game, preferences, directory, guard);
         window.Attach(game);
+        if (!options.Headless)
+            ShownMessagesLog.Attach(game, log);
         new HostLoop(window, devices.Audio, options.Frames, stop).Run(game.Scene, _ => PlayTimeAway(game, window, devices));
         return game;
     }
