@@ -125,7 +125,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         using var window = TryOpenWindow(RememberedWindow.Read(preferences), problem => EndOnDisplayFailure(problem, log));
         if (window is null)
             return ExitCodes.Failed;
-        using var devices = DeviceServices.ForWindow(window, log, environment);
+        using var devices = DeviceServices.ForWindow(window, log, console.Error, environment);
         var game = Play(window, devices, directory, log, guard, preferences);
         var screenshotSaved = options.ScreenshotPath is not { } screenshot || TrySaveScreenshot(window, game.Scene, screenshot);
         // A window the command line set is this run's alone; the one remembered stays as it was.
