@@ -1,6 +1,5 @@
 using Lorrowen.Desktop.Audio;
 using Lorrowen.Desktop.Running;
-using Lorrowen.Tests.CommandLine;
 
 namespace Lorrowen.Tests.Audio;
 
@@ -15,9 +14,28 @@ public sealed class SoundServerLossTest
         using var server = SoundServer.Start(folder["sound"]);
         var stage = 0;
 
-        var run = ProgramProcess.Run(["--data-dir", data, "--frames", "1000000"], underXvfb: true, environment: server.Environment, until: _ =>
+        ProgramProcess run;
+        try
+        {
+            run = Run();
+            // On a busy machine the server may be too slow to start the game's stream, which then plays silently
+            // from the start: that run tells nothing of a loss, and the game is started again.
+            for (var attempt = 1; stage == 0 && attempt < 3; attempt++)
+            {
+                File.Delete(Path.Combine(data, GameRunner.LogFileName));
+                run = Run();
+            }
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException($"{e.Message} It had come to stage {stage}; its log:\n{Log(data)}");
+        }
+
+        ProgramProcess Run() => ProgramProcess.Run(["--data-dir", data, "--frames", "1000000"], underXvfb: true, environment: server.Environment, until: _ =>
         {
             var log = Log(data);
+            if (stage == 0 && log.Contains(DeviceAudio.NoDeviceWarning))
+                return true;
             switch (stage)
             {
                 case 0 when server.Says("Created input"):
@@ -42,7 +60,8 @@ public sealed class SoundServerLossTest
         Assert.Single(Log(data).Split('\n'), line => line.Contains(DeviceAudio.DeviceLostWarning, StringComparison.Ordinal));
         Assert.DoesNotContain("did not close", Log(data));
         // The data directory's lock went with the process: another copy may start.
-        Assert.Equal(ExitCodes.Success, InProcessRun.Of("--headless", "--frames", "1", "--data-dir", data).ExitCode);
+        var next = ProgramProcess.Run(["--headless", "--frames", "1", "--data-dir", data]);
+        Assert.True(next.ExitCode == ExitCodes.Success, next.Describe());
     }
 
     private static string Log(string data)

@@ -12,7 +12,8 @@ public sealed class ShownMessagesLogWindowTest
         var data = folder["data"];
 
         // Enter answers the welcome dialog, which makes the first character and shows a toast.
-        var run = ProgramProcess.Run(["--data-dir", data, "--frames", "240"], underXvfb: true, keysOnceShown: "Return");
+        var run = ProgramProcess.Run(["--data-dir", data, "--frames", "100000"], underXvfb: true, keysOnceShown: "Return",
+            until: _ => File.ReadAllText(Path.Combine(data, GameRunner.LogFileName)).Contains("[toast]", StringComparison.Ordinal));
 
         Assert.True(run.ExitCode == 0, run.Describe());
         var shown = File.ReadAllLines(Path.Combine(data, GameRunner.LogFileName))
