@@ -38,7 +38,8 @@ public sealed class SoundServerLossTest
                 return true;
             switch (stage)
             {
-                case 0 when server.Says("Created input"):
+                // The sound device is opened before the seed is told.
+                case 0 when log.Contains("Lorrowen started with random seed", StringComparison.Ordinal) && server.Says("Created input"):
                     server.Kill();
                     stage = 1;
                     break;
