@@ -2,6 +2,7 @@ using Lorrowen.Away;
 using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
+using Lorrowen.Notices;
 using Lorrowen.State;
 using Lorrowen.Screens;
 
@@ -43,6 +44,7 @@ public static class MenuScreenBuilder
             erase.Pressed.AddListener(markers.RefreshButtons);
         erase.Pressed.AddListener(settings.TextSize.Refresh);
         erase.Pressed.AddListener(settings.AwayProgress.Refresh);
+        erase.Pressed.AddListener(settings.Notices.Refresh);
         var classes = ClassPageBuilder.Build(actions, ui);
         var chroniclePage = ChroniclePageBuilder.Build(actions, ui, chronicle);
 
@@ -111,7 +113,7 @@ public static class MenuScreenBuilder
             Theme.MenuButtonHeight, Icons.Erase, "ERASE EVERYTHING", Theme.MenuNoteText, Theme.MenuNoteText);
     }
 
-    private sealed record SettingRows(UISetSoundButtons[] Volumes, ChoiceMarkers TextSize, ChoiceMarkers AwayProgress);
+    private sealed record SettingRows(UISetSoundButtons[] Volumes, ChoiceMarkers TextSize, ChoiceMarkers AwayProgress, ChoiceMarkers Notices);
 
     /// <summary>
     /// The upgrades, then the options: the settings' rows, and beside them
@@ -143,9 +145,10 @@ public static class MenuScreenBuilder
         var optionsHeading = MenuParts.Heading(actions, "OPTIONS", Placement.Fill);
         sections.Add(optionsHeading, Theme.MenuHeadingHeight, optionsHeading);
         sections.Skip(Theme.MenuHeadingGap);
-        // Four rows high, a row more than the settings take, and as high as the column of buttons beside them.
+        // As high as the settings' rows, which outnumber the column of buttons beside them.
+        const int settingRows = 5;
         var optionsArea = ScreenParts.Group(actions, "OptionsArea", Placement.Fill);
-        sections.Add(optionsArea, 4f * Theme.MenuChoiceRowHeight + 3f * Theme.MenuChoiceRowGap);
+        sections.Add(optionsArea, settingRows * Theme.MenuChoiceRowHeight + (settingRows - 1) * Theme.MenuChoiceRowGap);
         TextSizeLayout.Keep(actions, () => sections.Arrange());
 
         var settings = ScreenParts.Group(optionsArea, "Settings", new Placement(Anchor.TopLeft, new Vector2F(2f / 3f, 1f), Anchor.TopLeft,
@@ -163,13 +166,16 @@ public static class MenuScreenBuilder
         var away = new AwaySettings(actions.Scene.Services.Preferences);
         var awayMarkers = ChoiceRowBuilder.Build(settings, "AwayProgressRow", rows.Next(Theme.MenuChoiceRowHeight), Icons.Away, "AWAY PROGRESS",
             ["OFF", "ON"], () => away.Enabled ? 1 : 0, step => away.Enabled = step == 1);
+        var notices = new NoticeSettings(actions.Scene.Services.Preferences);
+        var noticeMarkers = ChoiceRowBuilder.Build(settings, "NoticesRow", rows.Next(Theme.MenuChoiceRowHeight), Icons.Notices, "NOTICES",
+            ["OFF", "ON"], () => notices.Enabled ? 1 : 0, step => notices.Enabled = step == 1);
 
         var options = ScreenParts.Group(optionsArea, "Options", Placement.Cell(2, 0, 3, 1, Theme.MenuGap));
         var buttons = new ScreenParts.Stack(Theme.MenuChoiceRowGap);
         DoubleSpeedCard(options, buttons.Next(Theme.MenuChoiceRowHeight)).Pressed.AddListener(ui.OnTurboPressed);
         OptionButton(options, buttons.Next(Theme.MenuChoiceRowHeight), "ShareBtn", Icons.Share, "SHARE").Pressed.AddListener(ui.OnSharePressed);
         OptionButton(options, buttons.Next(Theme.MenuChoiceRowHeight), "HelpBtn", Icons.Help, "HELP").Pressed.AddListener(ui.OnShowHelpPressed);
-        return new SettingRows(volumes, textSizeMarkers, awayMarkers);
+        return new SettingRows(volumes, textSizeMarkers, awayMarkers, noticeMarkers);
     }
 
     /// <summary>An upgrade's button, and the work of placing its parts, which says how tall the card must be.</summary>
