@@ -145,10 +145,9 @@ public static class MenuScreenBuilder
         var optionsHeading = MenuParts.Heading(actions, "OPTIONS", Placement.Fill);
         sections.Add(optionsHeading, Theme.MenuHeadingHeight, optionsHeading);
         sections.Skip(Theme.MenuHeadingGap);
-        // As high as the settings' rows, which outnumber the column of buttons beside them.
-        const int settingRows = 5;
+        // Four rows high: the settings' rows, and the column of buttons and switches beside them.
         var optionsArea = ScreenParts.Group(actions, "OptionsArea", Placement.Fill);
-        sections.Add(optionsArea, settingRows * Theme.MenuChoiceRowHeight + (settingRows - 1) * Theme.MenuChoiceRowGap);
+        sections.Add(optionsArea, 4f * Theme.MenuChoiceRowHeight + 3f * Theme.MenuChoiceRowGap);
         TextSizeLayout.Keep(actions, () => sections.Arrange());
 
         var settings = ScreenParts.Group(optionsArea, "Settings", new Placement(Anchor.TopLeft, new Vector2F(2f / 3f, 1f), Anchor.TopLeft,
@@ -166,15 +165,13 @@ public static class MenuScreenBuilder
         var away = new AwaySettings(actions.Scene.Services.Preferences);
         var awayMarkers = ChoiceRowBuilder.Build(settings, "AwayProgressRow", rows.Next(Theme.MenuChoiceRowHeight), Icons.Away, "AWAY PROGRESS",
             ["OFF", "ON"], () => away.Enabled ? 1 : 0, step => away.Enabled = step == 1);
-        var notices = new NoticeSettings(actions.Scene.Services.Preferences);
-        var noticeMarkers = ChoiceRowBuilder.Build(settings, "NoticesRow", rows.Next(Theme.MenuChoiceRowHeight), Icons.Notices, "NOTICES",
-            ["OFF", "ON"], () => notices.Enabled ? 1 : 0, step => notices.Enabled = step == 1);
 
         var options = ScreenParts.Group(optionsArea, "Options", Placement.Cell(2, 0, 3, 1, Theme.MenuGap));
         var buttons = new ScreenParts.Stack(Theme.MenuChoiceRowGap);
         DoubleSpeedCard(options, buttons.Next(Theme.MenuChoiceRowHeight)).Pressed.AddListener(ui.OnTurboPressed);
         OptionButton(options, buttons.Next(Theme.MenuChoiceRowHeight), "ShareBtn", Icons.Share, "SHARE").Pressed.AddListener(ui.OnSharePressed);
         OptionButton(options, buttons.Next(Theme.MenuChoiceRowHeight), "HelpBtn", Icons.Help, "HELP").Pressed.AddListener(ui.OnShowHelpPressed);
+        var noticeMarkers = NoticesSwitch(options, buttons.Next(Theme.MenuChoiceRowHeight), new NoticeSettings(actions.Scene.Services.Preferences));
         return new SettingRows(volumes, textSizeMarkers, awayMarkers, noticeMarkers);
     }
 
@@ -215,6 +212,27 @@ public static class MenuScreenBuilder
 
     private static ButtonWidget OptionButton(Widget column, Placement placement, string name, string icon, string caption) =>
         MenuParts.IconButton(column, name, placement, Theme.MenuChoiceRowHeight, icon, caption);
+
+    /// <summary>
+    /// The switch of the notices while hidden, framed while they are on as double speed is. It stands in the column of
+    /// switches, where a row fits at every text size; a fifth row of settings would not in the smallest window.
+    /// </summary>
+    private static ChoiceMarkers NoticesSwitch(Widget column, Placement placement, NoticeSettings notices)
+    {
+        var cell = ScreenParts.Group(column, "Notices", placement);
+        // Off is the step without a frame.
+        var off = ScreenParts.Group(cell, "NoticesOff", Placement.Fill);
+        var on = MenuParts.Card(cell, "NoticesOn", Placement.Stretch(Margins.All(-Theme.MenuStepMarkerWidth)), Theme.MenuStepMarker,
+            Theme.ButtonCornerRadius + Theme.MenuStepMarkerWidth);
+        on.CatchesPointer = false;
+        var markers = cell.AddComponent(new ChoiceMarkers { Marks = [off, on], Chosen = () => notices.Enabled ? 1 : 0 });
+        MenuParts.IconButton(cell, "NoticesBtn", Placement.Fill, Theme.MenuChoiceRowHeight, Icons.Notices, "NOTICES").Pressed.AddListener(() =>
+        {
+            notices.Enabled = !notices.Enabled;
+            markers.Refresh();
+        });
+        return markers;
+    }
 
     /// <summary>
     /// The double speed switch, framed while double speed is on as a chosen volume step is; the frame lies

@@ -116,14 +116,15 @@ public sealed class NoticesWhileHiddenTests : IDisposable
     }
 
     [Fact]
-    public void The_menu_switches_notices_off_and_then_nothing_is_told()
+    public void The_menu_switches_notices_off_and_on_and_frames_the_switch_while_they_are_on()
     {
-        var row = _game.Game.UIManager.Menu!.SelfAndDescendants().First(widget => widget.Name == "NoticesRow");
-        var off = (ButtonWidget)row.SelfAndDescendants().First(widget => widget.Name == "OFFBtn");
-        Assert.True(new NoticeSettings(_game.Preferences).Enabled);
-
+        var menu = _game.Game.UIManager.Menu!;
+        var button = (ButtonWidget)menu.SelfAndDescendants().First(widget => widget.Name == "NoticesBtn");
+        var frame = menu.SelfAndDescendants().First(widget => widget.Name == "NoticesOn");
         _game.Game.UIManager.ShowMenu();
-        off.Press();
+        Assert.True(frame.IsShown);
+
+        button.Press();
         _game.Game.UIManager.CloseMenu();
         Hide();
         FindSoul();
@@ -131,5 +132,10 @@ public sealed class NoticesWhileHiddenTests : IDisposable
 
         Assert.Equal((false, 0), (new NoticeSettings(_game.Preferences).Enabled, _game.Preferences.GetInt(NoticeSettings.EnabledKey)));
         Assert.Empty(Sent);
+        _game.Screen.IsInFront = true;
+        _game.Game.UIManager.ShowMenu();
+        Assert.False(frame.IsShown);
+        button.Press();
+        Assert.Equal((true, 1, true), (new NoticeSettings(_game.Preferences).Enabled, _game.Preferences.GetInt(NoticeSettings.EnabledKey), frame.IsShown));
     }
 }
