@@ -20,7 +20,7 @@ internal sealed class LaunchCommand
     private readonly Option<string> _dataDirectory = new("--data-dir")
     {
         HelpName = "DIR",
-        Description = "Where the save file, the preferences and the log live [default: $XDG_DATA_HOME/lorrowen, else ~/.local/share/lorrowen]",
+        Description = $"Where the save file, the preferences and the log live [default: {DataDirectoryLocator.DefaultShown}]",
     };
 
     private readonly Option<bool> _headless = new("--headless")

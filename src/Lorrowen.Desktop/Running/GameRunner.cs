@@ -63,7 +63,10 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         }
         if (claim is null)
         {
-            console.Error.WriteLine($"Another copy of Lorrowen is already using {directory}.");
+            // A player who starts the game again wants to see it; scripts still learn that it was running.
+            console.Error.WriteLine(!options.Headless && WindowCallPipe.Call(directory)
+                ? $"Lorrowen is already running on {directory}; its window was brought to the front."
+                : $"Another copy of Lorrowen is already using {directory}.");
             return ExitCodes.AlreadyRunning;
         }
         using (claim)
@@ -86,7 +89,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
                 var guard = new DataDirectoryGuard(claim.FolderChange, log, console.Error);
                 try
                 {
-                    return options.Headless ? RunHeadless(directory, log, guard) : RunInWindow(directory, log, guard);
+                    return options.Headless ? RunHeadless(directory, log, guard) : RunInWindow(directory, claim, log, guard);
                 }
                 // Made unreadable since the check at start-up: the game stops before it has saved anything.
                 catch (ReadRefusedException e)
@@ -118,12 +121,14 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         return ExitCodes.Failed;
     }
 
-    private int RunInWindow(string directory, IPlatformLog log, DataDirectoryGuard guard)
+    private int RunInWindow(string directory, DataDirectoryLock claim, IPlatformLog log, DataDirectoryGuard guard)
     {
         var preferences = OpenPreferences(directory, log, guard);
         using var window = TryOpenWindow(RememberedWindow.Read(preferences), problem => EndOnDisplayFailure(problem, log));
         if (window is null)
             return ExitCodes.Failed;
+        using var calls = WindowCallPipe.Open(claim);
+        window.ComeToFrontWhenCalled(calls);
         using var devices = DeviceServices.ForWindow(window, log, environment);
         var game = Play(window, devices, directory, log, guard, preferences);
         var screenshotSaved = options.ScreenshotPath is not { } screenshot || TrySaveScreenshot(window, game.Scene, screenshot);
