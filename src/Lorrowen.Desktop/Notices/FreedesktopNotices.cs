@@ -10,8 +10,8 @@ namespace Lorrowen.Desktop.Notices;
 /// </summary>
 internal sealed class FreedesktopNotices(string? busAddress, IPlatformLog log) : IDesktopNotices, IDisposable
 {
-    public const string ServiceName = "org.freedesktop.Notifications";
-    public const string ObjectPath = "/org/freedesktop/Notifications";
+    private const string ServiceName = "org.freedesktop.Notifications";
+    private const string ObjectPath = "/org/freedesktop/Notifications";
     /// <summary>The name of the desktop entry and of the icon the Linux package installs.</summary>
     private const string DesktopEntry = "lorrowen";
     /// <summary>How long the end of the game waits for a notice still on its way.</summary>
@@ -45,7 +45,9 @@ internal sealed class FreedesktopNotices(string? busAddress, IPlatformLog log) :
             }
             await _connection.CallMethodAsync(Notify(_connection, notice)).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is DBusExceptionBase or IOException or System.Net.Sockets.SocketException)
+        // Whatever the bus or the library throws, the game goes on without notices; nothing of it may reach the
+        // next notice's send, nor the end of the game, which waits for the last one.
+        catch (Exception e)
         {
             GiveUp(e.Message);
         }
