@@ -5,9 +5,10 @@ namespace Lorrowen.Desktop.Running;
 
 /// <summary>
 /// Standard output as the program writes it: handed to a writer thread of its own, so a reader that does not
-/// read (a paused pager, <c>| sleep</c>, a terminal held with Ctrl+S) never holds up a frame, a save or a stop.
-/// Up to <see cref="WaitingLimitBytes"/> wait for the reader; past that whole lines are dropped, the newest
-/// ones, until there is room again, and the log says how many. When the run ends, what waits is given a moment
+/// read (a paused pager, <c>| sleep</c>, a terminal held with Ctrl+S) never holds up a stop. Up to
+/// <see cref="WaitingLimitBytes"/> wait for the reader; past that the game waits for it, as it would for the
+/// pipe itself, so a slow reader loses nothing, until a stop is asked for: from then on whole lines that find
+/// no room are dropped, and the log says how many. When the run ends, what waits is given a moment
 /// (<see cref="DrainLimit"/>) to go out, and the program does not wait longer.
 /// The first write that fails, as when the reader of a pipe has gone away, is kept as <see cref="Failure"/> and
 /// everything after it is dropped: the frame that was printing finishes, and the run ends after it instead of
@@ -37,9 +38,15 @@ public sealed class StandardOutput : Stream
     private IPlatformLog? _log;
     private IOException? _failure;
 
-    public StandardOutput(Stream destination)
+    private static readonly TimeSpan StopCheck = TimeSpan.FromMilliseconds(50);
+
+    private readonly CancellationToken _stop;
+
+    /// <param name="stop">Once requested, a write no longer waits for room.</param>
+    public StandardOutput(Stream destination, CancellationToken stop = default)
     {
         _destination = destination;
+        _stop = stop;
         _writer = new Thread(WriteWaiting) { IsBackground = true, Name = "Standard output" };
         _writer.Start();
     }
@@ -62,7 +69,7 @@ public sealed class StandardOutput : Stream
     /// A file keeps the console stream, which moves the descriptor's offset that another writer of it (the same
     /// file as standard error, say) shares.
     /// </summary>
-    public static StandardOutput Open()
+    public static StandardOutput Open(CancellationToken stop)
     {
         if (!OperatingSystem.IsWindows())
         {
@@ -70,7 +77,7 @@ public sealed class StandardOutput : Stream
             {
                 var descriptor = new FileStream(new SafeFileHandle(1, ownsHandle: false), FileAccess.Write, bufferSize: 0);
                 if (!descriptor.CanSeek)
-                    return new StandardOutput(descriptor);
+                    return new StandardOutput(descriptor, stop);
                 descriptor.Dispose();
             }
             catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
@@ -78,7 +85,7 @@ public sealed class StandardOutput : Stream
                 // Closed or not writable: the console stream copes with that.
             }
         }
-        return new StandardOutput(Console.OpenStandardOutput());
+        return new StandardOutput(Console.OpenStandardOutput(), stop);
     }
 
     /// <summary>From now on, lines dropped for a reader that does not read are told to <paramref name="log"/>.</summary>
@@ -127,6 +134,13 @@ public sealed class StandardOutput : Stream
                     Enqueue(buffer);
                     return;
                 }
+                if (!_stop.IsCancellationRequested && _failure is null)
+                {
+                    Monitor.Wait(_gate, StopCheck);
+                    continue;
+                }
+                if (_failure is not null)
+                    return;
                 // Whole lines that fit go; a line already begun is finished, so the reader never gets half a line.
                 var fitting = buffer[..Math.Max(room, 0)].LastIndexOf(LineEnd) + 1;
                 if (fitting == 0 && !_lastWaitingEndsLine)
@@ -138,7 +152,7 @@ public sealed class StandardOutput : Stream
                 _dropping = true;
                 _droppedLines = 0;
                 Report(LogLevel.Warning, $"Standard output is not being read, and {WaitingLimitBytes / 1024:N0} KiB wait for it: "
-                    + "the newest lines are not printed until there is room again.");
+                    + "the run stops without waiting for it, and the newest lines are not printed until there is room again.");
             }
         }
     }
@@ -210,6 +224,7 @@ public sealed class StandardOutput : Stream
             {
                 _waiting.Dequeue();
                 _waitingBytes -= piece.Length;
+                Monitor.PulseAll(_gate);
                 if (failure is not null)
                 {
                     _failure = failure;

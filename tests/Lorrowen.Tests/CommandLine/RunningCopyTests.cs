@@ -175,13 +175,8 @@ public sealed class RunningCopyTests
         var error = program.StandardError.ReadToEndAsync();
         try
         {
-            // A pipe holds 64 KiB, which the narration fills within a second of play.
-            var filled = DateTime.UtcNow + TimeSpan.FromSeconds(5);
-            while (!LogSays(data, "Standard output is not being read") && DateTime.UtcNow < filled)
-            {
-                Assert.False(program.HasExited, "the program ended before its output filled up");
-                Thread.Sleep(20);
-            }
+            // A pipe holds 64 KiB, and the program 1 MiB more, which the narration fills within a second or two of play.
+            Assert.False(program.WaitForExit(TimeSpan.FromSeconds(4)), "the program ended before its output filled up");
             PosixCalls.Signal(program.Id, signal);
             // It would wait for ever in a write to the full pipe; the bound leaves room for a busy machine.
             Assert.True(program.WaitForExit(TimeSpan.FromSeconds(10)), "the program did not stop on the signal");
@@ -197,6 +192,7 @@ public sealed class RunningCopyTests
         var user = JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement.GetProperty("User");
         Assert.False(user.GetProperty("IsBlankUser").GetBoolean());
         Assert.False(File.Exists(Path.Combine(data, "user.data.bad")));
+        Assert.True(LogSays(data, "Standard output is not being read"));
     }
 
     private static bool LogSays(string data, string words)
