@@ -54,9 +54,7 @@ public sealed class RunningCopyTests
     {
         using var folder = new TemporaryFolder();
         var data = folder["data"];
-        using var game = StartProgram("--headless", "--dt", "0.1", "--data-dir", data, "--dump-state", folder["state.json"]);
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
+        using var game = StartProgramWritingTo(folder["out.txt"], "--headless", "--dt", "0.1", "--data-dir", data, "--dump-state", folder["state.json"]);
         try
         {
             WaitUntilPlaying(data, game);
@@ -257,6 +255,24 @@ public sealed class RunningCopyTests
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "lorrowen.dll"));
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        return Process.Start(start)!;
+    }
+
+    /// <summary>
+    /// Starts the program with its output going straight to a file: a reader on the test host's thread pool
+    /// falls behind when the suite is busy, and a stop must not wait for it. The shell gives way to the
+    /// program (exec), so a signal sent to the process reaches the program itself.
+    /// </summary>
+    private static Process StartProgramWritingTo(string output, params string[] args)
+    {
+        var start = new ProcessStartInfo("/bin/sh");
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add("exec \"$@\" > \"$0\" 2>&1");
+        start.ArgumentList.Add(output);
+        start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "lorrowen.dll"));
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
