@@ -16,7 +16,7 @@ public sealed class FocusNavigationTests : IDisposable
         "MUSICVolume/OFFBtn", "MUSICVolume/LOWBtn", "MUSICVolume/MIDBtn", "MUSICVolume/HIGHBtn",
         "EFFECTSVolume/OFFBtn", "EFFECTSVolume/LOWBtn", "EFFECTSVolume/MIDBtn", "EFFECTSVolume/HIGHBtn",
         "TextSizeRow/100 %Btn", "TextSizeRow/125 %Btn", "TextSizeRow/150 %Btn", "AwayProgressRow/OFFBtn", "AwayProgressRow/ONBtn",
-        "DoubleSpeedBtn", "ShareBtn", "HelpBtn",
+        "DoubleSpeedBtn", "ShareBtn", "HelpBtn", "NoticesBtn",
     ];
 
     private readonly GameFixture _game = new(secondsPerFrame: 0f);
