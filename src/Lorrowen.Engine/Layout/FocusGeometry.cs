@@ -15,9 +15,6 @@ public enum FocusDirection
 /// </summary>
 public static class FocusGeometry
 {
-    /// <summary>How much more a step along the direction counts than a step across it, so the focus keeps to its row or column.</summary>
-    private const float AlongWeight = 13f;
-
     /// <summary>
     /// The areas' indices in reading order: in lines from the top, each line left to right. An area joins the line
     /// of the first area above it when its middle lies beside that one; areas at one place keep their given order.
@@ -47,7 +44,8 @@ public static class FocusGeometry
     /// The index of the area nearest to <paramref name="from"/> in the direction, or -1 when none lies that way.
     /// An area lies that way when it reaches further that way than <paramref name="from"/> and begins no earlier. The
     /// areas level with it (overlapping it across the direction) come first, the nearest by the gap between the
-    /// edges that face each other; otherwise the gap along the direction counts thirteen times the offset across it.
+    /// edges that face each other, then the one whose middle is nearest across; otherwise the nearest by the
+    /// shortest line between the two areas.
     /// </summary>
     public static int Nearest(Rect from, IReadOnlyList<Rect> areas, FocusDirection direction)
     {
@@ -59,10 +57,10 @@ public static class FocusGeometry
             var to = areas[i];
             if (to == from || !LiesThatWay(from, to, direction))
                 continue;
-            var along = MathF.Max(0f, Gap(from, to, direction));
-            var across = MathF.Abs(Across(Middle(to), direction) - Across(Middle(from), direction));
             var level = Overlaps(from, to, direction);
-            var score = level ? along * 1000f + across : AlongWeight * along * along + across * across;
+            var score = level
+                ? MathF.Max(0f, Gap(from, to, direction)) * 1000f + MathF.Abs(Across(Middle(to), direction) - Across(Middle(from), direction))
+                : Square(Apart(from.X, from.Right, to.X, to.Right)) + Square(Apart(from.Y, from.Bottom, to.Y, to.Bottom));
             if ((level && !bestLevel) || (level == bestLevel && score < bestScore))
                 (best, bestLevel, bestScore) = (i, level, score);
         }
@@ -70,6 +68,11 @@ public static class FocusGeometry
     }
 
     private static Vector2F Middle(Rect area) => area.PointAt(Anchor.Center);
+
+    private static float Square(float value) => value * value;
+
+    /// <summary>How far apart two spans of one axis lie: 0 where they overlap.</summary>
+    private static float Apart(float fromStart, float fromEnd, float toStart, float toEnd) => MathF.Max(0f, MathF.Max(toStart - fromEnd, fromStart - toEnd));
 
     private static bool LiesThatWay(Rect from, Rect to, FocusDirection direction) => direction switch
     {
