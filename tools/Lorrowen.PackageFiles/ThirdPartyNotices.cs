@@ -27,8 +27,9 @@ internal static class ThirdPartyNotices
         ("assets/banner/", "icons"),
     ];
 
-    /// <summary>The order in which the notices are written; sources not named here follow in name order.</summary>
-    private static readonly string[] Order = [Runtime, "System.CommandLine", "Raylib-cs", "raylib", "fonts", "icons"];
+    /// <summary>The order in which the notices are written: the program's parts, then the assets; a source not named
+    /// here stands among the parts, in name order.</summary>
+    private static readonly string[] Order = [Runtime, "System.CommandLine", "Raylib-cs", "raylib", "", "fonts", "icons"];
 
     public static string Write(string published, string noticesFolder)
     {
@@ -44,7 +45,7 @@ internal static class ThirdPartyNotices
         text.Append("Lorrowen's own code is under the MIT licence: see LICENSE. The program comes with the following parts\n");
         text.Append("of others, each under its own licence, whose notice follows.\n");
         var ordered = sources.Values.Where(source => source != Own).Distinct()
-            .OrderBy(source => Array.IndexOf(Order, source) is var rank and >= 0 ? rank : Order.Length)
+            .OrderBy(source => Array.IndexOf(Order, source) is var rank and >= 0 ? rank : Array.IndexOf(Order, ""))
             .ThenBy(source => source, StringComparer.Ordinal);
         foreach (var source in ordered)
         {
