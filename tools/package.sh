@@ -16,7 +16,7 @@
 #   tools/package.sh [--out DIR] [TARGET...]    TARGETs: linux-x64 deb win-x64 osx-x64 osx-arm64 (default: all five)
 #
 # The packages go to DIR, by default dist/ (which git ignores). Needs the .NET SDK, tar, zip for the Windows and
-# macOS packages, and dpkg-deb for the .deb; tools/publish.sh says how the program is built. The manual page is
+# macOS packages, and dpkg-deb and strip (binutils) for the .deb; tools/publish.sh says how the program is built. The manual page is
 # written from the program's options and key map, dated by the release of this version in the metainfo.
 set -euo pipefail
 unset CDPATH
@@ -32,7 +32,11 @@ targets=("$@")
 for target in "${targets[@]}"; do
     case "$target" in
         linux-x64) ;;
-        deb) command -v dpkg-deb > /dev/null || { echo "package: dpkg-deb is missing (apt-get install dpkg)" >&2; exit 1; } ;;
+        deb)
+            for tool in dpkg-deb:dpkg strip:binutils; do
+                command -v "${tool%%:*}" > /dev/null || { echo "package: ${tool%%:*} is missing (apt-get install ${tool#*:})" >&2; exit 1; }
+            done
+            ;;
         win-x64 | osx-x64 | osx-arm64) command -v zip > /dev/null || { echo "package: zip is missing (apt-get install zip)" >&2; exit 1; } ;;
         *) echo "package: unknown target $target (linux-x64, deb, win-x64, osx-x64 or osx-arm64)" >&2; exit 2 ;;
     esac

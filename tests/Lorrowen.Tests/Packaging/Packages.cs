@@ -16,7 +16,7 @@ public sealed class PackageTheoryAttribute : TheoryAttribute
 
 internal static class PackageTools
 {
-    private static readonly string[] Needed = ["bash", "bash", "tar", "tar", "gzip", "gzip", "dotnet", "the .NET SDK", "zip", "zip", "dpkg-deb", "dpkg"];
+    private static readonly string[] Needed = ["bash", "bash", "tar", "tar", "gzip", "gzip", "dotnet", "the .NET SDK", "zip", "zip", "dpkg-deb", "dpkg", "strip", "binutils"];
 
     /// <param name="toolsAndPackages">Pairs: a program, then the Debian package that has it.</param>
     public static string? SkipReason(string[] toolsAndPackages)
