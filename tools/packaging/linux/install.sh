@@ -4,7 +4,8 @@
 #   ./install.sh               installs it (again: a newer package replaces the installed one)
 #   ./install.sh --uninstall   removes what it installed, and the folders it had to make for it
 #
-# What it installs (share/ is $XDG_DATA_HOME instead when that is set):
+# What it installs (share/ is $XDG_DATA_HOME instead when that is set, but for the manual page, which man finds
+# beside ~/.local/bin):
 #   ~/.local/lib/lorrowen/                                    the program, its licence and notices, a copy of this script
 #   ~/.local/bin/lorrowen                                     a link to the program
 #   ~/.local/share/applications/io.github.lorrowen.lorrowen.desktop   its entry in the desktop's menu of programs
