@@ -20,7 +20,7 @@ public sealed class DebianInstallTest(Packages packages)
         var root = Path.Combine(Path.GetTempPath(), "lorrowen-debian-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var bootstrapped = ExternalProcess.Run("debootstrap", ["--variant=minbase", "--include=man-db", HostRelease(), root], limit: BootstrapLimit);
+            var bootstrapped = ExternalProcess.Run("nice", ["-n", "15", "debootstrap", "--variant=minbase", "--include=man-db", HostRelease(), root], limit: BootstrapLimit);
             Assert.True(bootstrapped.ExitCode == 0, bootstrapped.Describe());
             File.Copy("/etc/resolv.conf", Path.Combine(root, "etc", "resolv.conf"), overwrite: true);
             File.Copy(deb, Path.Combine(root, "tmp", Path.GetFileName(deb)));

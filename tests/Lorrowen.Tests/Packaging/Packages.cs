@@ -16,7 +16,7 @@ public sealed class PackageTheoryAttribute : TheoryAttribute
 
 internal static class PackageTools
 {
-    private static readonly string[] Needed = ["bash", "bash", "tar", "tar", "gzip", "gzip", "dotnet", "the .NET SDK", "zip", "zip", "dpkg-deb", "dpkg", "strip", "binutils"];
+    private static readonly string[] Needed = ["bash", "bash", "nice", "coreutils", "tar", "tar", "gzip", "gzip", "dotnet", "the .NET SDK", "zip", "zip", "dpkg-deb", "dpkg", "strip", "binutils"];
 
     /// <param name="toolsAndPackages">Pairs: a program, then the Debian package that has it.</param>
     public static string? SkipReason(string[] toolsAndPackages)
@@ -67,7 +67,9 @@ public sealed class Packages : IDisposable
     private string Make()
     {
         var root = RepositoryRoot()!;
-        var packaged = ExternalProcess.Run("bash", [Path.Combine(root, "tools", "package.sh"), "--out", _folder["dist"]], limit: PackagingLimit);
+        // At a low priority: publishing for four systems takes every core it can, and the window tests beside it
+        // wait on real time.
+        var packaged = ExternalProcess.Run("nice", ["-n", "15", "bash", Path.Combine(root, "tools", "package.sh"), "--out", _folder["dist"]], limit: PackagingLimit);
         Assert.True(packaged.ExitCode == 0, packaged.Describe());
         Directory.CreateDirectory(_folder["unpacked"]);
         var unpacked = ExternalProcess.Run("tar", ["-xzf", Path.Combine(_folder["dist"], $"lorrowen-{Version}-linux-x64.tar.gz"), "-C", _folder["unpacked"]]);
