@@ -68,7 +68,7 @@ public sealed class ChronicleBook : Component
         var onFile = Reconciled(_liveOnFile, loader);
         _liveOnFile = null;
         if (!loader.UData.IsBlankUser)
-            _live = LiveCharacter.Continue(onFile, loader, Now, StepsTaken);
+            _live = LiveCharacter.Continue(onFile, loader, Now, Played);
     }
 
     /// <summary>
@@ -96,7 +96,7 @@ public sealed class ChronicleBook : Component
 
     protected override void OnFrame()
     {
-        _live?.Refresh(DataLoader.Inst, StepsTaken);
+        _live?.Refresh(DataLoader.Inst, Played);
         if (Now - _lastWritten >= WrittenEvery)
             Write();
     }
@@ -113,7 +113,7 @@ public sealed class ChronicleBook : Component
             ChronicleFile.Delete(Path, Services.Log);
     }
 
-    private void OnShowActivity(string _) => _live?.Refresh(DataLoader.Inst, StepsTaken);
+    private void OnShowActivity(string _) => _live?.Refresh(DataLoader.Inst, Played);
 
     // A new character was rolled. The one it replaces ends with what the session holds now: the speed and
     // the Souls it passed on.
@@ -122,7 +122,7 @@ public sealed class ChronicleBook : Component
         var loader = DataLoader.Inst;
         if (_live is { } ended && !ended.Is(loader.UData))
             _ended.Add(ended.Ended(loader.SData, Now));
-        _live = LiveCharacter.Begin(loader, Now, StepsTaken);
+        _live = LiveCharacter.Begin(loader, Now, Played);
         Write();
     }
 
@@ -131,10 +131,10 @@ public sealed class ChronicleBook : Component
         _lastWritten = Now;
         if (!_writable || (_live is null && _ended.Count == 0))
             return;
-        ChronicleFile.Write(Services.DataDirectory, Path, Entries(), Services.Log);
+        ChronicleFile.Write(Services.Writer, Services.DataDirectory, Path, Entries(), Services.Log);
     }
 
     private DateTimeOffset Now => Services.Calendar.GetUtcNow();
 
-    private long StepsTaken => Simulation?.StepsTaken ?? 0;
+    private LiveCharacter.GameClock Played => new(Simulation?.StepsTaken ?? 0, Simulation?.SecondsPlayed ?? 0);
 }

@@ -48,6 +48,9 @@ public sealed class GameScene
     /// <summary>The time the game was closed, played at start, and the report of a window long out of sight.</summary>
     public required AwayTime Away { get; init; }
 
+    /// <summary>The notice shown while saves fail.</summary>
+    public required SaveFailureNotice SaveNotice { get; init; }
+
     /// <summary>Every generation remembered, beside the save.</summary>
     public required ChronicleBook Chronicle { get; init; }
 
@@ -85,7 +88,7 @@ public sealed class GameScene
         var screen = MainScreen.Build(scene, root);
         var uiManager = root.AddComponent(new UIManager
         {
-            TextBody = screen.Log, InterfaceMain = screen.InterfaceMain, MenuBtn = screen.MenuButton, Chronicle = chronicle,
+            TextBody = screen.Log, NewLinesMarker = screen.NewLines, InterfaceMain = screen.InterfaceMain, MenuBtn = screen.MenuButton, Chronicle = chronicle,
         });
         screen.MenuButton.Pressed.AddListener(uiManager.ShowMenu);
         // The menu replaces the main screen while open: over it, and under the dialogs.
@@ -97,6 +100,7 @@ public sealed class GameScene
 
         // Over the screen and the menu while time away is played, under the dialogs that wait for its end.
         var awayProgress = AwayProgressBuilder.Build(root);
+        var saveNotice = SaveFailureNoticeBuilder.Build(root);
         // Last child of the screen, so every dialog is drawn above the rest of it, the menu too.
         var dialogParent = ScreenParts.Group(root, "DialogParent", Placement.Fill);
         var dialogManager = root.AddComponent(new UIDialogManager { DialogParent = dialogParent });
@@ -110,6 +114,7 @@ public sealed class GameScene
         return new GameScene(scene, dataLoader, gameEvents, gameManager, uiManager, dialogManager, screen, dialogParent)
         {
             Away = away,
+            SaveNotice = saveNotice,
             Chronicle = chronicle,
             Keys = keys,
             Sound = sound,
@@ -124,14 +129,14 @@ public sealed class GameScene
 /// button and the banner band, which stays in sight under the menu.
 /// </summary>
 public sealed record MainScreen(Widget InterfaceMain, Widget TopBar, ImageWidget StatPanel, TextLabel Log, ActivityPanel Activity,
-    ButtonWidget MenuButton, BannerBand Banner)
+    ButtonWidget MenuButton, BannerBand Banner, TextLabel NewLines)
 {
     public static MainScreen Build(Scene scene, Widget root)
     {
         var main = ScreenParts.Group(root, "InterfaceMain", Placement.Fill);
         var (topBar, arrangeTopBar) = TopBarBuilder.Build(main);
         var (stats, statRows, arrangeStats) = StatPanelBuilder.Build(main);
-        var log = ActivityLogBuilder.Build(scene, main);
+        var (log, newLines) = ActivityLogBuilder.Build(scene, main);
         var activity = ActivityPanelBuilder.Build(main);
         // Over both side panels, as it stands in one or the other.
         var (counters, arrangeCounters) = StatPanelBuilder.BuildCounters(main);
@@ -164,6 +169,6 @@ public sealed record MainScreen(Widget InterfaceMain, Widget TopBar, ImageWidget
         },
         // A weapon's name that takes another line moves the rows below it.
         textChanged: () => !ReferenceEquals(item.Text, placedItem));
-        return new MainScreen(main, topBar, stats, log, activity, menuButton, banner);
+        return new MainScreen(main, topBar, stats, log, activity, menuButton, banner, newLines);
     }
 }

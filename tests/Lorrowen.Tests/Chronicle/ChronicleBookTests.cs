@@ -40,6 +40,7 @@ public sealed class ChronicleBookTests
         game.Calendar.Advance(TimeSpan.FromHours(1));
 
         end(game);
+        game.Loader.WaitForWrites();
 
         var entries = ChronicleFile.Read(game.Services.DataDirectory, Book(game).Path, game.Log, out bool _);
         Assert.Equal(2, entries.Count);
@@ -47,7 +48,8 @@ public sealed class ChronicleBookTests
         Assert.Equal((4, name, level, gold, fights, deaths, steps), (ended.Generation, ended.Name, ended.Level, ended.Gold, ended.Fights,
             ended.Deaths, ended.Steps));
         Assert.Equal((speed, game.Session.Speed, game.Session.Souls), (ended.Speed, ended.PassedSpeed, ended.PassedSouls));
-        Assert.Equal(TimeSpan.FromHours(1), ended.Lived(game.Calendar.Now));
+        // It lived the 400 frames it played; the calendar's hour beside them was not played.
+        Assert.Equal(TimeSpan.FromSeconds(400), ended.Lived(game.Calendar.Now));
         var live = entries[1];
         Assert.True(live.IsLive);
         Assert.Equal((nextGeneration, game.User.PlayerName, 0L), (live.Generation, live.Name, live.Steps));
@@ -69,9 +71,11 @@ public sealed class ChronicleBookTests
     }
 
     [Fact]
-    public void The_live_entry_follows_the_character_and_goes_on_after_a_restart()
+    public void The_live_entry_follows_the_character_and_goes_on_after_a_restart_its_life_counted_in_one_clock()
     {
         var preferences = new MemoryPreferenceStore();
+        // A scripted run's calendar then a real one a year on, as after a seeded run: the year is no part of the life.
+        new Lorrowen.Away.AwaySettings(preferences).Enabled = false;
         // The first game is left undisposed until the end: disposing it would take its folder along.
         var game = PlayingGame(preferences: preferences);
         var live = Book(game).Entries().Single();
@@ -79,12 +83,16 @@ public sealed class ChronicleBookTests
         Book(game).Flush();
         game.Loader.SaveDurably();
 
-        using (var again = new GameFixture(dataDirectory: game.DataDirectory, preferences: preferences).Start())
+        using (var again = new GameFixture(dataDirectory: game.DataDirectory, preferences: preferences))
         {
+            again.Calendar.Advance(TimeSpan.FromDays(367));
+            again.Start();
             again.RunFrames(100);
+            UIDialogManager.CreateNewPlayer();
 
-            var entry = Book(again).Entries().Single();
+            var entry = Book(again).Entries()[0];
             Assert.Equal((game.User.PlayerName, live.Steps + again.Game.GameEvents.StepsTaken), (entry.Name, entry.Steps));
+            Assert.Equal(TimeSpan.FromSeconds(500), entry.Lived(again.Calendar.Now));
         }
         game.Dispose();
     }
@@ -107,6 +115,7 @@ public sealed class ChronicleBookTests
             "the file a step behind: the ending could not be written, the change was stored", game =>
             {
                 Book(game).Flush();
+                game.Loader.WaitForWrites();
                 var before = File.ReadAllBytes(Book(game).Path);
                 game.Game.GameEvents.GenerateNewCharacter();
                 game.Loader.SaveDurably();
@@ -155,6 +164,7 @@ public sealed class ChronicleBookTests
 
         using var game = PlayingGame(folder);
         UIDialogManager.CreateNewPlayer();
+        game.Loader.WaitForWrites();
 
         Assert.True(File.Exists(path + ".bad") || Directory.Exists(path + ".bad"));
         Assert.Equal(2, ChronicleFile.Read(game.Services.DataDirectory, path, game.Log, out bool _).Count);
