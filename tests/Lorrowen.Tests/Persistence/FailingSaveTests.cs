@@ -69,6 +69,7 @@ public sealed class FailingSaveTests
     }
 
     [PermissionBoundTheory]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     [InlineData("a log it may write")]
     [InlineData("nothing")]
     public void A_data_folder_the_player_may_not_write_is_refused_at_start_and_left_as_it_was(string holding)
