@@ -90,20 +90,33 @@ public static class DataDirectoryAccess
     private static string? LeavesNoRoomForNames(string directory)
     {
         var longest = Path.Combine(directory, DataDirectoryFiles.LongestName);
+        return TooLong(longest)
+            ? $"'{directory}' is too long a path: the files the game keeps there, such as {DataDirectoryFiles.LongestName}, "
+                + $"would make a path of {longest.Length} characters, past the system's limit."
+            : null;
+    }
+
+    /// <summary>
+    /// Where it can, asks the system directly: the name never exists, and the runtime's own look-up would throw on
+    /// every start to say so.
+    /// </summary>
+    private static bool TooLong(string path)
+    {
+        if (Posix.IsAvailable)
+            return Posix.IsTooLong(path);
         try
         {
-            File.GetAttributes(longest);
+            File.GetAttributes(path);
         }
         catch (PathTooLongException)
         {
-            return $"'{directory}' is too long a path: the files the game keeps there, such as {DataDirectoryFiles.LongestName}, "
-                + $"would make a path of {longest.Length} characters, past the system's limit.";
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Nothing there yet, or not to be looked at: the checks that follow tell.
         }
-        return null;
+        return false;
     }
 
     private static string? CheckReadable(string directory)
