@@ -25,6 +25,7 @@ public sealed class ChronicleBook : Component
     private ChronicleEntry? _liveOnFile;
     private DateTimeOffset _lastWritten;
     private bool _writable = true;
+    private bool _mendDue;
 
     public string Path => Services.DataDirectory.Path + "/" + FileName;
 
@@ -44,9 +45,17 @@ public sealed class ChronicleBook : Component
     protected override void OnCreated()
     {
         FileReplacement.RemoveLeftovers(Path);
-        var read = ChronicleFile.Read(Services.DataDirectory, Path, Services.Log, out _writable);
-        _ended.AddRange(read.Where(entry => !entry.IsLive));
-        _liveOnFile = read.LastOrDefault(entry => entry.IsLive);
+        // An erase that a kill cut short is finished now, and the chronicle of the erased game goes with it.
+        if (DataLoader.Inst.IsEraseUnfinished)
+        {
+            ChronicleFile.Delete(Path, Services.Log);
+            return;
+        }
+        var read = ChronicleFile.Read(Services.DataDirectory, Path, Services.Log);
+        _writable = read.Writable;
+        _mendDue = read.Damaged;
+        _ended.AddRange(read.Entries.Where(entry => !entry.IsLive));
+        _liveOnFile = read.Entries.LastOrDefault(entry => entry.IsLive);
     }
 
     protected override void OnActivated()
@@ -69,6 +78,9 @@ public sealed class ChronicleBook : Component
         _liveOnFile = null;
         if (!loader.UData.IsBlankUser)
             _live = LiveCharacter.Continue(onFile, loader, Now, StepsTaken);
+        // The rows that read replace the damaged file (a copy of it is aside) at once, so the next start finds it whole.
+        if (_mendDue)
+            Write();
     }
 
     /// <summary>

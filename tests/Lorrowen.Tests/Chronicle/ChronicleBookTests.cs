@@ -41,7 +41,7 @@ public sealed class ChronicleBookTests
 
         end(game);
 
-        var entries = ChronicleFile.Read(game.Services.DataDirectory, Book(game).Path, game.Log, out bool _);
+        var entries = ChronicleFile.Read(game.Services.DataDirectory, Book(game).Path, game.Log).Entries;
         Assert.Equal(2, entries.Count);
         var ended = entries[0];
         Assert.Equal((4, name, level, gold, fights, deaths, steps), (ended.Generation, ended.Name, ended.Level, ended.Gold, ended.Fights,
@@ -141,7 +141,6 @@ public sealed class ChronicleBookTests
         { "bytes that are no text", path => File.WriteAllBytes(path, [0xff, 0xfe, 0x00, 0x13]) },
         { "another program's JSON", path => File.WriteAllText(path, "{\"format\":\"spreadsheet\",\"version\":1}\n") },
         { "a version to come", path => File.WriteAllText(path, "{\"format\":\"lorrowen-chronicle\",\"version\":2}\n") },
-        { "a torn line", path => File.WriteAllText(path, "{\"format\":\"lorrowen-chronicle\",\"version\":1}\n{\"generation\":1,\"na") },
         { "a folder in its place", path => Directory.CreateDirectory(path) },
     };
 
@@ -157,7 +156,7 @@ public sealed class ChronicleBookTests
         UIDialogManager.CreateNewPlayer();
 
         Assert.True(File.Exists(path + ".bad") || Directory.Exists(path + ".bad"));
-        Assert.Equal(2, ChronicleFile.Read(game.Services.DataDirectory, path, game.Log, out bool _).Count);
+        Assert.Equal(2, ChronicleFile.Read(game.Services.DataDirectory, path, game.Log).Entries.Count);
         Assert.Contains(game.Log.Entries, entry => entry.Level == LogLevel.Warning
             && entry.Text.StartsWith("The chronicle could not be read", StringComparison.Ordinal));
     }
