@@ -69,6 +69,66 @@ public sealed class ChronicleBookTests
     }
 
     [Fact]
+    public void A_start_that_finishes_an_erase_cut_short_erases_the_chronicle_too()
+    {
+        var preferences = new MemoryPreferenceStore();
+        // The first game is left undisposed until the end: disposing it would take its folder along.
+        var game = PlayingGame(preferences: preferences);
+        UIDialogManager.CreateNewPlayer();
+        Book(game).Flush();
+        game.Loader.SaveDurably();
+        // Killed once the erase's mark was stored, before anything else of it was.
+        preferences.DeleteAll();
+        preferences.SetString("unfinishedchange", "erase");
+        preferences.Flush();
+
+        using (var again = new GameFixture(dataDirectory: game.DataDirectory, preferences: preferences).Start())
+        {
+            Assert.False(File.Exists(Book(again).Path));
+            Assert.Empty(Book(again).Entries());
+            UIDialogManager.CreateNewPlayer();
+            Assert.Equal([1], Book(again).Entries().Select(entry => entry.Generation));
+        }
+        game.Dispose();
+    }
+
+    [Fact]
+    public void A_damaged_chronicle_keeps_the_rows_that_read_and_a_copy_aside_and_is_whole_again_from_the_start_on()
+    {
+        var folder = TemporaryFolder.Create();
+        var path = Path.Combine(folder, ChronicleBook.FileName);
+        var ended = new ChronicleEntry
+        {
+            Generation = 1, Name = "Ada", Gender = Enums.Genders.Female, Class = Enums.Classes.Warrior, PassedSpeed = 1f, PassedSouls = 3,
+            Started = DateTimeOffset.UnixEpoch, Ended = DateTimeOffset.UnixEpoch.AddHours(1),
+        };
+        using (var file = File.Create(path))
+            ChronicleFormat.Write(file, [ended, ended with { Generation = 2, Name = "Bo" }]);
+        var whole = File.ReadAllBytes(path);
+        byte[] damaged = [.. whole, .. "{\"generation\":3,\"na"u8];
+        File.WriteAllBytes(path, damaged);
+
+        // The first game is left undisposed until the end: disposing it would take its folder along.
+        var game = new GameFixture(dataDirectory: folder).Start();
+
+        Assert.Equal(["Ada", "Bo"], Book(game).Entries().Select(entry => entry.Name));
+        Assert.Equal(whole, File.ReadAllBytes(path));
+        Assert.Equal(damaged, File.ReadAllBytes(path + ".bad"));
+        var warning = Assert.Single(game.Log.Entries, entry => entry.Text.Contains("chronicle", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.StartsWith("The chronicle is damaged (line 4 is not a character", warning.Text);
+        Assert.EndsWith("the characters that read are kept (2), and the file as it was is kept as " + path + ".bad.", warning.Text);
+
+        using (var again = new GameFixture(dataDirectory: folder).Start())
+        {
+            Assert.Equal(2, Book(again).Entries().Count);
+            Assert.DoesNotContain(again.Log.Entries, entry => entry.Text.Contains("chronicle", StringComparison.Ordinal));
+            Assert.Equal([path, path + ".bad"], Directory.GetFiles(folder, "chronicle*").Order());
+        }
+        game.Dispose();
+    }
+
+    [Fact]
     public void The_live_entry_follows_the_character_and_goes_on_after_a_restart()
     {
         var preferences = new MemoryPreferenceStore();
