@@ -8,12 +8,13 @@
 #   - the chronicle with one row for every character that ended: before the change the old character is the
 #     live row; after a new generation or a class unlock its row has ended, once, passing on the new Souls,
 #     and the new character plays in the last row; after an erase no row of the erased game is left.
-# A second start must find what the first one did.
+# A second start must find what the first one did; after an erase, the first character then rolled must be
+# the chronicle's only row.
 #
-#   tools/generation-kill-test.sh [TRIALS] [PATH/lorrowen.dll]
+#   tools/generation-kill-test.sh [TRIALS] [PATH/lorrowen.dll] [CHANGE...]
 #
-# TRIALS (per change) defaults to 40. Without a program the script builds src/Lorrowen.Desktop in Release
-# first. The new generation is made headless (the R key answered with OK); the class unlock and the erase
+# TRIALS (per change) defaults to 40. CHANGE is generation, class or erase; all three when none is named.
+# Without a program (or with "") the script builds src/Lorrowen.Desktop in Release first. The new generation is made headless (the R key answered with OK); the class unlock and the erase
 # are clicked in the window, under a virtual X server (Debian's xvfb) driven by xdotool. Every rename and
 # unlink of the game is slowed down under strace (Debian's strace), so that the kills land between the
 # steps of a change and not only before or after it. A scripted clock of 10 microseconds a frame keeps the
@@ -21,10 +22,16 @@
 # The run goes on after a half-made state and ends with exit code 1 if it found any.
 set -euo pipefail
 
-if [[ $# -gt 2 || ( $# -ge 1 && ! "$1" =~ ^[0-9]+$ ) ]]; then
-    echo "usage: $0 [TRIALS] [PATH/lorrowen.dll]   (TRIALS a whole number, 40 if left out)" >&2
+usage() {
+    echo "usage: $0 [TRIALS] [PATH/lorrowen.dll] [generation|class|erase...]   (TRIALS a whole number, 40 if left out)" >&2
     exit 2
-fi
+}
+[[ $# -ge 1 && ! "$1" =~ ^[0-9]+$ ]] && usage
+changes=("${@:3}")
+[[ ${#changes[@]} -eq 0 ]] && changes=(generation class erase)
+for change in "${changes[@]}"; do
+    [[ "$change" =~ ^(generation|class|erase)$ ]] || usage
+done
 for tool in strace Xvfb xdotool; do
     if ! command -v "$tool" >/dev/null; then
         echo "$0 needs $tool (apt-get install strace xvfb xdotool)." >&2
@@ -94,6 +101,13 @@ rows() {
 now() {
     date +%s.%N
 }
+# After an erase: the first character, rolled as a player's first start rolls it, is the chronicle's only row.
+first_character() {
+    dotnet "$program" --headless --data-dir "$1" --frames 3 --away 0 "${still[@]}" >/dev/null 2>&1 || return 1
+    local found
+    found=$(rows "$1") || return 1
+    [[ $(wc -l <<<"$found") -eq 1 && "$found" == *" live "* ]]
+}
 
 # The game with its change made as a player makes it: the R key answered with OK headless; in the window
 # the menu opened with Escape, then the clicks. Sets $began to the moment the change began; the game is
@@ -114,9 +128,10 @@ launch() {
     tracer=$!
     # The first window found may be one the program replaces while it starts: asked for again until it stays.
     local window tries
-    for ((tries = 0; tries < 20; tries++)); do
-        window=$(timeout 60 xdotool search --sync --onlyvisible --name '^Lorrowen$' | tail -n 1)
-        xdotool sleep 0.5 mousemove --window "$window" 640 360 2>/dev/null && break
+    for ((tries = 0; tries < 100; tries++)); do
+        window=$(xdotool search --onlyvisible --name '^Lorrowen$' 2>/dev/null | tail -n 1 || true)
+        [[ -n "$window" ]] && xdotool sleep 0.3 mousemove --window "$window" 640 360 2>/dev/null && break
+        sleep 0.2
     done
     xdotool sleep 0.5 key Escape sleep 0.5
     case "$change" in
@@ -166,7 +181,7 @@ old_row=$(grep live <<<"$old_rows" | cut -d' ' -f1-3)
 
 half_total=0
 summary=()
-for change in generation class erase; do
+for change in "${changes[@]}"; do
     # The change made whole, once, without a kill: its settings are what every new state must hold.
     rm -rf "$data"
     cp -a "$base" "$data"
@@ -232,6 +247,7 @@ for change in generation class erase; do
         elif [[ "$found_settings" == "$old_settings" && "$found_character" == "$old_character" && "$found_rows" == "$old_rows" ]]; then
             old=$((old + 1))
         elif [[ "$found_settings" == "$new_settings" && "$change" == erase && "$found_character" == *" true" && -z "$found_rows" ]] \
+            && first_character "$data" \
             || [[ "$found_settings" == "$new_settings" && "$change" != erase && "$found_character" != "$old_character" \
                 && "$found_character" != *" true" && "$ended_old" -eq 1 && "$of_old" -eq 1 && $(wc -l <<<"$found_rows") -eq 2 \
                 && "$last_row" == *" live "* && "$last_row" == *" $(field "$work/first.json" PlayerName | tr -d '"') "* ]]; then

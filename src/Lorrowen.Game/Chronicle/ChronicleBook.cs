@@ -86,23 +86,23 @@ public sealed class ChronicleBook : Component
     /// <summary>
     /// The character of the file that goes on playing, if any. The file and the save can disagree: the file is
     /// written when a character ends, before the change is stored, so a kill can leave the file a step ahead
-    /// (the save's character ended, a successor that was never stored plays), and a full disk a step behind;
-    /// a save set aside leaves the file's character without one. An ending the save never kept is taken
-    /// back, and a character that lived and that the save no longer holds ends now: none drops out.
+    /// (the save's character ended, a successor that was never stored played for a moment), and a full disk a
+    /// step behind; a save set aside leaves the file's character without one. An ending the save never kept
+    /// is taken back, with the successor the kill took back too (the game plays on from the save, and every
+    /// character has one row); a character that lived and that the save no longer holds ends now: none drops out.
     /// </summary>
     private ChronicleEntry? Reconciled(ChronicleEntry? onFile, DataLoader loader)
     {
         if (onFile is not null && LiveCharacter.IsOf(onFile, loader))
             return onFile;
-        var lived = onFile is { Steps: > 0 };
-        if (!lived && !loader.UData.IsBlankUser && _ended.Count > 0 && LiveCharacter.IsOf(_ended[^1], loader))
+        if (!loader.UData.IsBlankUser && _ended.Count > 0 && LiveCharacter.IsOf(_ended[^1], loader))
         {
             var resumed = _ended[^1] with { Ended = null, PassedSpeed = null, PassedSouls = null };
             _ended.RemoveAt(_ended.Count - 1);
             return resumed;
         }
-        if (lived)
-            _ended.Add(LiveCharacter.Ending(onFile!, loader.SData, Now));
+        if (onFile is { Steps: > 0 })
+            _ended.Add(LiveCharacter.Ending(onFile, loader.SData, Now));
         return null;
     }
 

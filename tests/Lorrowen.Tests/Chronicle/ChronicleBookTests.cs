@@ -164,6 +164,19 @@ public sealed class ChronicleBookTests
             }
         },
         {
+            "the file a step ahead by a successor that played: the save of it came too late", game =>
+            {
+                var ada = Book(game).Entries().Single();
+                var successor = new ChronicleEntry
+                {
+                    Generation = 4, Name = "Bo", Gender = Enums.Genders.Male, Class = Enums.Classes.Warrior, Started = game.Calendar.Now, Steps = 90,
+                };
+                using (var file = File.Create(Book(game).Path))
+                    ChronicleFormat.Write(file, [LiveCharacter.Ending(ada, game.Session, game.Calendar.Now), successor]);
+                return [("Ada", true)];
+            }
+        },
+        {
             "the file a step behind: the ending could not be written, the change was stored", game =>
             {
                 Book(game).Flush();
