@@ -45,6 +45,8 @@ work=$(mktemp -d "${TMPDIR:-/tmp}/lorrowen-generation-kill-test.XXXXXX")
 tracer=""
 display=""
 cleanup() {
+    # The game first: a tracer killed with SIGKILL leaves it running.
+    [[ -n "$tracer" ]] && pkill -KILL -P "$tracer" 2>/dev/null
     [[ -n "$tracer" ]] && kill -KILL "$tracer" 2>/dev/null
     [[ -n "$display" ]] && kill "$display" 2>/dev/null
     rm -rf "$work"
@@ -133,7 +135,8 @@ launch() {
         [[ -n "$window" ]] && xdotool sleep 0.3 mousemove --window "$window" 640 360 2>/dev/null && break
         sleep 0.2
     done
-    xdotool sleep 0.5 key Escape sleep 0.5
+    # The first frames of a window take their time under a software renderer: the menu is opened once they are drawn.
+    xdotool sleep 1.5 key Escape sleep 0.5
     case "$change" in
         class)
             click "$window" 827 198   # CLASSES
@@ -182,13 +185,17 @@ old_row=$(grep live <<<"$old_rows" | cut -d' ' -f1-3)
 half_total=0
 summary=()
 for change in "${changes[@]}"; do
-    # The change made whole, once, without a kill: its settings are what every new state must hold.
-    rm -rf "$data"
-    cp -a "$base" "$data"
-    launch plain "$change"
-    sleep 3
-    stop
-    dump "$data" "$work/new.json"
+    # The change made whole, once, without a kill: its settings are what every new state must hold. A
+    # click the window missed while it was busy is tried again.
+    for ((tries = 0; tries < 3; tries++)); do
+        rm -rf "$data"
+        cp -a "$base" "$data"
+        launch plain "$change"
+        sleep 3
+        stop
+        dump "$data" "$work/new.json"
+        [[ "$(settings "$work/new.json")" != "$old_settings" ]] && break
+    done
     new_settings=$(settings "$work/new.json")
     new_souls=$(field "$work/new.json" Souls)
     if [[ "$new_settings" == "$old_settings" ]]; then
