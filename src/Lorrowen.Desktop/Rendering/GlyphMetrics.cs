@@ -4,16 +4,21 @@ namespace Lorrowen.Desktop.Rendering;
 
 /// <summary>
 /// The advance of each glyph of a loaded font, in pixels at the size it was loaded at. A character
-/// the font lacks measures as '?', which is what raylib draws for it.
+/// the font lacks measures as '?', which is what raylib draws for it. A no-break space measures as a space,
+/// and is drawn as one (raylib gives a glyph it draws nothing for no advance, save the space itself).
 /// </summary>
 internal sealed class GlyphMetrics
 {
     private readonly Dictionary<char, float> _advances;
     private readonly float _missing;
 
+    public const char NoBreakSpace = '\u00A0';
+
     public GlyphMetrics(Dictionary<char, float> advances)
     {
         _advances = advances;
+        if (advances.TryGetValue(' ', out var space))
+            _advances[NoBreakSpace] = space;
         _missing = advances.GetValueOrDefault('?');
     }
 

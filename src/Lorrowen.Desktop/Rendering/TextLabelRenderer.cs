@@ -52,7 +52,8 @@ internal sealed class TextLabelRenderer(FontCache fonts)
             last = lines.Count;
         }
 
-        Raylib.BeginScissorMode((int)MathF.Floor(bounds.X), (int)MathF.Floor(bounds.Y), (int)MathF.Ceiling(bounds.Width), (int)MathF.Ceiling(bounds.Height));
+        var clip = ClipBox(bounds, label.Alignment);
+        Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
         for (var i = first; i < last; i++)
         {
             var y = top + i * lineHeight;
@@ -82,6 +83,21 @@ internal sealed class TextLabelRenderer(FontCache fonts)
     /// <summary>The pixel size of the fonts the label is drawn with, or null when there is nothing of it to draw.</summary>
     public static int? FontPixelSize(TextLabel label, Rect bounds, float scale, float pixelsPerScreenUnit) =>
         IsDrawn(label, bounds) ? LabelTypesetting.PixelSize(LabelTypesetting.LineHeight(label, scale), pixelsPerScreenUnit) : null;
+
+    /// <summary>
+    /// The whole pixels the label's text may cover: every pixel its box touches, rounded outward, so a box that
+    /// ends part of the way into a pixel keeps it. A line set against the right edge may reach a little past it
+    /// where its position is snapped to the pixel, and its last glyph's edge is softened into the next one: that
+    /// pixel is its own too, or a 0 there would read as a C.
+    /// </summary>
+    internal static (int X, int Y, int Width, int Height) ClipBox(Rect bounds, TextAlignment alignment)
+    {
+        var left = (int)MathF.Floor(bounds.X);
+        var top = (int)MathF.Floor(bounds.Y);
+        var right = (int)MathF.Ceiling(bounds.Right) + (alignment == TextAlignment.Right ? 1 : 0);
+        var bottom = (int)MathF.Ceiling(bounds.Bottom);
+        return (left, top, right - left, bottom - top);
+    }
 
     private static bool IsDrawn(TextLabel label, Rect bounds) =>
         label.Text.Length > 0 && bounds.Width > 0f && bounds.Height > 0f && label.DrawnFontSize > 0f;
@@ -120,7 +136,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
             encoded[i] = new byte[runs.Count][];
             for (var r = 0; r < runs.Count; r++)
             {
-                var text = runs[r].Text;
+                var text = runs[r].Text.Replace(GlyphMetrics.NoBreakSpace, ' ');
                 var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
                 Encoding.UTF8.GetBytes(text, bytes);
                 encoded[i][r] = bytes;

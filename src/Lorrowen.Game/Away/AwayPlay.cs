@@ -45,6 +45,16 @@ public sealed class AwayPlay
     /// <summary>How far the play has come, from 0 to 1, by frames or by steps, whichever is further.</summary>
     public double Progress => IsOver ? 1 : Math.Max(FramesPlayed / (double)FramesToPlay, StepsPlayed / (double)MostSteps);
 
+    /// <summary>
+    /// How much of the time away the play will have played when it is over: all of the playable span, or,
+    /// while the steps run out before it, the span they last at the pace they have run so far. The share of
+    /// it played is <see cref="Progress"/>.
+    /// </summary>
+    public TimeSpan ExpectedSpan =>
+        StepsPlayed / (double)MostSteps > FramesPlayed / (double)FramesToPlay && Progress > 0
+            ? TimeSpan.FromSeconds(Math.Min(Played.TotalSeconds / Progress, PlayableSpan.TotalSeconds))
+            : PlayableSpan;
+
     /// <summary>Plays up to <paramref name="frames"/> more frames, then lets the save go out as after any frame.</summary>
     public void Play(long frames)
     {

@@ -77,7 +77,7 @@ public sealed class ChronicleBook : Component
         var onFile = Reconciled(_liveOnFile, loader);
         _liveOnFile = null;
         if (!loader.UData.IsBlankUser)
-            _live = LiveCharacter.Continue(onFile, loader, Now, StepsTaken);
+            _live = LiveCharacter.Continue(onFile, loader, Now, Played);
         // The rows that read replace the damaged file (a copy of it is aside) at once, so the next start finds it whole.
         if (_mendDue)
             Write();
@@ -108,7 +108,7 @@ public sealed class ChronicleBook : Component
 
     protected override void OnFrame()
     {
-        _live?.Refresh(DataLoader.Inst, StepsTaken);
+        _live?.Refresh(DataLoader.Inst, Played);
         if (Now - _lastWritten >= WrittenEvery)
             Write();
     }
@@ -125,7 +125,7 @@ public sealed class ChronicleBook : Component
             ChronicleFile.Delete(Path, Services.Log);
     }
 
-    private void OnShowActivity(string _) => _live?.Refresh(DataLoader.Inst, StepsTaken);
+    private void OnShowActivity(string _) => _live?.Refresh(DataLoader.Inst, Played);
 
     // A new character was rolled. The one it replaces ends with what the session holds now: the speed and
     // the Souls it passed on.
@@ -134,7 +134,7 @@ public sealed class ChronicleBook : Component
         var loader = DataLoader.Inst;
         if (_live is { } ended && !ended.Is(loader.UData))
             _ended.Add(ended.Ended(loader.SData, Now));
-        _live = LiveCharacter.Begin(loader, Now, StepsTaken);
+        _live = LiveCharacter.Begin(loader, Now, Played);
         Write();
     }
 
@@ -148,5 +148,5 @@ public sealed class ChronicleBook : Component
 
     private DateTimeOffset Now => Services.Calendar.GetUtcNow();
 
-    private long StepsTaken => Simulation?.StepsTaken ?? 0;
+    private LiveCharacter.GameClock Played => new(Simulation?.StepsTaken ?? 0, Simulation?.SecondsPlayed ?? 0);
 }

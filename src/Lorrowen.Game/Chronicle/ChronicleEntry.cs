@@ -27,11 +27,21 @@ public sealed record ChronicleEntry
     /// <summary>When the character ended; nothing while it plays.</summary>
     public DateTimeOffset? Ended { get; init; }
     public long Steps { get; init; }
+    /// <summary>
+    /// How long it played by the game's own clock (the frames' time, time away included); nothing in a file
+    /// written before it was kept.
+    /// </summary>
+    public TimeSpan? Played { get; init; }
     public LevelSeries Levels { get; init; } = new();
 
     /// <summary>Whether this is the character that plays now.</summary>
     public bool IsLive => Ended is null;
 
-    /// <summary>How long it lived by the wall clock, or has lived by <paramref name="now"/>.</summary>
-    public TimeSpan Lived(DateTimeOffset now) => (Ended ?? now) - Started is var span && span > TimeSpan.Zero ? span : TimeSpan.Zero;
+    /// <summary>
+    /// How long it lived: the time it played, or for a character of an older file the wall clock's span from its
+    /// start to its end (or to <paramref name="now"/>). The calendar alone would add the clock of a scripted run
+    /// to the real one when a character begun in one goes on in the other.
+    /// </summary>
+    public TimeSpan Lived(DateTimeOffset now) =>
+        Played ?? ((Ended ?? now) - Started is var span && span > TimeSpan.Zero ? span : TimeSpan.Zero);
 }

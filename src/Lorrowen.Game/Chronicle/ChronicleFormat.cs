@@ -182,6 +182,8 @@ public static class ChronicleFormat
         if (entry.Ended is { } ended)
             json.WriteString("ended", ended.UtcDateTime.ToString("O", CultureInfo.InvariantCulture));
         json.WriteNumber("steps", entry.Steps);
+        if (entry.Played is { } played)
+            json.WriteNumber("played", Math.Round(played.TotalSeconds, 3));
         json.WriteNumber("levelsEvery", entry.Levels.Every);
         json.WriteStartArray("levels");
         foreach (var level in entry.Levels.Levels)
@@ -222,10 +224,16 @@ public static class ChronicleFormat
             Started = Moment(json.GetProperty("started")),
             Ended = json.TryGetProperty("ended", out var ended) ? Moment(ended) : null,
             Steps = json.GetProperty("steps").GetInt64(),
+            Played = json.TryGetProperty("played", out var played) ? Seconds(played) : null,
             Levels = LevelSeries.From(json.GetProperty("levelsEvery").GetInt64(), levels)
                 ?? throw new FormatException("the levels are not a series"),
         };
     }
+
+    private static TimeSpan Seconds(JsonElement json) =>
+        json.GetDouble() is var seconds && seconds >= 0 && seconds <= TimeSpan.MaxValue.TotalSeconds / 2
+            ? TimeSpan.FromSeconds(seconds)
+            : throw new FormatException("'played' is not a span of time");
 
     // Only a name as it stands: a parse would also take a number, spaces or a list of names ("Warrior, Archer").
     private static T Identifier<T>(JsonElement json, string name) where T : struct, Enum =>

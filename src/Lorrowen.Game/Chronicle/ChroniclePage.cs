@@ -1,3 +1,4 @@
+using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;
@@ -7,8 +8,9 @@ namespace Lorrowen.Chronicle;
 
 /// <summary>
 /// The menu's chronicle page: the level and the speed of every generation, the level of the character that
-/// plays over its life, a table of the generations, newest first, that the mouse wheel scrolls, and the
-/// records. It is drawn afresh while it is shown, so the live character's numbers keep up.
+/// plays over its life, a table of the generations, newest first, that the mouse wheel scrolls and a bar beside
+/// it shows where, and the records. It opens at the newest row every time, and is drawn afresh while it is shown,
+/// so the live character's numbers keep up.
 /// </summary>
 public sealed class ChroniclePage : Component
 {
@@ -21,12 +23,19 @@ public sealed class ChroniclePage : Component
 
     private const int FramesBetweenRefreshes = 30;
 
+    /// <summary>Keeps "gen" and its number on one line when a record wraps.</summary>
+    private const char NoBreakSpace = '\u00A0';
+
     public ChronicleBook? Book;
     public ChartPanel? Generations;
     public ChartPanel? Life;
     public List<ChronicleRow> Rows = [];
     public Widget? Table;
     public TextLabel? TableEmpty;
+    public Widget? TableBar;
+
+    /// <summary>A part of <see cref="TableBar"/>, as long and as far down it as the rows in sight are of all of them.</summary>
+    public Widget? TableThumb;
     public List<TextLabel> Records = [];
     public Rgba LevelColor;
     public Rgba SpeedColor;
@@ -38,7 +47,11 @@ public sealed class ChroniclePage : Component
     private int _scrolled;
     private int _framesSinceRefresh;
 
-    protected override void OnActivated() => Refresh();
+    protected override void OnActivated()
+    {
+        _scrolled = 0;
+        Refresh();
+    }
 
     protected override void OnFrame()
     {
@@ -107,6 +120,7 @@ public sealed class ChroniclePage : Component
         var inSight = Math.Min(RowsInSight, Rows.Count);
         _scrolled = Math.Clamp(_scrolled, 0, Math.Max(0, entries.Count - inSight));
         TableEmpty?.SetShown(entries.Count == 0);
+        ShowScrollBar(entries.Count, inSight);
         for (var i = 0; i < Rows.Count; i++)
         {
             var index = entries.Count - 1 - _scrolled - i;
@@ -115,6 +129,17 @@ public sealed class ChroniclePage : Component
             else
                 Rows[i].Row.Hide();
         }
+    }
+
+    private void ShowScrollBar(int rows, int inSight)
+    {
+        var hidden = rows - inSight;
+        TableBar?.SetShown(hidden > 0 && inSight > 0);
+        if (TableThumb is null || hidden <= 0 || inSight <= 0)
+            return;
+        var from = _scrolled / (float)rows;
+        var to = (_scrolled + inSight) / (float)rows;
+        TableThumb.Placement = new Placement(new Vector2F(0f, from), new Vector2F(1f, to), Anchor.TopLeft, default, default);
     }
 
     private void ShowRecords(IReadOnlyList<ChronicleEntry> entries)
@@ -129,7 +154,7 @@ public sealed class ChroniclePage : Component
     }
 
     private static string Holder(ChronicleEntry? entry, Func<ChronicleEntry, string> value) =>
-        entry is null ? "-" : "<b>" + value(entry) + "</b>  " + entry.Name + ", gen " + entry.Generation.ToText();
+        entry is null ? "-" : "<b>" + value(entry) + "</b>  " + entry.Name + ", gen" + NoBreakSpace + entry.Generation.ToText();
 
     private bool IsUnderMouse(Widget? area) => area is not null && Scene.Pointer.Lands(Scene, Services.Mouse.Position, area);
 }

@@ -5,27 +5,32 @@ namespace Lorrowen.Chronicle;
 /// <summary>
 /// The character that plays, followed for the chronicle: its numbers as they last stood, taken only while
 /// its record is the one in play, so the numbers of the character it ends with are its own and not its
-/// successor's.
+/// successor's. Its life is counted in steps and in the game's own time from where the record stood, so a
+/// character begun under one clock (a scripted run's) and going on under another (the real one) lives in one.
 /// </summary>
 internal sealed class LiveCharacter
 {
     private readonly CharacterStats _stats;
     private readonly long _stepsBefore;
     private readonly long _stepsTakenAtStart;
+    private readonly TimeSpan _playedBefore;
+    private readonly double _secondsPlayedAtStart;
     private readonly LevelSeries _levels;
     private ChronicleEntry _last;
 
-    private LiveCharacter(CharacterStats stats, ChronicleEntry first, long stepsTakenAtStart)
+    private LiveCharacter(CharacterStats stats, ChronicleEntry first, GameClock clock, DateTimeOffset now)
     {
         _stats = stats;
-        _last = first;
         _stepsBefore = first.Steps;
-        _stepsTakenAtStart = stepsTakenAtStart;
+        _stepsTakenAtStart = clock.StepsTaken;
+        _playedBefore = first.Lived(now);
+        _secondsPlayedAtStart = clock.SecondsPlayed;
         _levels = first.Levels;
+        _last = first with { Played = _playedBefore };
     }
 
     /// <summary>A character just rolled.</summary>
-    public static LiveCharacter Begin(DataLoader loader, DateTimeOffset now, long stepsTaken) =>
+    public static LiveCharacter Begin(DataLoader loader, DateTimeOffset now, GameClock clock) =>
         new(loader.UData.Stats, Read(loader, new ChronicleEntry
         {
             Generation = loader.SData.Retries,
@@ -33,11 +38,12 @@ internal sealed class LiveCharacter
             Gender = loader.UData.Gender,
             Class = loader.UData.Class,
             Started = now,
-        }), stepsTaken);
+            Played = TimeSpan.Zero,
+        }), clock, now);
 
     /// <summary>The character of the save: its live entry goes on when the file has it, or starts now.</summary>
-    public static LiveCharacter Continue(ChronicleEntry? onFile, DataLoader loader, DateTimeOffset now, long stepsTaken) =>
-        onFile is not null && IsOf(onFile, loader) ? new LiveCharacter(loader.UData.Stats, onFile, stepsTaken) : Begin(loader, now, stepsTaken);
+    public static LiveCharacter Continue(ChronicleEntry? onFile, DataLoader loader, DateTimeOffset now, GameClock clock) =>
+        onFile is not null && IsOf(onFile, loader) ? new LiveCharacter(loader.UData.Stats, onFile, clock, now) : Begin(loader, now, clock);
 
     /// <summary>Whether <paramref name="entry"/> is the character of the save.</summary>
     public static bool IsOf(ChronicleEntry entry, DataLoader loader)
@@ -49,13 +55,14 @@ internal sealed class LiveCharacter
 
     public bool Is(User user) => ReferenceEquals(user.Stats, _stats);
 
-    public void Refresh(DataLoader loader, long stepsTaken)
+    public void Refresh(DataLoader loader, GameClock clock)
     {
         if (!Is(loader.UData))
             return;
-        var steps = _stepsBefore + (stepsTaken - _stepsTakenAtStart);
+        var steps = _stepsBefore + (clock.StepsTaken - _stepsTakenAtStart);
         _levels.Sample(steps, _stats.Level);
-        _last = Read(loader, _last) with { Steps = steps };
+        var played = _playedBefore + TimeSpan.FromSeconds(clock.SecondsPlayed - _secondsPlayedAtStart);
+        _last = Read(loader, _last) with { Steps = steps, Played = played };
     }
 
     /// <summary>The live entry as it last stood.</summary>
@@ -72,6 +79,9 @@ internal sealed class LiveCharacter
         Ended = now,
         Levels = entry.Levels.Thinned(LevelSeries.MostPointsKept),
     };
+
+    /// <summary>How far the simulation has run since the game started, in steps and in the game's time.</summary>
+    public readonly record struct GameClock(long StepsTaken, double SecondsPlayed);
 
     private static ChronicleEntry Read(DataLoader loader, ChronicleEntry entry)
     {

@@ -6,13 +6,18 @@ namespace Lorrowen.Messaging;
 
 /// <summary>
 /// The activity log, a part of the main screen's presenter: every narrated line is stored in the character's
-/// record, bounded, and drawn in the presenter's log label.
+/// record, bounded, and drawn in the presenter's log label. While the player has the log scrolled back, the
+/// label shows the lines as they stood when the scroll began, however fast new ones come and old ones are
+/// trimmed, and the marker says how many arrived since; back at the newest line, it shows the log again.
 /// </summary>
-public sealed class ActivityLogView(Func<TextLabel?> label)
+public sealed class ActivityLogView(Func<TextLabel?> label, Func<TextLabel?> marker)
 {
     private readonly StringBuilder _messages = new();
     private List<string> _drawnLines = [];
     private Func<string>? _joinDrawnLines;
+    private List<string>? _heldLines;
+    private int _arrivedSinceHeld;
+    private TextScroll? _followed;
 
     private TextLabel? TextBody => label();
 
@@ -21,6 +26,9 @@ public sealed class ActivityLogView(Func<TextLabel?> label)
         Events.ShowActivity += OnShowActivity;
         Events.ClearActivity += OnClearActivity;
         Events.NewPlayer += OnNewPlayer;
+        _followed = TextBody?.Scroll;
+        if (_followed is not null)
+            _followed.FollowingChanged += OnFollowingChanged;
     }
 
     public void Unsubscribe()
@@ -28,6 +36,30 @@ public sealed class ActivityLogView(Func<TextLabel?> label)
         Events.ShowActivity -= OnShowActivity;
         Events.ClearActivity -= OnClearActivity;
         Events.NewPlayer -= OnNewPlayer;
+        if (_followed is not null)
+            _followed.FollowingChanged -= OnFollowingChanged;
+        _followed = null;
+    }
+
+    /// <summary>How many lines were narrated since the player scrolled back; none while the log follows its newest line.</summary>
+    public int ArrivedSinceHeld => _arrivedSinceHeld;
+
+    private void OnFollowingChanged()
+    {
+        if (TextBody?.Scroll is not { } scroll)
+            return;
+        _heldLines = scroll.FollowsEnd ? null : [.. DataLoader.Inst.UData.RPGMessages];
+        _arrivedSinceHeld = 0;
+        ShowMarker();
+        Refresh();
+    }
+
+    private void ShowMarker()
+    {
+        if (marker() is not { } shown)
+            return;
+        shown.Text = _arrivedSinceHeld == 1 ? "1 new line" : _arrivedSinceHeld.ToText() + " new lines";
+        (shown.Parent ?? shown).SetShown(_heldLines is not null && _arrivedSinceHeld > 0);
     }
 
     /// <summary>The debugging key Y's line.</summary>
@@ -39,9 +71,15 @@ public sealed class ActivityLogView(Func<TextLabel?> label)
         var messages = loader.UData.RPGMessages;
         ActivityLogBound.MakeRoom(messages, loader.SData.MaxMessages);
         messages.Add(activity);
+        loader.SaveData();
+        if (_heldLines is not null)
+        {
+            _arrivedSinceHeld++;
+            ShowMarker();
+            return;
+        }
         // The view holds the lines in sight by their number, counted from the end, while the top is trimmed.
         TextBody?.Scroll?.LineAdded(activity);
-        loader.SaveData();
         Refresh();
     }
 
@@ -62,7 +100,7 @@ public sealed class ActivityLogView(Func<TextLabel?> label)
     /// </summary>
     public void Refresh()
     {
-        _drawnLines = DataLoader.Inst.UData.RPGMessages;
+        _drawnLines = _heldLines ?? DataLoader.Inst.UData.RPGMessages;
         TextBody?.SetTextWhenRead(_joinDrawnLines ??= JoinDrawnLines);
     }
 

@@ -1,17 +1,21 @@
 using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
+using Lorrowen.Screens;
 
 namespace Lorrowen.SceneSetup;
 
 /// <summary>
 /// The activity log in the middle of the screen: a panel whose label keeps its newest lines in sight, scrolls
 /// back under the wheel, and holds the lines scrolled to while new ones arrive; the round button at its foot
-/// returns it to the newest line.
+/// returns it to the newest line, and beside it a marker says how many lines arrived since the scroll began.
 /// </summary>
 public static class ActivityLogBuilder
 {
-    public static TextLabel Build(Scene scene, Widget parent)
+    private static readonly Vector2F MarkerSize = new(150f, 30f);
+
+    /// <returns>The log's label and the marker's.</returns>
+    public static (TextLabel Log, TextLabel NewLines) Build(Scene scene, Widget parent)
     {
         var panel = ScreenParts.Panel(parent, "LogPanel", PanelPlacement(ScreenParts.Body(Theme.TopBarHeight)), Theme.Inset, outline: Theme.PanelEdge);
         var log = panel.Add(new TextLabel(scene, "ActivityLog")
@@ -30,7 +34,22 @@ public static class ActivityLogBuilder
             Placement = Placement.At(Anchor.BottomRight, new Vector2F(size, size),
                 new Vector2F(-(Theme.LogNewestButtonInset + Theme.LogScrollBarWidth), -Theme.LogNewestButtonInset)),
         });
-        return log;
+        // Left of the round button, in its look, centred on the same line; it grows with its text.
+        var backing = ScreenParts.Panel(log, "NewLinesMarker", Placement.Fill, Theme.LogNewLinesFace, MarkerSize.Y / 2f, Theme.LogNewestButtonEdge);
+        backing.CatchesPointer = false;
+        backing.Hide();
+        var newLines = ScreenParts.Label(backing, "NewLines", Placement.Fill, Theme.FooterFontSize, Theme.Accent, TextAlignment.Center,
+            centredVertically: true);
+        TextSizeLayout.Keep(backing, () =>
+        {
+            var textScale = backing.Scene.Services.TextSize.Scale;
+            var marker = new Vector2F(MarkerSize.X * textScale, MarkerSize.Y * textScale);
+            backing.CornerRadius = marker.Y / 2f;
+            backing.Placement = Placement.At(Anchor.BottomRight, marker,
+                new Vector2F(-(Theme.LogNewestButtonInset + Theme.LogScrollBarWidth + size + Theme.LogNewestButtonInset),
+                    -(Theme.LogNewestButtonInset + (size - marker.Y) / 2f)));
+        });
+        return (log, newLines);
     }
 
     /// <summary>Between the two side panels of the body.</summary>

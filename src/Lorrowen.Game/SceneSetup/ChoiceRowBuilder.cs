@@ -60,7 +60,8 @@ internal static class ChoiceRowBuilder
             {
                 Placement = Placement.Stretch(Margins.All(Theme.MenuStepMarkerWidth)),
             });
-            MenuParts.CentredLine(buttons[step], steps[step], Theme.MenuDetailFontSize, Theme.BodyText, alignment: TextAlignment.Center);
+            MenuParts.KeepInMargin(buttons[step], MenuParts.CentredLine(buttons[step], steps[step], Theme.MenuDetailFontSize, Theme.BodyText,
+                alignment: TextAlignment.Center));
         }
         TextSizeLayout.Keep(row, () => stepsArea.Placement = Placement.Stretch(new Margins(
             captionLeft + Theme.MenuChoiceCaptionWidth * row.Scene.Services.TextSize.Scale, Theme.MenuChoiceInset, Theme.MenuChoiceInset,

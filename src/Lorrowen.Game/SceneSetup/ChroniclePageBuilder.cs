@@ -9,8 +9,9 @@ namespace Lorrowen.SceneSetup;
 /// <summary>
 /// The chronicle page of the menu, laid over its actions like the class page: the generations and the life of
 /// the character that plays in two charts side by side, the records in a strip under them, and the table of
-/// generations below. It is laid out again for the text size: the strip and the table's rows grow with their
-/// text, the charts give up the room, and the table shows as many rows as fit. Hidden at start.
+/// generations below, with a scroll bar beside its rows. It is laid out again for the text size: the strip and
+/// the table's rows grow with their text, and the table keeps room for six rows at least: the charts give up
+/// room for it first, and where they have come down to their shortest the records strip gives way. Hidden at start.
 /// </summary>
 internal static class ChroniclePageBuilder
 {
@@ -23,7 +24,7 @@ internal static class ChroniclePageBuilder
     private const float TickHeight = 18f;
     private const float TableRowHeight = 27f;
     private const int TableRowsAtMost = 12;
-    private const int TableRowsAtLeast = 2;
+    private const int TableRowsAtLeast = 6;
     private const int TicksAtMost = 6;
     private const float CardPadding = Theme.MenuPadding / 2f;
     private const float Gap = Theme.MenuGap / 2f;
@@ -70,6 +71,8 @@ internal static class ChroniclePageBuilder
             Rows = table.Rows,
             Table = table.Card,
             TableEmpty = table.Empty,
+            TableBar = table.Bar,
+            TableThumb = table.Thumb,
             Records = [.. records.Cells.Select(cell => cell.Value)],
             LevelColor = LevelColor,
             SpeedColor = SpeedColor,
@@ -79,15 +82,21 @@ internal static class ChroniclePageBuilder
         {
             var textScale = inside.Scene.Services.TextSize.Scale;
             var height = inside.ScreenRect.Height / inside.Scene.ScreenSpace.Scale;
-            var recordsHeight = records.Arrange();
             var rowHeight = MathF.Max(TableRowHeight, TextRoom.Line(table.Rows[0].Name) + 4f);
             var tableLeast = 2f * CardPadding + (1 + TableRowsAtLeast) * rowHeight;
-            var chartsHeight = Math.Clamp(height - HeaderHeight - recordsHeight - tableLeast - 3f * Gap, ChartsShortest, ChartsTallest);
+            // What the charts and the records share, each with the gap below it.
+            var shared = height - HeaderHeight - Gap - tableLeast;
+            records.Strip.Show();
+            var recordsHeight = records.Arrange();
+            if (shared - recordsHeight - 2f * Gap < ChartsShortest)
+                records.Strip.Hide();
+            var recordsRoom = records.Strip.IsShown ? recordsHeight + Gap : 0f;
+            var chartsHeight = Math.Clamp(shared - recordsRoom - Gap, ChartsShortest, ChartsTallest);
             var top = HeaderHeight + Gap;
             charts.Placement = Placement.AcrossWidth(Anchor.Top, chartsHeight, top);
             top += chartsHeight + Gap;
             records.Strip.Placement = Placement.AcrossWidth(Anchor.Top, recordsHeight, top);
-            top += recordsHeight + Gap;
+            top += recordsRoom;
             table.Card.Placement = Placement.Stretch(new Margins(0f, top, 0f, 0f));
             generations.Arrange(textScale);
             life.Arrange(textScale);
@@ -187,12 +196,16 @@ internal static class ChroniclePageBuilder
         return new RecordsParts(strip, cells);
     }
 
-    private sealed record TableParts(ImageWidget Card, Widget Header, List<ChronicleRow> Rows, TextLabel Empty)
+    private sealed record TableParts(ImageWidget Card, Widget Header, List<ChronicleRow> Rows, TextLabel Empty, Widget Bar, Widget Thumb)
     {
         /// <summary>Places the header and the rows that fit in <paramref name="room"/>; returns how many rows are in sight.</summary>
         public int Arrange(float rowHeight, float room)
         {
             Header.Placement = Placement.Row(0, rowHeight);
+            // Down the rows, in the middle of the padding beside them.
+            Bar.Placement = new Placement(Anchor.TopRight, Anchor.BottomRight, Anchor.TopRight,
+                new Vector2F(-(Theme.MenuPadding - Theme.LogScrollBarWidth) / 2f, CardPadding + rowHeight),
+                new Vector2F(Theme.LogScrollBarWidth, -(2f * CardPadding + rowHeight)));
             var inSight = Math.Clamp((int)(room / rowHeight) - 1, 0, Rows.Count);
             for (var i = 0; i < Rows.Count; i++)
                 Rows[i].Row.Placement = Placement.Row(i + 1, rowHeight);
@@ -223,7 +236,11 @@ internal static class ChroniclePageBuilder
         var empty = MenuParts.Label(rowsArea, "No character has played yet.", Placement.Fill,
             Theme.MenuDetailFontSize, Theme.MenuMutedText, TextAlignment.Center, name: "Empty");
         empty.CentredVertically = true;
-        return new TableParts(card, header, rows, empty);
+        // The log's bar, in the look of the log.
+        var bar = MenuParts.Card(card, "ScrollBar", Placement.Fill, Theme.LogScrollBar.Track, Theme.LogScrollBarWidth / 2f);
+        bar.Hide();
+        var thumb = MenuParts.Card(bar, "ScrollThumb", Placement.Fill, Theme.LogScrollBar.Thumb, Theme.LogScrollBarWidth / 2f);
+        return new TableParts(card, header, rows, empty, bar, thumb);
     }
 
     private static TextLabel Cell(Widget row, string text, float from, float to, TextAlignment alignment, Rgba color)

@@ -58,6 +58,8 @@ internal static class ClassPageBuilder
         var name = MenuParts.Label(button, DisplayName(characterClass), Placement.Fill, Theme.MenuDetailFontSize, Theme.BodyText, TextAlignment.Center);
         var state = MenuParts.Label(button, "", Placement.Fill, Theme.MenuDetailFontSize, Theme.MenuAccent, TextAlignment.Center, name: "State");
         name.CentredVertically = state.CentredVertically = true;
+        MenuParts.KeepInMargin(button, name);
+        MenuParts.KeepInMargin(button, state);
         button.AddComponent(new UITextUpdater
         {
             UIDataType = Enums.UIDataTypes.ClassesIDBtn,

@@ -87,6 +87,14 @@ public static class DialogTemplates
         panel.CornerRadius = Theme.PanelCornerRadius;
         panel.Outline = Theme.DialogEdge;
         panel.CatchesPointer = false;
+        // Before the text, so it lies under it; the toast's slot shows it under a toast above.
+        var bridge = panel.Add(new ImageWidget(scene, "Bridge") { CatchesPointer = false });
+        bridge.Hide();
+        ImageWidget[] bridgeEdges =
+        [
+            bridge.Add(new ImageWidget(scene, "LeftEdge") { Placement = Placement.AcrossHeight(Anchor.Left, 1f), CatchesPointer = false }),
+            bridge.Add(new ImageWidget(scene, "RightEdge") { Placement = Placement.AcrossHeight(Anchor.Right, 1f), CatchesPointer = false }),
+        ];
         var body = panel.Add(new TextLabel(scene, "Body")
         {
             Placement = Placement.Stretch(Margins.Symmetric(Theme.DialogPadding, Theme.ToastPadding)),
@@ -97,7 +105,7 @@ public static class DialogTemplates
         });
         panel.AddComponent(new FadeOutBeforeRemoval { Panel = panel, Text = body, Lifetime = Theme.ToastSeconds, FadeSeconds = Theme.ToastFadeSeconds });
         panel.AddComponent(new FitToText { Panel = panel, Body = body, LeastHeight = Theme.ToastSize.Y, ScreenShare = Theme.ToastScreenShare });
-        panel.AddComponent(new ToastSlot { Gap = Theme.ToastGap, ColumnHeight = Theme.ToastColumnHeight });
+        panel.AddComponent(new ToastSlot { Gap = Theme.ToastGap, ColumnHeight = Theme.ToastColumnHeight, Bridge = bridge, BridgeEdges = bridgeEdges });
         return panel.AddComponent(new UIDialog
         {
             DialogType = Enums.DialogTypes.Toast,
@@ -114,11 +122,11 @@ public static class DialogTemplates
         return panel;
     }
 
-    private static TextLabel ButtonLabel(ButtonWidget button) => button.Add(new TextLabel(button.Scene, button.Name + "Label")
+    private static TextLabel ButtonLabel(ButtonWidget button) => MenuParts.KeepInMargin(button, button.Add(new TextLabel(button.Scene, button.Name + "Label")
     {
         FontSize = Theme.BodyFontSize,
         Color = Theme.BodyText,
         Alignment = TextAlignment.Center,
         CentredVertically = true,
-    });
+    }));
 }

@@ -85,7 +85,7 @@ public sealed class GameScene
         var screen = MainScreen.Build(scene, root);
         var uiManager = root.AddComponent(new UIManager
         {
-            TextBody = screen.Log, InterfaceMain = screen.InterfaceMain, MenuBtn = screen.MenuButton, Chronicle = chronicle,
+            TextBody = screen.Log, NewLinesMarker = screen.NewLines, InterfaceMain = screen.InterfaceMain, MenuBtn = screen.MenuButton, Chronicle = chronicle,
         });
         screen.MenuButton.Pressed.AddListener(uiManager.ShowMenu);
         // The menu replaces the main screen while open: over it, and under the dialogs.
@@ -124,14 +124,14 @@ public sealed class GameScene
 /// button and the banner band, which stays in sight under the menu.
 /// </summary>
 public sealed record MainScreen(Widget InterfaceMain, Widget TopBar, ImageWidget StatPanel, TextLabel Log, ActivityPanel Activity,
-    ButtonWidget MenuButton, BannerBand Banner)
+    ButtonWidget MenuButton, BannerBand Banner, TextLabel NewLines)
 {
     public static MainScreen Build(Scene scene, Widget root)
     {
         var main = ScreenParts.Group(root, "InterfaceMain", Placement.Fill);
         var (topBar, arrangeTopBar) = TopBarBuilder.Build(main);
         var (stats, statRows, arrangeStats) = StatPanelBuilder.Build(main);
-        var log = ActivityLogBuilder.Build(scene, main);
+        var (log, newLines) = ActivityLogBuilder.Build(scene, main);
         var activity = ActivityPanelBuilder.Build(main);
         // Over both side panels, as it stands in one or the other.
         var (counters, arrangeCounters) = StatPanelBuilder.BuildCounters(main);
@@ -164,6 +164,6 @@ public sealed record MainScreen(Widget InterfaceMain, Widget TopBar, ImageWidget
         },
         // A weapon's name that takes another line moves the rows below it.
         textChanged: () => !ReferenceEquals(item.Text, placedItem));
-        return new MainScreen(main, topBar, stats, log, activity, menuButton, banner);
+        return new MainScreen(main, topBar, stats, log, activity, menuButton, banner, newLines);
     }
 }

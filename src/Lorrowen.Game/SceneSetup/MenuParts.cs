@@ -1,6 +1,7 @@
 using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
+using Lorrowen.Screens;
 
 namespace Lorrowen.SceneSetup;
 
@@ -44,7 +45,14 @@ internal static class MenuParts
         var iconSize = height * 0.55f;
         var inset = (height - iconSize) / 2f;
         Icon(button, picture, Placement.At(Anchor.Left, new Vector2F(iconSize, iconSize), new Vector2F(inset, 0f)), iconColor);
-        CentredLine(button, caption, Theme.MenuButtonFontSize, captionColor ?? Theme.BodyText, left: iconSize + 2f * inset);
+        KeepInMargin(button, CentredLine(button, caption, Theme.MenuButtonFontSize, captionColor ?? Theme.BodyText, left: iconSize + 2f * inset));
         return button;
+    }
+
+    /// <summary>Keeps the button's one-line caption the theme's margin clear of its frame at every text size.</summary>
+    public static TextLabel KeepInMargin(ButtonWidget button, TextLabel caption)
+    {
+        button.AddComponent(new ButtonCaptionFit { Button = button, Caption = caption, Margin = Theme.ButtonTextMargin });
+        return caption;
     }
 }

@@ -187,7 +187,8 @@ public static class MenuScreenBuilder
         var button = card.Add(new ButtonWidget(card.Scene, name));
         var top = ScreenParts.Group(button, "Title", Placement.Fill);
         MenuParts.Icon(top, icon, Placement.At(Anchor.Left, new Vector2F(Theme.MenuIconSize, Theme.MenuIconSize), new Vector2F(Theme.MenuPadding, 0f)));
-        var titleLabel = MenuParts.CentredLine(top, title, Theme.MenuButtonFontSize, Theme.BodyText, left: Theme.MenuIconSize + 2f * Theme.MenuPadding);
+        var titleLabel = MenuParts.KeepInMargin(button,
+            MenuParts.CentredLine(top, title, Theme.MenuButtonFontSize, Theme.BodyText, left: Theme.MenuIconSize + 2f * Theme.MenuPadding));
         var detailLabel = MenuParts.Label(button, detail, Placement.Fill, Theme.MenuDetailFontSize, Theme.MenuMutedText);
         var reason = MenuParts.Label(card, note, Placement.Fill, Theme.MenuDetailFontSize, Theme.MenuNoteText, TextAlignment.Center);
         card.AddComponent(new UITextUpdater { UIDataType = state, ActiveButton = button, TextInfo = reason });

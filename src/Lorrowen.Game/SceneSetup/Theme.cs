@@ -24,6 +24,9 @@ public static class Theme
     /// <summary>Every button's corners, whatever its size, so a small button and a large card look of one set.</summary>
     public const float ButtonCornerRadius = 8f;
 
+    /// <summary>The least room between a button's caption and its frame, across and down, at every text size.</summary>
+    public static readonly Vector2F ButtonTextMargin = new(10f, 6f);
+
     // A night-dark hall of slate panels; gold marks what matters, the bars wear the colours of blood, mana and glory.
     public static readonly Rgba Background = new(16, 18, 24);
     public static readonly Rgba BodyText = new(236, 232, 222);
@@ -89,6 +92,8 @@ public static class Theme
     public static readonly ScrollBarLook LogScrollBar = new(LogScrollBarWidth, new Rgba(255, 255, 255, 18), new Rgba(226, 184, 96, 120));
     public static readonly Rgba LogNewestButtonFace = new(44, 40, 30, 235);
     public static readonly Rgba LogNewestButtonEdge = Accent;
+    /// <summary>The marker of lines that arrived while the log is scrolled back: the button's face, opaque, as it lies over the log's text.</summary>
+    public static readonly Rgba LogNewLinesFace = new(44, 40, 30);
     public const float LogNewestButtonSize = 34f;
     public const float LogNewestButtonInset = 10f;
 

@@ -21,6 +21,9 @@ public sealed class UIManager : Component
     public Widget? MenuReturnBtn;
     public Widget? MenuBtn;
     public TextLabel? TextBody;
+
+    /// <summary>Says how many lines arrived while the log is scrolled back; shown with its parent, its backing.</summary>
+    public TextLabel? NewLinesMarker;
     public ChronicleBook? Chronicle;
 
     private readonly ActivityLogView _log;
@@ -31,7 +34,7 @@ public sealed class UIManager : Component
     // label alone, so the messaging subsystem does not reach back into the screens.
     public UIManager()
     {
-        _log = new ActivityLogView(() => TextBody);
+        _log = new ActivityLogView(() => TextBody, () => NewLinesMarker);
         _navigation = new MenuNavigation(this);
         _actions = new MenuActions(this);
     }

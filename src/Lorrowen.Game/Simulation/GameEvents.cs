@@ -25,6 +25,7 @@ public sealed partial class GameEvents : Component
     /// <returns>How many steps ran.</returns>
     public int RunEvents(float deltaSeconds)
     {
+        SecondsPlayed += deltaSeconds;
         var session = Loader.SData;
         CheckEndOfGame(session);
 
@@ -64,6 +65,9 @@ public sealed partial class GameEvents : Component
 
     /// <summary>Every step run since the game started, for the chronicle to count a life by.</summary>
     public long StepsTaken { get; private set; }
+
+    /// <summary>The game time every frame run since the game started brought, time away included, for the chronicle to count a life by.</summary>
+    public double SecondsPlayed { get; private set; }
 
     private static void CheckEndOfGame(Session session)
     {

@@ -177,3 +177,39 @@ public sealed class AwayTimeTests
         Assert.Null(game.Game.Away.BeginAtStart(scripted: null, clockScripted: false));
     }
 }
+
+/// <summary>The card shown while a long time away is played, in the smallest window, measured with the bundled fonts.</summary>
+[Collection(GameCollection.Name)]
+public sealed class AwayProgressCardTests
+{
+    public static TheoryData<int> Percentages => new(TextSizeSetting.Percentages);
+
+    [Theory]
+    [MemberData(nameof(Percentages))]
+    public void Its_rows_hold_their_lines_and_its_bar_and_words_measure_the_same_share(int percent)
+    {
+        using var game = new GameFixture(secondsPerFrame: 1f / 60f, screen: new FixedScreen(960, 540), labelMeasure: Rendering.BundledFonts.Measure);
+        game.Preferences.SetInt(TextSizeSetting.Key, percent);
+        game.Start();
+        game.RollAda();
+        // Fast enough for fifty steps in every frame: the two million steps end the play after 11 minutes of the 12 hours.
+        game.Session.Speed = 3000f;
+        var play = game.Game.Away.BeginAtStart(TimeSpan.FromDays(1), clockScripted: true)!;
+        play.Play(10 * 60 * 60);
+        var card = game.Game.Away.Progress!;
+
+        card.Show(play);
+
+        Assert.Equal("Playing 10 minutes of 11 minutes away", card.Status.Text);
+        Assert.Equal(10f / 11.1f, card.Fill.FillAmount, 0.01f);
+        var scale = game.Game.Scene.ScreenSpace.Scale;
+        var panel = card.Card.Children.Single().ScreenRect;
+        foreach (var label in card.Card.SelfAndDescendants().OfType<Lorrowen.Engine.Widgets.TextLabel>())
+        {
+            var box = label.ScreenRect;
+            var text = game.Services.LabelMeasure.Measure(label, box.Width, scale);
+            Assert.True(text.Height <= box.Height + 0.01f, $"'{label.Name}' takes {text.Height} of {box.Height} at {percent} %");
+            Assert.True(box.Bottom <= panel.Bottom && box.Y >= panel.Y, $"'{label.Name}' reaches out of the card at {percent} %");
+        }
+    }
+}

@@ -47,7 +47,8 @@ public sealed class ChronicleBookTests
         Assert.Equal((4, name, level, gold, fights, deaths, steps), (ended.Generation, ended.Name, ended.Level, ended.Gold, ended.Fights,
             ended.Deaths, ended.Steps));
         Assert.Equal((speed, game.Session.Speed, game.Session.Souls), (ended.Speed, ended.PassedSpeed, ended.PassedSouls));
-        Assert.Equal(TimeSpan.FromHours(1), ended.Lived(game.Calendar.Now));
+        // It lived the 400 frames it played; the calendar's hour beside them was not played.
+        Assert.Equal(TimeSpan.FromSeconds(400), ended.Lived(game.Calendar.Now));
         var live = entries[1];
         Assert.True(live.IsLive);
         Assert.Equal((nextGeneration, game.User.PlayerName, 0L), (live.Generation, live.Name, live.Steps));
@@ -129,9 +130,11 @@ public sealed class ChronicleBookTests
     }
 
     [Fact]
-    public void The_live_entry_follows_the_character_and_goes_on_after_a_restart()
+    public void The_live_entry_follows_the_character_and_goes_on_after_a_restart_its_life_counted_in_one_clock()
     {
         var preferences = new MemoryPreferenceStore();
+        // A scripted run's calendar then a real one a year on, as after a seeded run: the year is no part of the life.
+        new Lorrowen.Away.AwaySettings(preferences).Enabled = false;
         // The first game is left undisposed until the end: disposing it would take its folder along.
         var game = PlayingGame(preferences: preferences);
         var live = Book(game).Entries().Single();
@@ -139,12 +142,16 @@ public sealed class ChronicleBookTests
         Book(game).Flush();
         game.Loader.SaveDurably();
 
-        using (var again = new GameFixture(dataDirectory: game.DataDirectory, preferences: preferences).Start())
+        using (var again = new GameFixture(dataDirectory: game.DataDirectory, preferences: preferences))
         {
+            again.Calendar.Advance(TimeSpan.FromDays(367));
+            again.Start();
             again.RunFrames(100);
+            UIDialogManager.CreateNewPlayer();
 
-            var entry = Book(again).Entries().Single();
+            var entry = Book(again).Entries()[0];
             Assert.Equal((game.User.PlayerName, live.Steps + again.Game.GameEvents.StepsTaken), (entry.Name, entry.Steps));
+            Assert.Equal(TimeSpan.FromSeconds(500), entry.Lived(again.Calendar.Now));
         }
         game.Dispose();
     }

@@ -33,6 +33,7 @@ public sealed class ActivityLogScrollTests : IDisposable
     private TextLabel Log => _game.Game.LogLabel;
     private TextScroll Scroll => Log.Scroll!;
     private ButtonWidget NewestButton => Log.Children.OfType<ScrollToEndButton>().Single();
+    private TextLabel Marker => _game.Game.Screen.NewLines;
     private string[] Rows => Log.Text.Split("\r\n");
     private string TopLine => Rows[Scroll.TopRow];
     private long NextFrame => _game.Game.Scene.FrameCount + 1;
@@ -53,22 +54,29 @@ public sealed class ActivityLogScrollTests : IDisposable
     }
 
     [Fact]
-    public void Scrolled_back_the_log_holds_the_lines_in_sight_while_new_ones_trim_its_top_until_they_are_gone()
+    public void Scrolled_back_the_log_shows_its_lines_as_they_stood_and_counts_the_new_ones_until_it_returns_to_the_newest()
     {
         Assert.False(NewestButton.IsShown);
         ScrollBack();
         var held = TopLine;
+        var shown = Log.Text;
         Assert.False(Scroll.FollowsEnd);
         Assert.True(NewestButton.IsShown);
+        Assert.False(Marker.Parent!.IsShown);
 
-        Narrate(61, 70);
+        // Far more than the log keeps: the lines in sight are trimmed from it, not from the view.
+        Narrate(61, 200);
         Draw();
-        Assert.Equal(held, TopLine);
+        Assert.Equal((held, shown), (TopLine, Log.Text));
+        Assert.Equal("140 new lines", Marker.Text);
+        Assert.True(Marker.Parent!.IsActiveInHierarchy);
+        Assert.Equal(_game.Session.MaxMessages + 1, _game.User.RPGMessages.Count);
 
-        Narrate(71, 200);
+        _game.Keyboard.Press(Key.End, NextFrame);
+        _game.RunFrames(1);
         Draw();
-        Assert.Equal("... truncated", TopLine);
-        Assert.False(Scroll.FollowsEnd);
+        Assert.EndsWith("line 200\r\n", Log.Text);
+        Assert.False(Marker.Parent!.IsShown);
     }
 
     [Theory]

@@ -6,6 +6,7 @@ using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;
 using Lorrowen.Progression;
+using Lorrowen.SceneSetup;
 using Lorrowen.Screens;
 using Lorrowen.State;
 using Lorrowen.Tests.Support;
@@ -15,7 +16,8 @@ namespace Lorrowen.Tests.Rendering;
 /// <summary>
 /// Every label shown on the main screen, the menu, the class page, the chronicle page and a dialog, wrapped with the bundled fonts as the
 /// window draws them in its smallest size, at every text size: each holds all its lines, no word is broken across
-/// two, each lies inside everything it belongs to, on the screen, and no button beside it is drawn over its text.
+/// two, each lies inside everything it belongs to, on the screen, no button beside it is drawn over its text, and a
+/// button's caption keeps the theme's margin from its frame.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class TextSizeFitTests
@@ -98,12 +100,28 @@ public sealed class TextSizeFitTests
             if (!Inside(box, around.ScreenRect))
                 return $"{what} reaches out of '{around.Name}'";
         var text = TextArea(label, box, lines, lineHeight);
+        if (Button(label) is { } holder && ButtonMargin(text, holder.ScreenRect) is var (across, down)
+            && (across < Theme.ButtonTextMargin.X * scale - Tolerance || down < Theme.ButtonTextMargin.Y * scale - Tolerance))
+            return $"{what} comes within {across / scale:F1} across and {down / scale:F1} down of the frame of '{holder.Name}'";
         // A button that stands beside the label in the same card, such as the menu's buttons under the legacy values.
         var over = drawnAfter.Where(other => other.Widget is ButtonWidget && other.Widget.Parent == label.Parent && Overlap(text, other.Bounds));
         if (over.Select(other => other.Widget.Name).FirstOrDefault() is { } button)
             return $"{what} lies under '{button}'";
         return null;
     }
+
+    /// <summary>The button the label is a part of, if any.</summary>
+    private static ButtonWidget? Button(Widget widget)
+    {
+        for (var around = widget.Parent; around is not null; around = around.Parent)
+            if (around is ButtonWidget button)
+                return button;
+        return null;
+    }
+
+    /// <summary>How near the text comes to the button's frame, across (left or right) and down (top or bottom), in screen units.</summary>
+    private static (float Across, float Down) ButtonMargin(Rect text, Rect button) =>
+        (MathF.Min(text.X - button.X, button.Right - text.Right), MathF.Min(text.Y - button.Y, button.Bottom - text.Bottom));
 
     /// <summary>Where the label's lines are drawn inside its box, as the window places them.</summary>
     private static Rect TextArea(TextLabel label, Rect box, IReadOnlyList<WrappedLine> lines, float lineHeight)
