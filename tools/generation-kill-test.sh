@@ -136,7 +136,8 @@ launch() {
         sleep 0.2
     done
     # The first frames of a window take their time under a software renderer: the menu is opened once they are drawn.
-    xdotool sleep 1.5 key Escape sleep 0.5
+    # A window that went away makes xdotool fail: the trial then finds the old state, as a missed click leaves it.
+    xdotool sleep 1.5 key Escape sleep 0.5 || true
     case "$change" in
         class)
             click "$window" 827 198   # CLASSES
@@ -144,10 +145,10 @@ launch() {
             click "$window" 590 320   # WHITE MAGE, for 10 Souls
             xdotool sleep 0.3
             began=$(now)
-            xdotool key Return
+            xdotool key Return || true
             ;;
         erase)
-            xdotool mousemove --window "$window" 200 600 sleep 0.2   # ERASE EVERYTHING
+            xdotool mousemove --window "$window" 200 600 sleep 0.2 || true   # ERASE EVERYTHING
             began=$(now)
             click "$window" 200 600
             ;;
@@ -155,7 +156,7 @@ launch() {
 }
 # Down and up a frame apart, as a hand clicks.
 click() {
-    xdotool mousemove --window "$1" "$2" "$3" sleep 0.2 mousedown 1 sleep 0.1 mouseup 1
+    xdotool mousemove --window "$1" "$2" "$3" sleep 0.2 mousedown 1 sleep 0.1 mouseup 1 || true
 }
 stop() {
     local game
