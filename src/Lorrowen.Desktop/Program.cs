@@ -9,13 +9,18 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before anything is printed: the console streams are made on first use, from the console there is then.
+        var unseenErrors = OperatingSystem.IsWindows() && !WindowsConsole.ErrorsAreSeen() ? new StringWriter() : null;
         using var signals = new ShutdownSignals();
         // Buffered and flushed once per frame: a headless run prints many lines per second.
         var destination = StandardOutput.Open();
         using var output = new StreamWriter(destination, new UTF8Encoding(false));
-        var console = new ProgramConsole(output, Console.Error, OutIsTerminal: !Console.IsOutputRedirected, destination,
-            ErrorIsTerminal: !Console.IsErrorRedirected);
-        return Run(args, console, Environment.GetEnvironmentVariable, signals.Token);
+        var console = new ProgramConsole(output, unseenErrors ?? Console.Error, OutIsTerminal: !Console.IsOutputRedirected, destination,
+            ErrorIsTerminal: unseenErrors is null && !Console.IsErrorRedirected);
+        var exitCode = Run(args, console, Environment.GetEnvironmentVariable, signals.Token);
+        if (OperatingSystem.IsWindows() && exitCode != ExitCodes.Success && unseenErrors?.ToString() is { Length: > 0 } problem)
+            WindowsConsole.ShowProblem(problem);
+        return exitCode;
     }
 
     /// <summary>Parses the command line and runs what it asks for; the tests call this in-process.</summary>

@@ -30,7 +30,7 @@ internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : ID
     public bool HasChanged(Scene scene, float pixelsPerScreenUnit, int overlay)
     {
         ShownWidgets.Collect(scene, _shown);
-        var signature = HashCode.Combine(FrameSignature.Of(_shown, scene.Pointer, pixelsPerScreenUnit), overlay);
+        var signature = HashCode.Combine(FrameSignature.Of(scene, _shown, pixelsPerScreenUnit), overlay);
         var changed = signature != _lastSignature || ++_framesSinceDrawn >= FramesKeptAtMost;
         _lastSignature = signature;
         if (changed)

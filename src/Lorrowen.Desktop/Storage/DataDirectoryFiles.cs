@@ -18,7 +18,8 @@ public static class DataDirectoryFiles
     /// <summary>The files whose content the game reads back at start-up.</summary>
     public static IReadOnlyList<string> StoredFileNames { get; } = [SaveFileName, PreferencesFileName, ChronicleFileName];
 
-    private static readonly string[] OwnNames = [SaveFileName, PreferencesFileName, LogFileName, ChronicleFileName, DataDirectoryLock.FileName];
+    private static readonly string[] OwnNames = [SaveFileName, PreferencesFileName, LogFileName, ChronicleFileName, DataDirectoryLock.FileName,
+        WindowCallPipe.FileName];
 
     /// <summary>The longest name the game gives a file in the folder, for telling whether the folder's path leaves room for it.</summary>
     public static string LongestName { get; } = OwnNames.SelectMany(name => new[]

@@ -61,6 +61,9 @@ public sealed class DataDirectoryLock : IDisposable
         }
     }
 
+    /// <summary>The locked folder itself, where the folder is what is locked.</summary>
+    internal Folder? LockedFolder => _folder is { } folder ? new Folder(folder.Handle, _directory) : null;
+
     public void Dispose()
     {
         _writingThrough?.Dispose();

@@ -1,6 +1,7 @@
 using Lorrowen.Desktop.CommandLine;
 using Lorrowen.Desktop.Rendering;
 using Lorrowen.Desktop.Running;
+using Lorrowen.Desktop.Storage;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Keys;
@@ -27,6 +28,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     private readonly RaylibScreen _screen = new();
     private readonly WindowedPlace _windowed;
     private readonly WindowIcon _icon = WindowIcon.Read(WindowIcon.DefaultPath());
+    private WindowCallPipe? _calls;
     private bool _disposed;
 
     private GameWindow(int? framesPerSecond, WindowedPlace windowed)
@@ -72,12 +74,16 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: is there a display?");
         Raylib.SetExitKey(KeyboardKey.Null);
-        // The screens can be asked for only once there is a window.
-        var placement = WindowPlacement.Choose(options, remembered, WindowedPlace.ConnectedScreens());
+        MouseButtonEvents.Watch();
+        // The screens, and the frame the window manager put around the window, can be asked for only once there is a window.
+        var screens = WindowedPlace.ConnectedScreens();
+        var chosen = WindowPlacement.Choose(options, remembered, screens);
+        var placement = chosen.Inside(chosen.ScreenAmong(screens, OpenedOn()), RaylibGlfw.FrameSize() ?? WindowFrame.None);
+        if ((placement.Width, placement.Height) != (width, height))
+            Raylib.SetWindowSize(placement.Width, placement.Height);
         if (placement.Position is { } position)
             Raylib.SetWindowPosition(position.X, position.Y);
-        var (fittedWidth, fittedHeight) = FitToScreen(width, height);
-        Raylib.SetWindowMinSize(Math.Min(LaunchCommand.MinimumWidth, fittedWidth), Math.Min(LaunchCommand.MinimumHeight, fittedHeight));
+        Raylib.SetWindowMinSize(Math.Min(LaunchCommand.MinimumWidth, placement.Width), Math.Min(LaunchCommand.MinimumHeight, placement.Height));
         int? framesPerSecond = null;
         if (paced)
         {
@@ -104,22 +110,12 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         }
     }
 
-    /// <summary>
-    /// Shrinks a window larger than its screen to the screen, and centres it there: raylib centres the window
-    /// it opens, so one too large begins off the screen's top left, with the menu button out of reach.
-    /// </summary>
-    /// <returns>The window's size now.</returns>
-    private static (int Width, int Height) FitToScreen(int width, int height)
+    /// <summary>The screen raylib opened the window on, in the middle of it.</summary>
+    private static ScreenArea OpenedOn()
     {
         var monitor = Raylib.GetCurrentMonitor();
-        var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight))
-            return (width, height);
-        var (fittedWidth, fittedHeight) = (Math.Min(width, screenWidth), Math.Min(height, screenHeight));
-        Raylib.SetWindowSize(fittedWidth, fittedHeight);
         var origin = Raylib.GetMonitorPosition(monitor);
-        Raylib.SetWindowPosition((int)origin.X + (screenWidth - fittedWidth) / 2, (int)origin.Y + (screenHeight - fittedHeight) / 2);
-        return (fittedWidth, fittedHeight);
+        return new ScreenArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
     }
 
     /// <summary>The one key the window answers itself, through the game's key map.</summary>
@@ -129,6 +125,18 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         Raylib.ToggleBorderlessWindowed();
     });
 
+    /// <summary>Answers each call of a second start, read once a frame, by coming to the front: restored if minimised, and focused.</summary>
+    public void ComeToFrontWhenCalled(WindowCallPipe? calls) => _calls = calls;
+
+    private void ComeToFrontIfCalled()
+    {
+        if (_calls?.TakeCall() != true)
+            return;
+        if (Raylib.IsWindowMinimized())
+            Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+    }
+
     /// <summary>The window as it is to open next time: its size and place as a window, and whether it is full screen now.</summary>
     public RememberedWindow Remembered() => _windowed.Remembered();
 
@@ -137,6 +145,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
 
     public void Present(Scene scene)
     {
+        ComeToFrontIfCalled();
         // A window resized and then minimised is remembered at its new size.
         if (Raylib.IsWindowResized())
             _windowed.Note();

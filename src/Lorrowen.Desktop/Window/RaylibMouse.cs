@@ -4,7 +4,10 @@ using Raylib_cs;
 
 namespace Lorrowen.Desktop.Window;
 
-/// <summary>The window's mouse, as raylib saw it at the last poll of input events, which the window does once per frame.</summary>
+/// <summary>
+/// The window's mouse, as raylib saw it at the last poll of input events, which the window does once per frame;
+/// its button went down and up as often as the events since the frame before say, where they are watched.
+/// </summary>
 internal sealed class RaylibMouse : IMouse
 {
     public Vector2F Position { get; private set; }
@@ -19,8 +22,17 @@ internal sealed class RaylibMouse : IMouse
         Position = new Vector2F(position.X, position.Y);
         // raylib keeps reporting the last position inside the window after the mouse has left it.
         IsOverScreen = Raylib.IsCursorOnScreen();
-        LeftWentDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        LeftWentUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (MouseButtonEvents.Watched)
+        {
+            MouseButtonEvents.BeginFrame();
+            LeftWentDown = MouseButtonEvents.WentDown((int)MouseButton.Left);
+            LeftWentUp = MouseButtonEvents.WentUp((int)MouseButton.Left);
+        }
+        else
+        {
+            LeftWentDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            LeftWentUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        }
         WheelNotches = Raylib.GetMouseWheelMove();
     }
 }
@@ -30,4 +42,7 @@ internal sealed class RaylibScreen : IScreen
 {
     public float Width => Raylib.GetScreenWidth();
     public float Height => Raylib.GetScreenHeight();
+
+    // The window manager tells the window both, so they hold under every desktop that hands out focus.
+    public bool IsInFront => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
 }

@@ -50,6 +50,30 @@ public sealed record WindowPlacement(int Width, int Height, ScreenPoint? Positio
             Math.Clamp(remembered.Height, LaunchCommand.MinimumHeight, LargestRemembered));
     }
 
+    /// <summary>The screen the window opens on: the one that holds its place, else the one the window opened on.</summary>
+    public ScreenArea ScreenAmong(IReadOnlyList<ScreenArea> screens, ScreenArea opened) =>
+        Position is { } place && screens.Where(screen => Holds(screen, place, Width)).ToList() is [var holding, ..] ? holding : opened;
+
+    /// <summary>
+    /// The window wholly inside its screen, the window manager's frame included, so its title bar and its
+    /// bottom band can be reached: a window that fits the screen is moved only as far as it must be, one that
+    /// does not is made as large as the screen holds. A window without a place is centred on the screen.
+    /// </summary>
+    public WindowPlacement Inside(ScreenArea screen, WindowFrame frame)
+    {
+        // A screen the display could not measure says nothing of where the window fits.
+        if (screen.Width <= 0 || screen.Height <= 0)
+            return this;
+        var (roomX, roomY) = (screen.Width - frame.Left - frame.Right, screen.Height - frame.Top - frame.Bottom);
+        var (width, height) = (Math.Max(1, Math.Min(Width, roomX)), Math.Max(1, Math.Min(Height, roomY)));
+        var (x, y) = Position is { } place
+            ? (place.X, place.Y)
+            : (screen.X + frame.Left + (roomX - width) / 2, screen.Y + frame.Top + (roomY - height) / 2);
+        x = Math.Max(Math.Min(x, screen.Right - frame.Right - width), screen.X + frame.Left);
+        y = Math.Max(Math.Min(y, screen.Bottom - frame.Bottom - height), screen.Y + frame.Top);
+        return this with { Width = width, Height = height, Position = new ScreenPoint(x, y) };
+    }
+
     private static bool Holds(ScreenArea screen, ScreenPoint corner, int width)
     {
         var across = Math.Min(corner.X + width, screen.Right) - Math.Max(corner.X, screen.X);

@@ -25,6 +25,8 @@ public sealed class PlatformServices
     public IDeviceSwitches Switches { get; init; } = new RememberedSwitches();
     public IBannerAds BannerAds { get; init; } = new HeadlessBannerAds();
     public MainThreadQueue MainThread { get; } = new();
+    /// <summary>Writes the character, the settings and the chronicle off the main thread, in the order they are handed over.</summary>
+    public BackgroundWriter Writer { get; init; } = new();
 
     /// <summary>
     /// The calendar: when the game was last played and how long it was closed. Headless it stands still at

@@ -48,7 +48,7 @@ public sealed class ChronicleBook : Component
         // An erase that a kill cut short is finished now, and the chronicle of the erased game goes with it.
         if (DataLoader.Inst.IsEraseUnfinished)
         {
-            ChronicleFile.Delete(Path, Services.Log);
+            ChronicleFile.Delete(Services.Writer, Path, Services.Log);
             return;
         }
         var read = ChronicleFile.Read(Services.DataDirectory, Path, Services.Log);
@@ -122,7 +122,7 @@ public sealed class ChronicleBook : Component
         _ended.Clear();
         _live = null;
         if (_writable)
-            ChronicleFile.Delete(Path, Services.Log);
+            ChronicleFile.Delete(Services.Writer, Path, Services.Log);
     }
 
     private void OnShowActivity(string _) => _live?.Refresh(DataLoader.Inst, Played);
@@ -143,7 +143,7 @@ public sealed class ChronicleBook : Component
         _lastWritten = Now;
         if (!_writable || (_live is null && _ended.Count == 0))
             return;
-        ChronicleFile.Write(Services.DataDirectory, Path, Entries(), Services.Log);
+        ChronicleFile.Write(Services.Writer, Services.DataDirectory, Path, Entries(), Services.Log);
     }
 
     private DateTimeOffset Now => Services.Calendar.GetUtcNow();

@@ -40,6 +40,7 @@ public sealed class ChronicleBookTests
         game.Calendar.Advance(TimeSpan.FromHours(1));
 
         end(game);
+        game.Loader.WaitForWrites();
 
         var entries = ChronicleFile.Read(game.Services.DataDirectory, Book(game).Path, game.Log).Entries;
         Assert.Equal(2, entries.Count);
@@ -62,6 +63,7 @@ public sealed class ChronicleBookTests
         Assert.True(File.Exists(Book(game).Path));
 
         game.Game.UIManager.OnResetEverything();
+        game.Loader.WaitForWrites();
 
         Assert.False(File.Exists(Book(game).Path));
         Assert.Empty(Book(game).Entries());
@@ -85,6 +87,7 @@ public sealed class ChronicleBookTests
 
         using (var again = new GameFixture(dataDirectory: game.DataDirectory, preferences: preferences).Start())
         {
+            again.Loader.WaitForWrites();
             Assert.False(File.Exists(Book(again).Path));
             Assert.Empty(Book(again).Entries());
             UIDialogManager.CreateNewPlayer();
@@ -111,6 +114,7 @@ public sealed class ChronicleBookTests
 
         // The first game is left undisposed until the end: disposing it would take its folder along.
         var game = new GameFixture(dataDirectory: folder).Start();
+        game.Loader.WaitForWrites();
 
         Assert.Equal(["Ada", "Bo"], Book(game).Entries().Select(entry => entry.Name));
         Assert.Equal(whole, File.ReadAllBytes(path));
@@ -187,6 +191,7 @@ public sealed class ChronicleBookTests
             "the file a step behind: the ending could not be written, the change was stored", game =>
             {
                 Book(game).Flush();
+                game.Loader.WaitForWrites();
                 var before = File.ReadAllBytes(Book(game).Path);
                 game.Game.GameEvents.GenerateNewCharacter();
                 game.Loader.SaveDurably();
@@ -234,6 +239,7 @@ public sealed class ChronicleBookTests
 
         using var game = PlayingGame(folder);
         UIDialogManager.CreateNewPlayer();
+        game.Loader.WaitForWrites();
 
         Assert.True(File.Exists(path + ".bad") || Directory.Exists(path + ".bad"));
         Assert.Equal(2, ChronicleFile.Read(game.Services.DataDirectory, path, game.Log).Entries.Count);

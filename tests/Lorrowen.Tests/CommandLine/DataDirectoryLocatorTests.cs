@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Lorrowen.Desktop.CommandLine;
 
 namespace Lorrowen.Tests.CommandLine;
@@ -23,5 +24,16 @@ public sealed class DataDirectoryLocatorTests
     public void A_relative_data_directory_is_taken_from_the_current_folder()
     {
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), DataDirectoryLocator.Resolve("saves", _ => null));
+    }
+
+    [Fact]
+    public void Help_names_the_default_data_directory_of_each_system_and_of_this_one()
+    {
+        Assert.Equal(@"%APPDATA%\lorrowen", DataDirectoryLocator.DefaultShownOn(OSPlatform.Windows));
+        Assert.Equal("~/Library/Application Support/lorrowen", DataDirectoryLocator.DefaultShownOn(OSPlatform.OSX));
+        Assert.Equal("$XDG_DATA_HOME/lorrowen, else ~/.local/share/lorrowen", DataDirectoryLocator.DefaultShownOn(OSPlatform.Linux));
+
+        var help = InProcessRun.Of("--help");
+        Assert.Contains($"[default: {DataDirectoryLocator.DefaultShown}]", help.Out.ReplaceLineEndings(" ").Replace("  ", " ", StringComparison.Ordinal));
     }
 }

@@ -93,6 +93,38 @@ public sealed class WindowPlacementTests
         Assert.Equal((opensWidth, opensHeight), (placement.Width, placement.Height));
     }
 
+    private static readonly ScreenArea Small = new(0, 0, 1366, 768);
+    private static readonly WindowFrame Openbox = new(1, 22, 1, 5);
+
+    public static TheoryData<string, WindowPlacement, WindowPlacement> Fitted => new()
+    {
+        { "fits where it is", new(1000, 600, new ScreenPoint(100, 100), false), new(1000, 600, new ScreenPoint(100, 100), false) },
+        { "reaches past the right and the bottom", new(1100, 650, new ScreenPoint(300, 200), false), new(1100, 650, new ScreenPoint(265, 113), false) },
+        { "has its title bar above the screen", new(1000, 600, new ScreenPoint(100, 10), false), new(1000, 600, new ScreenPoint(100, 22), false) },
+        { "has its left border off the screen", new(1000, 600, new ScreenPoint(0, 100), false), new(1000, 600, new ScreenPoint(1, 100), false) },
+        { "is as large as the screen", new(1366, 768, new ScreenPoint(0, 0), false), new(1364, 741, new ScreenPoint(1, 22), false) },
+        { "has no place and fits", new(1280, 720, null, false), new(1280, 720, new ScreenPoint(43, 32), false) },
+        { "has no place and is too tall", new(1280, 900, null, false), new(1280, 741, new ScreenPoint(43, 22), false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fitted))]
+    public void A_window_opens_wholly_inside_its_screen_frame_included_moved_while_it_fits_and_made_smaller_when_it_does_not(
+        string which, WindowPlacement chosen, WindowPlacement expected)
+    {
+        Assert.True(expected == chosen.Inside(Small, Openbox), $"A window that {which} opens as {chosen.Inside(Small, Openbox)}.");
+    }
+
+    [Fact]
+    public void A_window_opens_inside_the_screen_that_holds_its_place_else_on_the_one_it_opened_on()
+    {
+        var onSecond = new WindowPlacement(1000, 600, new ScreenPoint(3000, 900), false);
+
+        Assert.Equal(RightOfLaptop, onSecond.ScreenAmong([Laptop, RightOfLaptop], Laptop));
+        Assert.Equal(new ScreenPoint(1600 + 1920 - 1 - 1000, 1080 - 5 - 600), onSecond.Inside(RightOfLaptop, Openbox).Position);
+        Assert.Equal(Laptop, new WindowPlacement(1000, 600, null, false).ScreenAmong([Laptop, RightOfLaptop], Laptop));
+    }
+
     [Fact]
     public void The_window_is_remembered_beside_the_game_settings_and_written_again_only_when_it_changed()
     {
