@@ -2,6 +2,7 @@ using Lorrowen.Chronicle;
 using Lorrowen.Engine.Services;
 using Lorrowen.Screens;
 using Lorrowen.State;
+using Lorrowen.Tests.Persistence;
 using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.Chronicle;
@@ -69,6 +70,22 @@ public sealed class ChronicleBookTests
         Assert.Empty(Book(game).Entries());
         UIDialogManager.CreateNewPlayer();
         Assert.Equal([1], Book(game).Entries().Select(entry => entry.Generation));
+    }
+
+    [Fact]
+    public void A_character_that_ends_has_its_successor_saved_right_behind_its_row_not_at_the_pace_of_the_saves()
+    {
+        using var game = new GameFixture(realSecondsPerFrame: 0).Start();
+        game.RollAda();
+        game.RunFrames(2);
+        game.Loader.WaitForWrites();
+
+        game.Game.GameEvents.GenerateNewCharacter();
+        game.RunFrames(1);
+        game.Loader.WaitForWrites();
+
+        Assert.Equal(game.User.PlayerName, SaveFiles.Read(game.Loader.Path).PlayerName);
+        Assert.Equal(game.User.PlayerName, ChronicleFile.Read(game.Services.DataDirectory, Book(game).Path, game.Log).Entries[^1].Name);
     }
 
     [Fact]
