@@ -256,6 +256,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             SoundEffects = devices.Audio.SoundEffects,
             Switches = devices.Switches,
             BannerAds = devices.BannerAds,
+            Notices = devices.Notices,
             Writer = _writer,
             Calendar = clock is FixedStepClock frames ? new ScriptedCalendar(frames) : TimeProvider.System,
         };
