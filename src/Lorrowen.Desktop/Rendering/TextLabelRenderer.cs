@@ -10,7 +10,7 @@ namespace Lorrowen.Desktop.Rendering;
 /// view over a growing text: it is fitted over its rows before each draw, shows the rows its scroll
 /// state says (its newest lines unless scrolled back), and a bar at its right edge shows where it stands.
 /// </summary>
-internal sealed class TextLabelRenderer(FontCache fonts)
+internal sealed class TextLabelRenderer(FontCache fonts, SceneCanvas canvas)
 {
     /// <summary>How far the ink of a glyph may reach past its advance, as a share of the line's height (about 0.04 in the game's fonts).</summary>
     private const float GlyphOverhangPerLineHeight = 0.1f;
@@ -58,7 +58,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
         if (clipped)
         {
             var clip = ClipBox(bounds, label.Alignment);
-            Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+            canvas.Cut(clip.X, clip.Y, clip.Width, clip.Height);
         }
         for (var i = first; i < last; i++)
         {
@@ -76,7 +76,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
             }
         }
         if (clipped)
-            Raylib.EndScissorMode();
+            canvas.EndCut();
 
         if (scroll is not null)
             ScrollControls.DrawBar(scroll, bounds, scale);
