@@ -14,6 +14,7 @@ internal sealed class SceneCanvas : IDisposable
     private bool _made;
     private float _pixelsPerScreenUnit = 1f;
     private PixelBox? _area;
+    private bool _onWindow;
 
     public int Width => _made ? _texture.Texture.Width : 0;
     public int Height => _made ? _texture.Texture.Height : 0;
@@ -28,9 +29,30 @@ internal sealed class SceneCanvas : IDisposable
             return false;
         if (_made)
             Raylib.UnloadRenderTexture(_texture);
-        _texture = Raylib.LoadRenderTexture(width, height);
+        _texture = Make(width, height);
         _made = true;
         return true;
+    }
+
+    /// <summary>
+    /// A canvas of red, green and blue, as the window's own pixels are: a software renderer blends into a
+    /// texture with alpha a shade apart from the window in some pixels. Nothing is drawn with depth.
+    /// </summary>
+    private static unsafe RenderTexture2D Make(int width, int height)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(framebuffer);
+        var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8, 1);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+            throw new InvalidOperationException("The graphics driver refused a canvas of " + width + " by " + height + " pixels.");
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8 },
+        };
     }
 
     /// <summary>Draws into the canvas from here to <see cref="End"/>, in screen units as on the window.</summary>
@@ -55,6 +77,12 @@ internal sealed class SceneCanvas : IDisposable
     /// <summary>Cuts what is drawn to a box of screen units, within the area drawn, until <see cref="EndCut"/>.</summary>
     public void Cut(int x, int y, int width, int height)
     {
+        // On the window raylib scales a cut to its pixels itself.
+        if (_onWindow)
+        {
+            Raylib.BeginScissorMode(x, y, width, height);
+            return;
+        }
         var ppu = _pixelsPerScreenUnit;
         var box = new PixelBox((int)(x * ppu), (int)(y * ppu), (int)(width * ppu), (int)(height * ppu));
         if (_area is { } area)
@@ -63,6 +91,18 @@ internal sealed class SceneCanvas : IDisposable
     }
 
     public void EndCut() => DrawOnly(_area);
+
+    /// <summary>
+    /// Draws from here to <see cref="EndOnWindow"/> straight onto the window, as for a screenshot: a software
+    /// renderer blends a few pixels of a texture a shade apart from the window's own (the last row of some glyphs).
+    /// </summary>
+    public void BeginOnWindow()
+    {
+        _onWindow = true;
+        _area = null;
+    }
+
+    public void EndOnWindow() => _onWindow = false;
 
     public void End()
     {
@@ -75,14 +115,9 @@ internal sealed class SceneCanvas : IDisposable
     {
         var width = _texture.Texture.Width;
         var height = _texture.Texture.Height;
-        // The pixels as they are: blended again, the alpha the drawing left in them would tint them.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
         // A texture drawn into lies upside down.
         Raylib.DrawTexturePro(_texture.Texture, new Rectangle(0f, 0f, width, -height),
             new Rectangle(0f, 0f, width / _pixelsPerScreenUnit, height / _pixelsPerScreenUnit), Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()

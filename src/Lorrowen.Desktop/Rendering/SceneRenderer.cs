@@ -52,12 +52,19 @@ internal sealed class SceneRenderer : IDisposable
         return changed;
     }
 
-    /// <summary>Draws the tree as it stands now into the canvas, where it changed, and shows the canvas.</summary>
+    /// <summary>
+    /// Draws the whole tree as it stands now straight onto the window, between its begin and end of drawing,
+    /// leaving the canvas as it was.
+    /// </summary>
     /// <param name="pixelsPerScreenUnit">How many pixels of the display one screen unit covers, so text is loaded at the size it is shown.</param>
-    public void Render(Scene scene, float pixelsPerScreenUnit)
+    public void RenderOnWindow(Scene scene, float pixelsPerScreenUnit)
     {
-        HasChanged(scene, pixelsPerScreenUnit, _lastOverlay);
-        RenderChecked(scene, pixelsPerScreenUnit);
+        ShownWidgets.Collect(scene, _shown);
+        var scale = scene.ScreenSpace.Scale;
+        PrepareNewAssets(scale, pixelsPerScreenUnit);
+        _canvas.BeginOnWindow();
+        Draw(scene, scale, pixelsPerScreenUnit, null);
+        _canvas.EndOnWindow();
     }
 
     /// <summary>
@@ -89,7 +96,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Draw(Scene scene, float scale, float pixelsPerScreenUnit, PixelBox? area)
     {
-        _canvas.DrawOnly(area);
+        if (area is not null)
+            _canvas.DrawOnly(area);
         Raylib.ClearBackground(ImageRenderer.ToColor(scene.Background));
         foreach (var placed in _shown)
         {

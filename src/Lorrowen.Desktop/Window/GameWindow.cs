@@ -171,14 +171,13 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     }
 
     /// <summary>
-    /// Writes a PNG of the window as it stands, showing the frame kept (with what changed since drawn over
-    /// it) once more to read it back: the frame shown is gone once the buffers are swapped.
+    /// Writes a PNG of the last frame, drawing the same tree once more, whole, to read it back (the frame
+    /// shown is gone once the buffers are swapped).
     /// </summary>
     public void SaveScreenshot(Scene scene, string path)
     {
-        _renderer.Render(scene, PixelsPerScreenUnit());
         Raylib.BeginDrawing();
-        _renderer.Show();
+        _renderer.RenderOnWindow(scene, PixelsPerScreenUnit());
         Overlay?.Draw(scene.ScreenSpace);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

@@ -55,7 +55,7 @@ public sealed class ChangedAreasTests : IDisposable
     }
 
     [Fact]
-    public void A_text_built_when_read_a_hidden_widget_and_a_scrolled_view_each_ask_for_a_redraw()
+    public void A_text_given_as_lines_a_hidden_widget_and_a_scrolled_view_each_ask_for_a_redraw()
     {
         var scroll = new TextScroll();
         var log = _scene.CreateWidget(new TextLabel(_scene, "log") { Scroll = scroll });
@@ -63,7 +63,7 @@ public sealed class ChangedAreasTests : IDisposable
         scroll.Fit(Enumerable.Range(0, 50).ToList(), 50, 10);
         var panel = _scene.CreateWidget(new ImageWidget(_scene, "panel"));
 
-        AssertRedrawn(() => log.SetTextWhenRead(() => "built"));
+        AssertRedrawn(() => log.SetLines(["built"]));
         AssertRedrawn(() => scroll.Scroll(1f));
         AssertRedrawn(scroll.ToEnd);
         AssertRedrawn(panel.Hide);
