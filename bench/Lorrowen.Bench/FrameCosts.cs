@@ -50,11 +50,13 @@ internal static class FrameCosts
             var still = new List<long>();
             var changed = new List<long>();
             var microseconds = new List<double>();
+            var ofScene = new List<long>();
             for (var frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
             {
                 var started = Stopwatch.GetTimestamp();
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 game.Scene.RunFrame();
+                var sceneBytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 ShownWidgets.Collect(game.Scene, shown);
                 changes.Find(game.Scene, shown, 1f, CanvasWidth, CanvasHeight, canvasKept: true);
                 var drawn = changes.Any;
@@ -65,6 +67,7 @@ internal static class FrameCosts
                 if (frame < WarmUpFrames)
                     continue;
                 (drawn ? changed : still).Add(bytes);
+                ofScene.Add(sceneBytes);
                 if (changes.Whole)
                     wholeFrames++;
                 else if (drawn)
@@ -74,6 +77,7 @@ internal static class FrameCosts
             }
             Console.WriteLine($"speed {speed}{(doubleSpeed ? " doubled" : "")}: {Describe("frames not drawn", still, "B")}; {Describe("frames drawn", changed, "B")}");
             Console.WriteLine($"    main thread {Describe("frames", microseconds, "us")}");
+            Console.WriteLine($"    of which the scene's frame {Describe("frames", ofScene, "B")}");
             Console.WriteLine($"    drawn whole {wholeFrames}, in areas {areaFrames}; pixels drawn {pixelsDrawn / (double)(CanvasWidth * CanvasHeight):0.##} screens");
         }
         finally
@@ -89,7 +93,7 @@ internal static class FrameCosts
         var scale = game.Scene.ScreenSpace.Scale;
         foreach (var placed in shown)
         {
-            if (placed.Widget is not TextLabel label || label.Text.Length == 0)
+            if (placed.Widget is not TextLabel label || !label.HasText)
                 continue;
             var lineHeight = LabelTypesetting.LineHeight(label, scale);
             var pixelSize = LabelTypesetting.PixelSize(lineHeight, 1f);

@@ -127,7 +127,7 @@ internal sealed class TextLabelRenderer(FontCache fonts, SceneCanvas canvas)
     }
 
     private static bool IsDrawn(TextLabel label, Rect bounds) =>
-        label.Text.Length > 0 && bounds.Width > 0f && bounds.Height > 0f && label.DrawnFontSize > 0f;
+        label.HasText && bounds.Width > 0f && bounds.Height > 0f && label.DrawnFontSize > 0f;
 
     private static unsafe void DrawRun(Font font, byte[] utf8, Vector2 position, float size, Color color)
     {

@@ -42,6 +42,9 @@ public class TextLabel : Widget
         }
     }
 
+    /// <summary>Whether there is any text, known without joining lines.</summary>
+    public bool HasText => _lines is { } lines ? lines.Count > 0 : _text.Length > 0;
+
     /// <summary>The lines the text was given as, or null when it was given whole.</summary>
     public IReadOnlyList<string>? Lines => _lines;
 
