@@ -7,6 +7,7 @@ using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Keys;
 using Lorrowen.Messaging;
+using Lorrowen.Notices;
 using Lorrowen.Progression;
 using Lorrowen.Simulation;
 using Lorrowen.State;
@@ -110,6 +111,7 @@ public sealed class GameScene
         var ads = root.AddComponent(new AdManager { FakeAd = screen.Banner.FakeAd });
         var away = simulation.AddComponent(new AwayTime { Simulation = gameEvents, Dialogs = dialogManager, Progress = awayProgress });
         simulation.AddComponent(new SinceYouLastLooked());
+        simulation.AddComponent(new NoticesWhileHidden());
 
         return new GameScene(scene, dataLoader, gameEvents, gameManager, uiManager, dialogManager, screen, dialogParent)
         {

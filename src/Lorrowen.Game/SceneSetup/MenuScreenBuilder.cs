@@ -2,6 +2,7 @@ using Lorrowen.Away;
 using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
+using Lorrowen.Notices;
 using Lorrowen.State;
 using Lorrowen.Screens;
 
@@ -43,6 +44,7 @@ public static class MenuScreenBuilder
             erase.Pressed.AddListener(markers.RefreshButtons);
         erase.Pressed.AddListener(settings.TextSize.Refresh);
         erase.Pressed.AddListener(settings.AwayProgress.Refresh);
+        erase.Pressed.AddListener(settings.Notices.Refresh);
         var classes = ClassPageBuilder.Build(actions, ui);
         var chroniclePage = ChroniclePageBuilder.Build(actions, ui, chronicle);
 
@@ -111,7 +113,7 @@ public static class MenuScreenBuilder
             Theme.MenuButtonHeight, Icons.Erase, "ERASE EVERYTHING", Theme.MenuNoteText, Theme.MenuNoteText);
     }
 
-    private sealed record SettingRows(UISetSoundButtons[] Volumes, ChoiceMarkers TextSize, ChoiceMarkers AwayProgress);
+    private sealed record SettingRows(UISetSoundButtons[] Volumes, ChoiceMarkers TextSize, ChoiceMarkers AwayProgress, ChoiceMarkers Notices);
 
     /// <summary>
     /// The upgrades, then the options: the settings' rows, and beside them
@@ -143,7 +145,7 @@ public static class MenuScreenBuilder
         var optionsHeading = MenuParts.Heading(actions, "OPTIONS", Placement.Fill);
         sections.Add(optionsHeading, Theme.MenuHeadingHeight, optionsHeading);
         sections.Skip(Theme.MenuHeadingGap);
-        // Four rows high, a row more than the settings take, and as high as the column of buttons beside them.
+        // Four rows high: the settings' rows, and the column of buttons and switches beside them.
         var optionsArea = ScreenParts.Group(actions, "OptionsArea", Placement.Fill);
         sections.Add(optionsArea, 4f * Theme.MenuChoiceRowHeight + 3f * Theme.MenuChoiceRowGap);
         TextSizeLayout.Keep(actions, () => sections.Arrange());
@@ -169,7 +171,8 @@ public static class MenuScreenBuilder
         DoubleSpeedCard(options, buttons.Next(Theme.MenuChoiceRowHeight)).Pressed.AddListener(ui.OnTurboPressed);
         OptionButton(options, buttons.Next(Theme.MenuChoiceRowHeight), "ShareBtn", Icons.Share, "SHARE").Pressed.AddListener(ui.OnSharePressed);
         OptionButton(options, buttons.Next(Theme.MenuChoiceRowHeight), "HelpBtn", Icons.Help, "HELP").Pressed.AddListener(ui.OnShowHelpPressed);
-        return new SettingRows(volumes, textSizeMarkers, awayMarkers);
+        var noticeMarkers = NoticesSwitch(options, buttons.Next(Theme.MenuChoiceRowHeight), new NoticeSettings(actions.Scene.Services.Preferences));
+        return new SettingRows(volumes, textSizeMarkers, awayMarkers, noticeMarkers);
     }
 
     /// <summary>An upgrade's button, and the work of placing its parts, which says how tall the card must be.</summary>
@@ -209,6 +212,27 @@ public static class MenuScreenBuilder
 
     private static ButtonWidget OptionButton(Widget column, Placement placement, string name, string icon, string caption) =>
         MenuParts.IconButton(column, name, placement, Theme.MenuChoiceRowHeight, icon, caption);
+
+    /// <summary>
+    /// The switch of the notices while hidden, framed while they are on as double speed is. It stands in the column of
+    /// switches, where a row fits at every text size; a fifth row of settings would not in the smallest window.
+    /// </summary>
+    private static ChoiceMarkers NoticesSwitch(Widget column, Placement placement, NoticeSettings notices)
+    {
+        var cell = ScreenParts.Group(column, "Notices", placement);
+        // Off is the step without a frame.
+        var off = ScreenParts.Group(cell, "NoticesOff", Placement.Fill);
+        var on = MenuParts.Card(cell, "NoticesOn", Placement.Stretch(Margins.All(-Theme.MenuStepMarkerWidth)), Theme.MenuStepMarker,
+            Theme.ButtonCornerRadius + Theme.MenuStepMarkerWidth);
+        on.CatchesPointer = false;
+        var markers = cell.AddComponent(new ChoiceMarkers { Marks = [off, on], Chosen = () => notices.Enabled ? 1 : 0 });
+        MenuParts.IconButton(cell, "NoticesBtn", Placement.Fill, Theme.MenuChoiceRowHeight, Icons.Notices, "NOTICES").Pressed.AddListener(() =>
+        {
+            notices.Enabled = !notices.Enabled;
+            markers.Refresh();
+        });
+        return markers;
+    }
 
     /// <summary>
     /// The double speed switch, framed while double speed is on as a chosen volume step is; the frame lies

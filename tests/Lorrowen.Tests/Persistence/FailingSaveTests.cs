@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using System.Text.Json.Nodes;
 using Lorrowen.Desktop.Running;
 using Lorrowen.Engine.Services;
@@ -71,6 +72,7 @@ public sealed class FailingSaveTests
     [PermissionBoundTheory]
     [InlineData("a log it may write")]
     [InlineData("nothing")]
+    [UnsupportedOSPlatform("windows")]
     public void A_data_folder_the_player_may_not_write_is_refused_at_start_and_left_as_it_was(string holding)
     {
         using var folder = new TemporaryFolder();
