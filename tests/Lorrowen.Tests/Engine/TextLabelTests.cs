@@ -8,7 +8,6 @@ public sealed class TextLabelTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();
     private readonly TextLabel _label;
-    private int _builds;
 
     public TextLabelTests() => _label = new TextLabel(new Scene(PlatformServices.Headless(_folder.Path)), "label");
 
