@@ -47,10 +47,11 @@ internal readonly record struct PixelBox(int X, int Y, int Width, int Height)
 /// <summary>
 /// Where the screen must be drawn anew since the last frame drawn, widget by widget: the places a widget
 /// left and took where anything it is drawn with changed (its <see cref="Widget.Version"/>, its place to the
-/// pixel, whether it is disabled, under the mouse or held). While the same widgets show in the same order,
-/// only those places are drawn again, over the last frame kept; a widget shown or hidden, a new background,
-/// text size or display density, or changes over much of the screen draw it whole. At speed 1 most changes
-/// are the activity marker moving a pixel, and drawing its few dozen pixels costs far less than the screen.
+/// pixel, whether it is disabled, under the mouse or held), and the place of a widget shown or hidden. Only
+/// those places are drawn again, over the last frame kept; widgets drawn in another order than before, a new
+/// background, text size or display density, or changes over much of the screen draw it whole. At speed 1
+/// most changes are the activity marker moving a pixel, and drawing its few dozen pixels costs far less than
+/// the screen.
 /// </summary>
 internal sealed class ChangedAreas
 {
@@ -68,6 +69,7 @@ internal sealed class ChangedAreas
     private List<DrawnWidget> _last = new();
     private List<DrawnWidget> _now = new();
     private readonly List<PixelBox> _areas = new();
+    private readonly Dictionary<Widget, int> _lastIndex = new();
     private (Rgba Background, float TextSize, float Scale, float PixelsPerScreenUnit, int Width, int Height) _lastSetting;
 
     /// <summary>Whether the whole screen is to be drawn.</summary>
@@ -98,32 +100,71 @@ internal sealed class ChangedAreas
         _lastSetting = setting;
         Reach = InkReach * scene.ScreenSpace.Scale * MathF.Max(1f, scene.Services.TextSize.Scale);
         _areas.Clear();
-        Whole = !canvasKept || !sameSetting || _now.Count != _last.Count || !Compare(pixelsPerScreenUnit, canvasWidth * (long)canvasHeight);
+        Whole = !canvasKept || !sameSetting || !Compare(pixelsPerScreenUnit, canvasWidth * (long)canvasHeight);
     }
 
     /// <summary>Whether what the widget draws may reach into an area.</summary>
     public bool Reaches(PlacedWidget placed, PixelBox area, float pixelsPerScreenUnit) =>
         PixelBox.Around(placed.Bounds, Reach, pixelsPerScreenUnit).Overlaps(area);
 
-    /// <returns>False when the widgets shown differ, or the changes are too many or too wide for areas.</returns>
+    /// <returns>False when the widgets are drawn in another order, or the changes are too many or too wide for areas.</returns>
     private bool Compare(float pixelsPerScreenUnit, long screenArea)
     {
-        for (var i = 0; i < _now.Count; i++)
-        {
-            var now = _now[i];
-            var last = _last[i];
-            if (now.Widget != last.Widget)
-                return false;
-            if (now.LooksAs(last))
-                continue;
-            if (!Add(PixelBox.Around(now.Bounds, Reach, pixelsPerScreenUnit).Union(PixelBox.Around(last.Bounds, Reach, pixelsPerScreenUnit))))
-                return false;
-        }
+        if (!(SameWidgets() ? CompareEach(pixelsPerScreenUnit) : CompareShownAndHidden(pixelsPerScreenUnit)))
+            return false;
         long drawn = 0;
         foreach (var area in _areas)
             drawn += area.Area;
         return drawn <= screenArea * WholeScreenShare;
     }
+
+    private bool SameWidgets()
+    {
+        if (_now.Count != _last.Count)
+            return false;
+        for (var i = 0; i < _now.Count; i++)
+            if (_now[i].Widget != _last[i].Widget)
+                return false;
+        return true;
+    }
+
+    private bool CompareEach(float pixelsPerScreenUnit)
+    {
+        for (var i = 0; i < _now.Count; i++)
+            if (!_now[i].LooksAs(_last[i]) && !AddMoved(_now[i], _last[i], pixelsPerScreenUnit))
+                return false;
+        return true;
+    }
+
+    /// <summary>Some widgets came or went: their places are drawn again, as long as those shown in both frames keep their order.</summary>
+    private bool CompareShownAndHidden(float pixelsPerScreenUnit)
+    {
+        _lastIndex.Clear();
+        for (var i = 0; i < _last.Count; i++)
+            _lastIndex[_last[i].Widget] = i;
+        var lastMatched = -1;
+        foreach (var now in _now)
+        {
+            if (!_lastIndex.Remove(now.Widget, out var at))
+            {
+                if (!Add(PixelBox.Around(now.Bounds, Reach, pixelsPerScreenUnit)))
+                    return false;
+                continue;
+            }
+            if (at < lastMatched)
+                return false;
+            lastMatched = at;
+            if (!now.LooksAs(_last[at]) && !AddMoved(now, _last[at], pixelsPerScreenUnit))
+                return false;
+        }
+        foreach (var (_, at) in _lastIndex)
+            if (!Add(PixelBox.Around(_last[at].Bounds, Reach, pixelsPerScreenUnit)))
+                return false;
+        return true;
+    }
+
+    private bool AddMoved(DrawnWidget now, DrawnWidget last, float pixelsPerScreenUnit) =>
+        Add(PixelBox.Around(now.Bounds, Reach, pixelsPerScreenUnit).Union(PixelBox.Around(last.Bounds, Reach, pixelsPerScreenUnit)));
 
     /// <summary>Adds an area, joined with every one it overlaps, so no pixel is drawn twice in a frame.</summary>
     private bool Add(PixelBox area)

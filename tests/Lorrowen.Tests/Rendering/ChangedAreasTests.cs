@@ -102,18 +102,25 @@ public sealed class ChangedAreasTests : IDisposable
     }
 
     [Fact]
-    public void A_widget_shown_or_hidden_or_changes_over_much_of_the_screen_draw_it_whole()
+    public void A_widget_shown_or_hidden_draws_its_place_again_and_changes_over_much_of_the_screen_draw_it_whole()
     {
         var panels = Enumerable.Range(0, 4).Select(i => _scene.CreateWidget(new ImageWidget(_scene, "panel" + i)
             { Placement = Placement.At(Anchor.TopLeft, new(640f, 360f), new(i % 2 * 640f, i / 2 * 360f)) })).ToList();
+        var toast = panels[3].Add(new ImageWidget(_scene, "toast") { Placement = Placement.At(Anchor.TopLeft, new(100f, 20f), new(10f, 10f)) });
         Look();
+        toast.Hide();
+        Assert.True(Look());
+        var reach = (int)MathF.Ceiling(_changes.Reach);
+        Assert.Equal(new PixelBox(650 - reach, 370 - reach, 100 + 2 * reach, 20 + 2 * reach), Assert.Single(_changes.Areas));
+        toast.Show();
+        Assert.True(Look());
+        Assert.False(_changes.Whole);
+        Assert.Single(_changes.Areas);
+
         panels[0].Hide();
         Assert.True(Look());
-        Assert.True(_changes.Whole);
-
-        panels[0].Color = new Rgba(1, 2, 3);
-        Assert.False(Look());
-        panels[1].Color = new Rgba(1, 2, 3);
+        Assert.False(_changes.Whole);
+        panels[0].Show();
         Assert.True(Look());
         Assert.False(_changes.Whole);
         panels[1].Color = panels[2].Color = new Rgba(4, 5, 6);
