@@ -220,6 +220,11 @@ public sealed class StandardOutput : Stream
             {
                 failure = e;
             }
+            catch (UnauthorizedAccessException e)
+            {
+                // A closed standard output (EBADF) comes as this, the error in its inner exception.
+                failure = e.InnerException as IOException ?? new IOException(e.Message, e);
+            }
             lock (_gate)
             {
                 _waiting.Dequeue();
