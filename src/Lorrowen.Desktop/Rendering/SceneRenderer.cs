@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
@@ -30,7 +31,9 @@ internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : ID
     public bool HasChanged(Scene scene, float pixelsPerScreenUnit, int overlay)
     {
         ShownWidgets.Collect(scene, _shown);
-        var signature = HashCode.Combine(FrameSignature.Of(_shown, scene.Pointer, pixelsPerScreenUnit), overlay);
+        // A palette is never changed in place: another palette is another picture.
+        var signature = HashCode.Combine(FrameSignature.Of(_shown, scene.Pointer, pixelsPerScreenUnit), overlay,
+            RuntimeHelpers.GetHashCode(scene.Palette));
         var changed = signature != _lastSignature || ++_framesSinceDrawn >= FramesKeptAtMost;
         _lastSignature = signature;
         if (changed)
@@ -51,28 +54,29 @@ internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : ID
     {
         var scale = scene.ScreenSpace.Scale;
         PrepareNewAssets(scale, pixelsPerScreenUnit);
-        Raylib.ClearBackground(ImageRenderer.ToColor(scene.Background));
+        var palette = scene.Palette;
+        Raylib.ClearBackground(ImageRenderer.ToColor(palette.Drawn(scene.Background)));
         foreach (var placed in _shown)
         {
             var alpha = placed.Disabled ? DisabledAlpha : 1f;
             switch (placed.Widget)
             {
                 case TextLabel label:
-                    _text.Draw(label, placed.Bounds, scale, pixelsPerScreenUnit, alpha);
+                    _text.Draw(label, placed.Bounds, scale, pixelsPerScreenUnit, alpha, palette);
                     break;
                 case ImageWidget image:
-                    _images.Draw(image, placed.Bounds, scale, alpha);
+                    _images.Draw(image, placed.Bounds, scale, alpha, palette);
                     break;
                 case ChartWidget chart:
-                    ChartRenderer.Draw(chart, placed.Bounds, scale, alpha);
+                    ChartRenderer.Draw(chart, placed.Bounds, scale, alpha, palette);
                     break;
                 // Fitted over a text that no longer overflows, the view follows its end again, and its button is gone.
                 case ScrollToEndButton newest:
                     if (!newest.Scroll.FollowsEnd)
-                        ScrollControls.DrawNewestButton(newest, placed.Bounds, scale);
+                        ScrollControls.DrawNewestButton(newest, placed.Bounds, scale, palette);
                     break;
                 case ButtonWidget button:
-                    ButtonLook.Draw(button, ToRaylib(placed.Bounds), scale, scene.Pointer, placed.Disabled);
+                    ButtonLook.Draw(button, ToRaylib(placed.Bounds), scale, scene.Pointer, placed.Disabled, palette);
                     break;
             }
         }

@@ -18,7 +18,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
 
     /// <param name="bounds">The label's place on the screen, in screen units.</param>
     /// <param name="scale">Screen units per layout unit, in which the font size is given.</param>
-    public void Draw(TextLabel label, Rect bounds, float scale, float pixelsPerScreenUnit, float alpha)
+    public void Draw(TextLabel label, Rect bounds, float scale, float pixelsPerScreenUnit, float alpha, ColourPalette palette)
     {
         if (!IsDrawn(label, bounds))
         {
@@ -71,13 +71,13 @@ internal sealed class TextLabelRenderer(FontCache fonts)
             {
                 var run = line.Runs[r];
                 var font = run.Style.Bold || label.Bold ? bold.Font : regular.Font;
-                DrawRun(font, encoded[r], Snap(new Vector2(x + run.X, y), pixelsPerScreenUnit), lineHeight, ColorOf(run.Style, label.Color, alpha));
+                DrawRun(font, encoded[r], Snap(new Vector2(x + run.X, y), pixelsPerScreenUnit), lineHeight, ColorOf(run.Style, label.Color, alpha, palette));
             }
         }
         Raylib.EndScissorMode();
 
         if (scroll is not null)
-            ScrollControls.DrawBar(scroll, bounds, scale);
+            ScrollControls.DrawBar(scroll, bounds, scale, palette);
     }
 
     /// <summary>The pixel size of the fonts the label is drawn with, or null when there is nothing of it to draw.</summary>
@@ -145,9 +145,10 @@ internal sealed class TextLabelRenderer(FontCache fonts)
         return encoded;
     }
 
-    private static Color ColorOf(TextStyle style, Rgba labelColor, float alpha)
+    /// <summary>A run in its tag's colour, else in the label's, each as the palette draws it, at the label's transparency.</summary>
+    private static Color ColorOf(TextStyle style, Rgba labelColor, float alpha, ColourPalette palette)
     {
-        var rgb = style.Color is { } own ? ReadableColor.On(own) : labelColor;
+        var rgb = palette.Drawn(style.Color ?? labelColor);
         return new Color(rgb.R, rgb.G, rgb.B, (byte)MathF.Round(labelColor.A * alpha));
     }
 
