@@ -1,3 +1,7 @@
 using BenchmarkDotNet.Running;
+using Lorrowen.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (args is ["--frame-costs"])
+    FrameCosts.Run();
+else
+    BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

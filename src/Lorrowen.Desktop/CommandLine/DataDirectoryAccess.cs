@@ -1,4 +1,5 @@
 using Lorrowen.Desktop.Storage;
+using Lorrowen.Engine.Services;
 
 namespace Lorrowen.Desktop.CommandLine;
 
@@ -18,6 +19,29 @@ public static class DataDirectoryAccess
             return tooLong;
         return Directory.Exists(directory) ? CheckReadable(directory) ?? CheckStoredFilesReadable(directory) : Create(directory);
     }
+
+    /// <summary>
+    /// Once the folder is locked: makes a temporary file of the game's own in it and removes it again, so a folder
+    /// the game may not write is refused at start, not found out at the first save. Null when it can be written.
+    /// </summary>
+    public static string? CheckWritable(string directory)
+    {
+        var probe = Path.Combine(directory, ProbeName);
+        // One left by a copy killed in the middle of the check.
+        FileReplacement.RemoveLeftovers(probe);
+        try
+        {
+            using (FileReplacement.Begin(probe))
+                return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"'{directory}' cannot be written: no file can be made in it. The system says: {e.Message}.";
+        }
+    }
+
+    /// <summary>The name of the file the check makes, which only ever has its temporary name.</summary>
+    private const string ProbeName = "lorrowen.probe";
 
     /// <summary>
     /// Why the game stops on a stored file this user may not read: it is not damaged, so the game neither
@@ -66,20 +90,33 @@ public static class DataDirectoryAccess
     private static string? LeavesNoRoomForNames(string directory)
     {
         var longest = Path.Combine(directory, DataDirectoryFiles.LongestName);
+        return TooLong(longest)
+            ? $"'{directory}' is too long a path: the files the game keeps there, such as {DataDirectoryFiles.LongestName}, "
+                + $"would make a path of {longest.Length} characters, past the system's limit."
+            : null;
+    }
+
+    /// <summary>
+    /// Where it can, asks the system directly: the name never exists, and the runtime's own look-up would throw on
+    /// every start to say so.
+    /// </summary>
+    private static bool TooLong(string path)
+    {
+        if (Posix.IsAvailable)
+            return Posix.IsTooLong(path);
         try
         {
-            File.GetAttributes(longest);
+            File.GetAttributes(path);
         }
         catch (PathTooLongException)
         {
-            return $"'{directory}' is too long a path: the files the game keeps there, such as {DataDirectoryFiles.LongestName}, "
-                + $"would make a path of {longest.Length} characters, past the system's limit.";
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Nothing there yet, or not to be looked at: the checks that follow tell.
         }
-        return null;
+        return false;
     }
 
     private static string? CheckReadable(string directory)

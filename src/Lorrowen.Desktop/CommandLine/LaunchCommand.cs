@@ -80,7 +80,11 @@ internal sealed class LaunchCommand
 
     private readonly Option<double?> _away = Number<double>("--away", "SECONDS",
         "Play this much time away at start, as if the game had been closed that long, whatever the stored moment (0: none)",
-        away => double.IsFinite(away) && away >= 0 ? null : $"must be a finite number of seconds, 0 or more, not {away.ToString(CultureInfo.InvariantCulture)}.");
+        away => double.IsFinite(away) && away >= 0 && away <= MostAwaySeconds ? null
+            : $"must be a number of seconds from 0 to {MostAwaySeconds.ToString(CultureInfo.InvariantCulture)} (100 years), not {away.ToString(CultureInfo.InvariantCulture)}.");
+
+    // Far more than is ever played (twelve hours), and far less than the calendar's arithmetic can take.
+    private const double MostAwaySeconds = 100 * 365.25 * 24 * 3600;
 
     private readonly Option<ChronicleOutput?> _chronicle = new("--chronicle")
     {

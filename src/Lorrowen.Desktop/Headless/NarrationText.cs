@@ -43,13 +43,7 @@ public static class NarrationText
     }
 
     /// <summary>The text alone, without any tags.</summary>
-    public static string Plain(string richText)
-    {
-        var output = new StringBuilder(richText.Length);
-        foreach (var span in Spans(richText))
-            output.Append(span.Text);
-        return output.ToString();
-    }
+    public static string Plain(string richText) => RichTextParser.WithoutTags(Escaped(richText));
 
     /// <summary>
     /// The text on one line with nothing in it that a terminal acts on: a line break is shown as \r or
@@ -58,7 +52,7 @@ public static class NarrationText
     /// </summary>
     public static string Escaped(string text)
     {
-        if (!text.Any(NeedsEscape))
+        if (!AnyNeedsEscape(text))
             return text;
         var output = new StringBuilder(text.Length + 16);
         foreach (var c in text)
@@ -73,6 +67,15 @@ public static class NarrationText
                 output.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
         }
         return output.ToString();
+    }
+
+    // Asked of every character of a million lines of time away: printable ASCII, nearly all of them, is answered at once.
+    private static bool AnyNeedsEscape(string text)
+    {
+        foreach (var c in text)
+            if (c is < ' ' or > '~' or '\\' && NeedsEscape(c))
+                return true;
+        return false;
     }
 
     private static bool NeedsEscape(char c) =>

@@ -22,7 +22,11 @@ internal static class LabelTypesetting
 
     /// <summary>The label's text wrapped at <paramref name="width"/> screen units, measured by the fonts' advances at <paramref name="pixelSize"/>.</summary>
     public static IReadOnlyList<WrappedLine> Wrap(TextLabel label, float width, float lineHeight, int pixelSize, GlyphMetrics regular, GlyphMetrics bold) =>
-        RichTextLayout.Wrap(RichTextParser.Parse(label.Text), width, new LabelMeasure(regular, bold, lineHeight / pixelSize, label.Bold));
+        RichTextLayout.Wrap(RichTextParser.Parse(label.Text), width, Measure(label, lineHeight, pixelSize, regular, bold));
+
+    /// <summary>The widths of the label's text in screen units, by the fonts' advances at <paramref name="pixelSize"/>.</summary>
+    public static ITextMeasure Measure(TextLabel label, float lineHeight, int pixelSize, GlyphMetrics regular, GlyphMetrics bold) =>
+        new LabelMeasure(regular, bold, lineHeight / pixelSize, label.Bold);
 
     /// <summary>Widths in screen units: pixel advances at the loaded size, scaled back to the screen.</summary>
     private sealed class LabelMeasure(GlyphMetrics regular, GlyphMetrics bold, float unitsPerPixel, bool allBold) : ITextMeasure

@@ -15,71 +15,125 @@ public static class RichTextParser
 
     public static IReadOnlyList<RichLine> Parse(string text)
     {
-        var lines = new List<RichLine>();
-        var spans = new List<TextSpan>();
-        var run = new StringBuilder();
-        var colors = new Stack<Rgba>();
-        var boldDepth = 0;
+        var reader = new Reader();
+        reader.Read(text);
+        reader.EndLine();
+        return reader.Lines;
+    }
 
-        TextStyle Current() => new(boldDepth > 0, colors.Count > 0 ? colors.Peek() : null);
-
-        void EndRun()
-        {
-            if (run.Length == 0)
-                return;
-            var style = Current();
-            if (spans.Count > 0 && spans[^1].Style == style)
-                spans[^1] = spans[^1] with { Text = spans[^1].Text + run };
-            else
-                spans.Add(new TextSpan(run.ToString(), style));
-            run.Clear();
-        }
-
-        void EndLine()
-        {
-            EndRun();
-            lines.Add(new RichLine(spans.ToArray()));
-            spans.Clear();
-        }
-
-        var i = 0;
+    /// <summary>The text without the tags the parser reads, in one pass: what its spans hold, one after another.</summary>
+    public static string WithoutTags(string text)
+    {
+        var start = text.IndexOf('<');
+        if (start < 0)
+            return text;
+        var output = new StringBuilder(text.Length);
+        output.Append(text, 0, start);
+        var i = start;
         while (i < text.Length)
         {
-            var c = text[i];
-            if (c == '\r' || c == '\n')
+            if (text[i] == '<' && TryReadTag(text.AsSpan(i), out _, out var length))
             {
-                EndLine();
-                i += c == '\r' && i + 1 < text.Length && text[i + 1] == '\n' ? 2 : 1;
-                continue;
-            }
-            if (c == '<' && TryReadTag(text, i, out var tag, out var length))
-            {
-                EndRun();
-                switch (tag.Kind)
-                {
-                    case TagKind.BoldOpen: boldDepth++; break;
-                    case TagKind.BoldClose: boldDepth = Math.Max(0, boldDepth - 1); break;
-                    case TagKind.ColorOpen: colors.Push(tag.Color); break;
-                    case TagKind.ColorClose: colors.TryPop(out _); break;
-                }
                 i += length;
                 continue;
             }
-            run.Append(c);
-            i++;
+            var next = text.IndexOf('<', i + 1);
+            var end = next < 0 ? text.Length : next;
+            output.Append(text, i, end - i);
+            i = end;
         }
-        EndLine();
-        return lines;
+        return output.ToString();
+    }
+
+    /// <summary>
+    /// One line as written (without its line break), read as the first line of a text would be, when it closes
+    /// every tag it opens: such a line reads the same wherever it stands in a text whose earlier lines close
+    /// theirs too, so its reading can be kept while the lines around it change.
+    /// </summary>
+    /// <returns>False when the line leaves a tag open, which would style the lines after it.</returns>
+    public static bool TryParseClosedLine(ReadOnlySpan<char> line, out RichLine parsed)
+    {
+        var reader = new Reader();
+        reader.Read(line);
+        reader.EndLine();
+        parsed = reader.Lines[0];
+        return reader.ClosesEverything && reader.Lines.Count == 1;
+    }
+
+    /// <summary>The state of a reading: the lines read so far, the run and spans of the line being read, and the tags open.</summary>
+    private sealed class Reader
+    {
+        private readonly List<TextSpan> _spans = new();
+        private readonly StringBuilder _run = new();
+        private readonly Stack<Rgba> _colors = new();
+        private int _boldDepth;
+
+        public List<RichLine> Lines { get; } = new();
+
+        public bool ClosesEverything => _boldDepth == 0 && _colors.Count == 0;
+
+        public void Read(ReadOnlySpan<char> text)
+        {
+            var i = 0;
+            while (i < text.Length)
+            {
+                var c = text[i];
+                if (c == '\r' || c == '\n')
+                {
+                    EndLine();
+                    i += c == '\r' && i + 1 < text.Length && text[i + 1] == '\n' ? 2 : 1;
+                    continue;
+                }
+                if (c == '<' && TryReadTag(text[i..], out var tag, out var length))
+                {
+                    EndRun();
+                    switch (tag.Kind)
+                    {
+                        case TagKind.BoldOpen: _boldDepth++; break;
+                        case TagKind.BoldClose: _boldDepth = Math.Max(0, _boldDepth - 1); break;
+                        case TagKind.ColorOpen: _colors.Push(tag.Color); break;
+                        case TagKind.ColorClose: _colors.TryPop(out _); break;
+                    }
+                    i += length;
+                    continue;
+                }
+                _run.Append(c);
+                i++;
+            }
+        }
+
+        public void EndLine()
+        {
+            EndRun();
+            Lines.Add(new RichLine(_spans.ToArray()));
+            _spans.Clear();
+        }
+
+        private TextStyle Current() => new(_boldDepth > 0, _colors.Count > 0 ? _colors.Peek() : null);
+
+        private void EndRun()
+        {
+            if (_run.Length == 0)
+                return;
+            var style = Current();
+            if (_spans.Count > 0 && _spans[^1].Style == style)
+                _spans[^1] = _spans[^1] with { Text = _spans[^1].Text + _run };
+            else
+                _spans.Add(new TextSpan(_run.ToString(), style));
+            _run.Clear();
+        }
     }
 
     private enum TagKind { BoldOpen, BoldClose, ColorOpen, ColorClose }
 
     private readonly record struct Tag(TagKind Kind, Rgba Color = default);
 
-    private static bool TryReadTag(string text, int start, out Tag tag, out int length)
+    private static readonly (string Literal, TagKind Kind)[] PlainTags =
+        [("<b>", TagKind.BoldOpen), ("</b>", TagKind.BoldClose), ("</color>", TagKind.ColorClose)];
+
+    private static bool TryReadTag(ReadOnlySpan<char> rest, out Tag tag, out int length)
     {
-        var rest = text.AsSpan(start);
-        foreach (var (literal, kind) in new[] { ("<b>", TagKind.BoldOpen), ("</b>", TagKind.BoldClose), ("</color>", TagKind.ColorClose) })
+        foreach (var (literal, kind) in PlainTags)
         {
             if (rest.StartsWith(literal, StringComparison.Ordinal))
             {

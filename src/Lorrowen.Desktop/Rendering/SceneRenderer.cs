@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
@@ -31,9 +30,7 @@ internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : ID
     public bool HasChanged(Scene scene, float pixelsPerScreenUnit, int overlay)
     {
         ShownWidgets.Collect(scene, _shown);
-        // A palette is never changed in place: another palette is another picture.
-        var signature = HashCode.Combine(FrameSignature.Of(_shown, scene.Pointer, pixelsPerScreenUnit), overlay,
-            RuntimeHelpers.GetHashCode(scene.Palette));
+        var signature = HashCode.Combine(FrameSignature.Of(scene, _shown, pixelsPerScreenUnit), overlay);
         var changed = signature != _lastSignature || ++_framesSinceDrawn >= FramesKeptAtMost;
         _lastSignature = signature;
         if (changed)

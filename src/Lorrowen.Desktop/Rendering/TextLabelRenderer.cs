@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Text;
 using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Widgets;
 using Raylib_cs;
@@ -14,7 +12,10 @@ namespace Lorrowen.Desktop.Rendering;
 /// </summary>
 internal sealed class TextLabelRenderer(FontCache fonts)
 {
-    private readonly ConditionalWeakTable<TextLabel, LabelLayout> _layouts = new();
+    /// <summary>How far the ink of a glyph may reach past its advance, as a share of the line's height (about 0.04 in the game's fonts).</summary>
+    private const float GlyphOverhangPerLineHeight = 0.1f;
+
+    private readonly LabelLayouts _layouts = new();
 
     /// <param name="bounds">The label's place on the screen, in screen units.</param>
     /// <param name="scale">Screen units per layout unit, in which the font size is given.</param>
@@ -30,7 +31,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
         var pixelSize = LabelTypesetting.PixelSize(lineHeight, pixelsPerScreenUnit);
         var regular = fonts.Get(false, pixelSize);
         var bold = fonts.Get(true, pixelSize);
-        var layout = LayoutOf(label, TextWidth(label, bounds, scale), lineHeight, pixelSize, regular.Metrics, bold.Metrics);
+        var layout = _layouts.Of(label, TextWidth(label, bounds, scale), lineHeight, pixelSize, regular.Metrics, bold.Metrics);
         var lines = layout.Lines;
 
         int first;
@@ -52,20 +53,20 @@ internal sealed class TextLabelRenderer(FontCache fonts)
             last = lines.Count;
         }
 
-        var clip = ClipBox(bounds, label.Alignment);
-        Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+        // Cutting the text off at the label's edge ends raylib's batch of drawing twice; text that keeps inside needs no cut.
+        var clipped = !Inside(label, lines, first, last, top, lineHeight, bounds);
+        if (clipped)
+        {
+            var clip = ClipBox(bounds, label.Alignment);
+            Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+        }
         for (var i = first; i < last; i++)
         {
             var y = top + i * lineHeight;
             if (y >= bounds.Bottom)
                 break;
             var line = lines[i];
-            var x = label.Alignment switch
-            {
-                TextAlignment.Center => bounds.X + (bounds.Width - line.Width) / 2f,
-                TextAlignment.Right => bounds.Right - line.Width,
-                _ => bounds.X,
-            };
+            var x = LineStart(label, line, bounds);
             var encoded = layout.Encoded[i];
             for (var r = 0; r < line.Runs.Count; r++)
             {
@@ -74,10 +75,36 @@ internal sealed class TextLabelRenderer(FontCache fonts)
                 DrawRun(font, encoded[r], Snap(new Vector2(x + run.X, y), pixelsPerScreenUnit), lineHeight, ColorOf(run.Style, label.Color, alpha, palette));
             }
         }
-        Raylib.EndScissorMode();
+        if (clipped)
+            Raylib.EndScissorMode();
 
         if (scroll is not null)
             ScrollControls.DrawBar(scroll, bounds, scale, palette);
+    }
+
+    private static float LineStart(TextLabel label, WrappedLine line, Rect bounds) => label.Alignment switch
+    {
+        TextAlignment.Center => bounds.X + (bounds.Width - line.Width) / 2f,
+        TextAlignment.Right => bounds.Right - line.Width,
+        _ => bounds.X,
+    };
+
+    /// <summary>
+    /// Whether the rows drawn keep inside the label's place: each as tall as a line, and as wide as its advances
+    /// with room on either side for the ink of a glyph that reaches past its advance.
+    /// </summary>
+    private static bool Inside(TextLabel label, IReadOnlyList<WrappedLine> lines, int first, int last, float top, float lineHeight, Rect bounds)
+    {
+        if (top + first * lineHeight < bounds.Y || top + last * lineHeight > bounds.Bottom)
+            return false;
+        var overhang = lineHeight * GlyphOverhangPerLineHeight;
+        for (var i = first; i < last; i++)
+        {
+            var x = LineStart(label, lines[i], bounds);
+            if (x - overhang < bounds.X || x + lines[i].Width + overhang > bounds.Right)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>The pixel size of the fonts the label is drawn with, or null when there is nothing of it to draw.</summary>
@@ -115,36 +142,6 @@ internal sealed class TextLabelRenderer(FontCache fonts)
     private static float TextWidth(TextLabel label, Rect bounds, float scale) =>
         label.Scroll is { } scroll ? MathF.Max(0f, bounds.Width - ScrollControls.Room(scroll, scale)) : bounds.Width;
 
-    private LabelLayout LayoutOf(TextLabel label, float width, float lineHeight, int pixelSize, GlyphMetrics regular, GlyphMetrics bold)
-    {
-        var key = new LayoutKey(label.Text, width, label.DrawnFontSize, pixelSize, label.Bold);
-        if (_layouts.TryGetValue(label, out var cached) && cached.Key == key)
-            return cached;
-        var lines = LabelTypesetting.Wrap(label, width, lineHeight, pixelSize, regular, bold);
-        var layout = new LabelLayout(key, lines, ScrollRows.LineStarts(lines), Encode(lines));
-        _layouts.AddOrUpdate(label, layout);
-        return layout;
-    }
-
-    /// <summary>Each run as the zero-ended UTF-8 raylib draws, made once per layout rather than in every frame.</summary>
-    private static byte[][][] Encode(IReadOnlyList<WrappedLine> lines)
-    {
-        var encoded = new byte[lines.Count][][];
-        for (var i = 0; i < lines.Count; i++)
-        {
-            var runs = lines[i].Runs;
-            encoded[i] = new byte[runs.Count][];
-            for (var r = 0; r < runs.Count; r++)
-            {
-                var text = runs[r].Text.Replace(GlyphMetrics.NoBreakSpace, ' ');
-                var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-                Encoding.UTF8.GetBytes(text, bytes);
-                encoded[i][r] = bytes;
-            }
-        }
-        return encoded;
-    }
-
     /// <summary>A run in its tag's colour, else in the label's, each as the palette draws it, at the label's transparency.</summary>
     private static Color ColorOf(TextStyle style, Rgba labelColor, float alpha, ColourPalette palette)
     {
@@ -154,8 +151,4 @@ internal sealed class TextLabelRenderer(FontCache fonts)
 
     private static Vector2 Snap(Vector2 screen, float pixelsPerUnit) =>
         new(MathF.Round(screen.X * pixelsPerUnit) / pixelsPerUnit, MathF.Round(screen.Y * pixelsPerUnit) / pixelsPerUnit);
-
-    private readonly record struct LayoutKey(string Text, float Width, float FontSize, int PixelSize, bool Bold);
-
-    private sealed record LabelLayout(LayoutKey Key, IReadOnlyList<WrappedLine> Lines, int[] LineStarts, byte[][][] Encoded);
 }

@@ -23,18 +23,22 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
 
     // Set once the scene is built: from its first frame on, the host loop answers a stop request.
     private Scene? _scene;
+    private volatile bool _playingTimeAway;
 
     // Set once the game plays, for a failure of the window's display to shut it down.
     private Playing? _playing;
 
     private sealed record Playing(GameScene Game, JsonPreferenceStore Preferences, string Directory, DataDirectoryGuard Guard);
 
+    // The one writer of the character, the settings and the chronicle, so each file is written in order with the others.
+    private readonly BackgroundWriter _writer = new();
+
     public int Run()
     {
         // Until then nothing looks at the request, and a start-up that waits would swallow the signal.
         using var stopDuringStartUp = stop.Register(() =>
         {
-            if (_scene is { FrameCount: > 0 })
+            if (_scene is { FrameCount: > 0 } || _playingTimeAway)
                 return;
             console.Error.WriteLine("lorrowen: stopped during start-up.");
             console.Error.Flush();
@@ -71,6 +75,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         }
         using (claim)
         {
+            if (DataDirectoryAccess.CheckWritable(directory) is { } unwritable)
+                return RefuseDataDirectory(unwritable);
             FileLog log;
             var logPath = Path.Combine(directory, LogFileName);
             try
@@ -139,8 +145,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         return screenshotSaved ? exitCode : ExitCodes.Failed;
     }
 
-    private static JsonPreferenceStore OpenPreferences(string directory, IPlatformLog log, DataDirectoryGuard guard) =>
-        new(Path.Combine(directory, PreferencesFileName), log, guard.CheckHeld);
+    private JsonPreferenceStore OpenPreferences(string directory, IPlatformLog log, DataDirectoryGuard guard) =>
+        new(Path.Combine(directory, PreferencesFileName), log, guard.CheckHeld, _writer);
 
     private GameScene Play(IHostWindow window, DeviceServices devices, string directory, IPlatformLog log, DataDirectoryGuard guard,
         JsonPreferenceStore preferences)
@@ -161,6 +167,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             return;
         // Headless, the progress goes to a terminal that watches, never into a file that collects the narration.
         var progressLine = options.Headless && console.ErrorIsTerminal ? console.Error : null;
+        // From here a stop request ends the play and the run with what was played saved.
+        _playingTimeAway = true;
         new AwayPlayer(window, devices.Audio, progressLine, stop).Play(game.Scene, game.Away, play);
     }
 
@@ -248,6 +256,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             SoundEffects = devices.Audio.SoundEffects,
             Switches = devices.Switches,
             BannerAds = devices.BannerAds,
+            Notices = devices.Notices,
+            Writer = _writer,
             Calendar = clock is FixedStepClock frames ? new ScriptedCalendar(frames) : TimeProvider.System,
         };
     }
@@ -255,10 +265,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     // The state dump is written even when the game could not be saved: it may be all that is left of the session.
     private int ShutDown(GameScene game, JsonPreferenceStore preferences, string directory, DataDirectoryGuard guard)
     {
-        game.DataLoader.SaveDurably();
-        game.Away.NoteStopped();
         game.Chronicle.Flush();
-        preferences.Flush();
+        game.DataLoader.SaveDurably();
         var log = guard.IsLost ? "this run's log went with the folder" : Path.Combine(directory, LogFileName) + " tells more";
         var saved = ReportUnsaved(game.DataLoader.IsSavePending, "the game", game.DataLoader.Path, game.DataLoader.SaveFailure, log)
             & ReportUnsaved(preferences.HasUnwrittenChanges, "the settings", preferences.FilePath, preferences.FlushFailure, log);

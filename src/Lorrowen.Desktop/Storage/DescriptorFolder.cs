@@ -45,4 +45,11 @@ internal sealed class DescriptorFolder(string path, SafeFileHandle handle) : IFi
     public void Delete(string name) => Posix.DeleteAt(_folder, name);
 
     public void FlushNames() => Posix.Flush(handle);
+
+    // .NET's own flush to disk returns as if it had worked when the disk reports an error (EIO).
+    public void FlushToDisk(FileStream file)
+    {
+        file.Flush();
+        Posix.Flush(file.SafeFileHandle);
+    }
 }

@@ -6,7 +6,9 @@ namespace Lorrowen.Desktop.Storage;
 
 /// <summary>
 /// The preference store as one JSON file that a person can read and edit. Each key holds one typed value,
-/// written as <c>"speed": { "float": 1.05 }</c>; changes reach the file only at <see cref="Flush"/>.
+/// written as <c>"speed": { "float": 1.05 }</c>; changes reach the file only at <see cref="Flush(bool)"/>. Given the
+/// game's background writer, a flush hands a copy of the values to it, so the file is written in order with the
+/// character and the main thread never waits for it.
 /// </summary>
 public sealed class JsonPreferenceStore : IPreferenceStore
 {
@@ -16,9 +18,13 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     private readonly string _filePath;
     private readonly IPlatformLog _log;
     private readonly Func<string?> _checkHeld;
+    private readonly BackgroundWriter? _writer;
     private readonly Dictionary<string, object> _values;
     private bool _flushFailing;
-    private bool _changedSinceFlush;
+    // Every change counts up; a flush hands over the values as of one count, and the file holds those of another.
+    private long _changes;
+    private long _handedOver;
+    private long _written;
     // Set when entries of the file were dropped: the next flush writes the file without them, changes or not.
     private bool _rewriteDue;
     // Set when the file holds something that could not be read and could not be kept elsewhere either:
@@ -31,12 +37,14 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     private string? _copiedAs;
 
     /// <param name="checkHeld">Asked before each write, as <see cref="IDataDirectory.CheckHeld"/> is; by default the folder is always held.</param>
+    /// <param name="writer">Where the file is written; without one, each flush writes it at once.</param>
     /// <exception cref="ReadRefusedException">The file is there, but this user may not read it.</exception>
-    public JsonPreferenceStore(string filePath, IPlatformLog log, Func<string?>? checkHeld = null)
+    public JsonPreferenceStore(string filePath, IPlatformLog log, Func<string?>? checkHeld = null, BackgroundWriter? writer = null)
     {
         _filePath = filePath;
         _log = log;
         _checkHeld = checkHeld ?? (() => null);
+        _writer = writer;
         _values = Load();
         _keysAsRead.UnionWith(_values.Keys);
         FileReplacement.RemoveLeftovers(filePath);
@@ -56,63 +64,106 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     public void DeleteKey(string key)
     {
         _keysAsRead.Remove(key);
-        _changedSinceFlush |= _values.Remove(key);
+        if (_values.Remove(key))
+            _changes++;
     }
 
     public void DeleteAll()
     {
         _values.Clear();
         _keysAsRead.Clear();
-        _changedSinceFlush = true;
+        _changes++;
     }
 
     public string FilePath => _filePath;
 
-    /// <summary>Whether values changed since the last flush that reached the file, and are lost if the program ends now.</summary>
-    public bool HasUnwrittenChanges => _changedSinceFlush;
+    /// <summary>
+    /// Whether values changed that are neither in the file nor on their way there, and are lost if the program
+    /// ends now: no flush since, or the write of the last one failed.
+    /// </summary>
+    public bool HasUnwrittenChanges => _changes != _handedOver;
 
     /// <summary>Why the last flush failed, or why this run does not write the file; null once a flush succeeds.</summary>
     public string? FlushFailure { get; private set; }
 
+    public void Flush() => Flush(flushToDisk: true);
+
     /// <summary>
-    /// Writes every value to the file and flushes it to disk, if anything changed since the last flush: a
+    /// Writes every value to the file, flushed to disk when asked, if anything changed since the last flush: a
     /// store that was never changed writes no file. A failing write is logged once and leaves the values in
     /// memory, for the next flush to try again; so does a folder that is no longer the one held, which its
     /// check has told of.
     /// </summary>
-    public void Flush()
+    public void Flush(bool flushToDisk)
     {
-        if (_mustKeepFile || !(_changedSinceFlush || _rewriteDue))
+        if (_mustKeepFile || !(HasUnwrittenChanges || _rewriteDue))
             return;
         if (_checkHeld() is { } lost)
         {
             FlushFailure = lost;
             return;
         }
+        _handedOver = _changes;
+        var write = new PreferenceFileWrite(this, new Dictionary<string, object>(_values), _changes, flushToDisk);
+        if (_writer is null)
+            write.Finished(Run(write));
+        else
+            _writer.Submit(write);
+    }
+
+    private static Exception? Run(PreferenceFileWrite write)
+    {
         try
         {
-            using (var replacement = FileReplacement.Begin(_filePath))
-            {
-                WriteValues(replacement.Stream);
-                replacement.Commit(flushToDisk: true);
-            }
-            _changedSinceFlush = false;
-            _rewriteDue = false;
-            FlushFailure = null;
-            if (_flushFailing)
-            {
-                _flushFailing = false;
-                _log.Info("Preferences saved again to " + _filePath);
-            }
+            write.Write();
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            FlushFailure = e.Message;
-            if (_flushFailing)
-                return;
-            _flushFailing = true;
-            _log.Error("Error saving preferences to " + _filePath + " (" + e.Message + "); they are kept until the next save.");
+            return e;
         }
+    }
+
+    private void NoteWritten(long changes, Exception? failure)
+    {
+        switch (failure)
+        {
+            case null:
+                _written = Math.Max(_written, changes);
+                _rewriteDue = false;
+                FlushFailure = null;
+                if (!_flushFailing)
+                    return;
+                _flushFailing = false;
+                _log.Info("Preferences saved again to " + _filePath);
+                break;
+            case IOException or UnauthorizedAccessException:
+                // What was handed over since is not in the file either; the next flush hands the values over again.
+                _handedOver = _written;
+                FlushFailure = failure.Message;
+                if (_flushFailing)
+                    return;
+                _flushFailing = true;
+                _log.Error("Error saving preferences to " + _filePath + " (" + failure.Message + "); they are kept until the next save.");
+                break;
+            default:
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+                break;
+        }
+    }
+
+    /// <summary>A copy of the values, written whole through a temporary file on whichever thread runs it.</summary>
+    private sealed class PreferenceFileWrite(JsonPreferenceStore store, Dictionary<string, object> values, long changes, bool flushToDisk)
+        : IBackgroundWrite
+    {
+        public void Write()
+        {
+            using var replacement = FileReplacement.Begin(store._filePath);
+            WriteValues(replacement.Stream, values);
+            replacement.Commit(flushToDisk);
+        }
+
+        public void Finished(Exception? failure) => store.NoteWritten(changes, failure);
     }
 
     private T Get<T>(string key, T otherwise, string kind) where T : notnull
@@ -139,7 +190,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     {
         _values[key] = value;
         _keysAsRead.Remove(key);
-        _changedSinceFlush = true;
+        _changes++;
     }
 
     private Dictionary<string, object> Load()
@@ -214,11 +265,11 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         return _copiedAs;
     }
 
-    private void WriteValues(Stream output)
+    private static void WriteValues(Stream output, Dictionary<string, object> values)
     {
         using var writer = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true });
         writer.WriteStartObject();
-        foreach (var (key, value) in _values)
+        foreach (var (key, value) in values)
         {
             writer.WriteStartObject(key);
             switch (value)

@@ -24,6 +24,8 @@ internal static partial class Posix
     private const int NotAFolder = 20;
     private const int PermissionDenied = 13;
     private const int NotPermitted = 1;
+    private const int NameTooLongLinux = 36;
+    private const int NameTooLongMac = 63;
 
     /// <summary>Opens a file for reading; a pipe without a writer opens at once instead of waiting for one.</summary>
     public static SafeFileHandle OpenForReadingWithoutWaiting(string path) => OpenOrThrow(path, ReadOnly | NonBlocking | CloseOnExec);
@@ -53,6 +55,16 @@ internal static partial class Posix
             return Identity(status);
         int error = Marshal.GetLastPInvokeError();
         return error is NoSuchFile or NotAFolder ? null : throw Failure(error, path);
+    }
+
+    /// <summary>Whether the system refuses <paramref name="path"/> as too long a name, asked without touching anything or throwing.</summary>
+    public static bool IsTooLong(string path)
+    {
+        var status = new StatusBuffer();
+        int result = OperatingSystem.IsMacOS()
+            ? (RuntimeInformation.ProcessArchitecture == Architecture.X64 ? StatMacX64(path, out status) : StatMac(path, out status))
+            : StatxLinux(CurrentFolder, path, 0, StatxBasicStats, out status);
+        return result != 0 && Marshal.GetLastPInvokeError() == (OperatingSystem.IsMacOS() ? NameTooLongMac : NameTooLongLinux);
     }
 
     /// <summary>The file or folder open as <paramref name="handle"/>, which stays the same wherever it is moved.</summary>

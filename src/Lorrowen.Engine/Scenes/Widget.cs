@@ -37,6 +37,25 @@ public class Widget
 
     public bool IsShown => _shown;
 
+    /// <summary>
+    /// Goes up whenever a property the widget is drawn with changes, so a window knows to draw again without
+    /// keeping a list of what each widget draws. Its place is not counted: the window compares where each
+    /// widget lands to the pixel, which is what a glide of a fraction of a pixel must not change.
+    /// </summary>
+    public int Version { get; private set; }
+
+    /// <summary>Sets a drawn property's field, marking the widget when the value is a new one.</summary>
+    protected void SetDrawn<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        MarkChanged();
+    }
+
+    /// <summary>Marks the widget as drawn differently from now on.</summary>
+    protected void MarkChanged() => Version++;
+
     public bool IsActiveInHierarchy =>
         !IsRemoved && _shown && (Parent is null ? this == Scene.Root : Parent.IsActiveInHierarchy);
 

@@ -40,6 +40,10 @@ public interface IFileFolder
 
     /// <summary>Makes the names given so far reach the disk, so that after a power cut a renamed file has its new name.</summary>
     void FlushNames();
+
+    /// <summary>Makes what was written to a file of the folder reach the disk; throws when the disk says it did not.</summary>
+    /// <exception cref="IOException">The flush failed: what the file holds may not be on the disk.</exception>
+    void FlushToDisk(FileStream file);
 }
 
 /// <summary>
@@ -115,6 +119,8 @@ internal sealed class PathFolder(string path) : IFileFolder
     {
         // .NET cannot open a folder to flush it: without the platform's hold a power cut may lose the last rename.
     }
+
+    public void FlushToDisk(FileStream file) => file.Flush(flushToDisk: true);
 
     private string In(string name) => System.IO.Path.Combine(Path, name);
 }

@@ -84,9 +84,12 @@ public sealed class FileReplacement : IDisposable
     /// </summary>
     public void Commit(bool flushToDisk) => Commit(flushToDisk, replace: true);
 
+    /// <exception cref="IOException">The content could not be written, or its flush to disk failed: the old file stays.</exception>
     private void Commit(bool flushToDisk, bool replace)
     {
-        _stream.Flush(flushToDisk);
+        _stream.Flush();
+        if (flushToDisk)
+            _folder.FlushToDisk(_stream);
         _stream.Dispose();
         _folder.Rename(_temporaryName, _name, replace);
         _committed = true;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Lorrowen.Engine.Widgets;
 
@@ -21,14 +22,27 @@ public interface ILabelMeasure
 
 /// <summary>
 /// The headless measure, where no font is loaded: every character is an average glyph wide, and words
-/// wrap as they do on the screen. Close enough for a layout that nobody sees.
+/// wrap as they do on the screen. Close enough for a layout that nobody sees. A panel kept to its text asks
+/// in every frame, so, as the window's measure does, each label's last answer is kept until it changes.
 /// </summary>
 public sealed partial class EstimatedLabelMeasure : ILabelMeasure
 {
     private const float EmsPerCharacter = 0.55f;
     private const float LineHeightPerEm = 1.36f;
 
+    private readonly ConditionalWeakTable<TextLabel, Measured> _last = new();
+
     public TextExtent Measure(TextLabel label, float width, float scale)
+    {
+        var key = new MeasureKey(label.Version, width, scale, label.DrawnFontSize);
+        if (_last.TryGetValue(label, out var last) && last.Key == key)
+            return last.Extent;
+        var extent = Estimate(label, width, scale);
+        _last.AddOrUpdate(label, new Measured(key, extent));
+        return extent;
+    }
+
+    private static TextExtent Estimate(TextLabel label, float width, float scale)
     {
         var em = label.DrawnFontSize * scale;
         var perLine = Math.Max(1, (int)(width / (em * EmsPerCharacter)));
@@ -58,6 +72,10 @@ public sealed partial class EstimatedLabelMeasure : ILabelMeasure
         }
         return lines;
     }
+
+    private readonly record struct MeasureKey(int Version, float Width, float Scale, float DrawnFontSize);
+
+    private sealed record Measured(MeasureKey Key, TextExtent Extent);
 
     [GeneratedRegex("</?b>|<color='#?[0-9a-fA-F]{6}'>|</color>")]
     private static partial Regex Tag();

@@ -24,7 +24,10 @@ public sealed class PlatformServices
     public ISoundEffects SoundEffects { get; init; } = new SilentSoundEffects();
     public IDeviceSwitches Switches { get; init; } = new RememberedSwitches();
     public IBannerAds BannerAds { get; init; } = new HeadlessBannerAds();
+    public IDesktopNotices Notices { get; init; } = new RecordedNotices();
     public MainThreadQueue MainThread { get; } = new();
+    /// <summary>Writes the character, the settings and the chronicle off the main thread, in the order they are handed over.</summary>
+    public BackgroundWriter Writer { get; init; } = new();
 
     /// <summary>
     /// The calendar: when the game was last played and how long it was closed. Headless it stands still at
@@ -34,7 +37,8 @@ public sealed class PlatformServices
 
     /// <summary>
     /// Headless services: a fixed-step clock, which is the wall clock too unless one is given, a seeded
-    /// source, a scripted keyboard and mouse, a screen of the design size, text measured by estimate and nothing audible.
+    /// source, a scripted keyboard and mouse, a screen of the design size, text measured by estimate, nothing audible
+    /// and notices only recorded.
     /// </summary>
     public static PlatformServices Headless(string dataDirectory, float secondsPerFrame = 1f / 60f, int seed = 0,
         IPlatformLog? log = null, IPreferenceStore? preferences = null, IKeyboard? keyboard = null,

@@ -12,7 +12,12 @@ public interface IPreferenceStore
     void SetString(string key, string value);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>Stores what changed, flushed to disk, as a setting that must never be lost is.</summary>
     void Flush();
+
+    /// <summary>Stores what changed; flushed to disk only when asked, as the moment of play goes with a save that is not.</summary>
+    void Flush(bool flushToDisk) => Flush();
 
     /// <summary>Whether a change has not reached storage yet: no flush since, or the last one failed.</summary>
     bool HasUnwrittenChanges { get; }

@@ -11,11 +11,23 @@ public class ButtonWidget : Widget
         Style = scene.ButtonStyle;
     }
 
-    public bool IsEnabled { get; set; } = true;
+    private bool _isEnabled = true;
+    private ButtonStyle? _style;
+
+    public bool IsEnabled
+    {
+        get => _isEnabled;
+        set => SetDrawn(ref _isEnabled, value);
+    }
+
     public WidgetEvent Pressed { get; } = new();
 
     /// <summary>The look of the button's own face, the scene's until its builder gives it another; without one only what it holds is drawn.</summary>
-    public ButtonStyle? Style { get; set; }
+    public ButtonStyle? Style
+    {
+        get => _style;
+        set => SetDrawn(ref _style, value);
+    }
 
     public void Press()
     {

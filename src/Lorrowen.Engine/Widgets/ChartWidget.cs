@@ -10,24 +10,36 @@ namespace Lorrowen.Engine.Widgets;
 public sealed class ChartWidget(Scene scene, string name) : Widget(scene, name)
 {
     private IReadOnlyList<ChartSeries> _series = [];
+    private IReadOnlyList<float> _gridLines = [];
+    private Rgba _gridColor = new(255, 255, 255, 30);
 
+    /// <summary>The series drawn; lists are not compared item by item, so every new list given marks the chart as changed.</summary>
     public IReadOnlyList<ChartSeries> Series
     {
         get => _series;
-        set
-        {
-            _series = value;
-            Version++;
-        }
+        set => SetDrawnList(ref _series, value);
     }
 
     /// <summary>Where the grid's lines run across the chart, as shares of its height from the bottom.</summary>
-    public IReadOnlyList<float> GridLines { get; set; } = [];
+    public IReadOnlyList<float> GridLines
+    {
+        get => _gridLines;
+        set => SetDrawnList(ref _gridLines, value);
+    }
 
-    public Rgba GridColor { get; set; } = new(255, 255, 255, 30);
+    public Rgba GridColor
+    {
+        get => _gridColor;
+        set => SetDrawn(ref _gridColor, value);
+    }
 
-    /// <summary>Goes up with every change of the series, so a window knows the chart must be drawn again.</summary>
-    public int Version { get; private set; }
+    private void SetDrawnList<T>(ref IReadOnlyList<T> field, IReadOnlyList<T> value)
+    {
+        if (ReferenceEquals(field, value))
+            return;
+        field = value;
+        MarkChanged();
+    }
 }
 
 public enum ChartStyle

@@ -36,8 +36,8 @@ public sealed class TextScroll
 
     public int VisibleRows { get; private set; } = 1;
 
-    /// <summary>Changes whenever the player moves the view, so a drawing that stands still knows to draw again.</summary>
-    public int Moves { get; private set; }
+    /// <summary>Raised when the player moves the view, so the view's label is drawn again.</summary>
+    internal event Action? Moved;
 
     /// <summary>Raised when the view starts or stops following the end.</summary>
     public event Action? FollowingChanged;
@@ -62,7 +62,7 @@ public sealed class TextScroll
     /// <summary>Returns to the end, as the player asks for it or when the text is replaced by another.</summary>
     public void ToEnd()
     {
-        Moves++;
+        Moved?.Invoke();
         Follow(true);
     }
 
@@ -74,7 +74,7 @@ public sealed class TextScroll
         var rows = (int)MathF.Round(Math.Clamp(notches, -100f, 100f) * RowsPerNotch);
         TopRow = Math.Clamp(TopRow - rows, 0, LastTopRow);
         Hold(TopRow);
-        Moves++;
+        Moved?.Invoke();
         Follow(TopRow >= LastTopRow);
     }
 

@@ -14,7 +14,10 @@ public sealed class AwayPlay
     public const long MostSteps = 2_000_000;
     public static readonly TimeSpan LongestPlayed = TimeSpan.FromHours(12);
 
+    public const long StepsBetweenSaves = 100_000;
+
     private const float SecondsPerFrame = 1f / FramesPerSecond;
+    private long _nextSaveAtSteps = StepsBetweenSaves;
 
     private readonly GameEvents _simulation;
     private readonly DataLoader _loader;
@@ -40,6 +43,12 @@ public sealed class AwayPlay
 
     public TimeSpan Played => TimeSpan.FromSeconds(FramesPlayed / (double)FramesPerSecond);
 
+    /// <summary>
+    /// The time played, rounded up to the tick: a moment this far on from the start of the time away measures
+    /// again as every frame played, not one fewer.
+    /// </summary>
+    public TimeSpan PlayedToTheTick => TimeSpan.FromTicks((long)Math.Ceiling(FramesPlayed * (double)TimeSpan.TicksPerSecond / FramesPerSecond));
+
     public bool IsOver => FramesPlayed >= FramesToPlay || StepsPlayed >= MostSteps;
 
     /// <summary>How far the play has come, from 0 to 1, by frames or by steps, whichever is further.</summary>
@@ -55,13 +64,22 @@ public sealed class AwayPlay
             ? TimeSpan.FromSeconds(Math.Min(Played.TotalSeconds / Progress, PlayableSpan.TotalSeconds))
             : PlayableSpan;
 
-    /// <summary>Plays up to <paramref name="frames"/> more frames, then lets the save go out as after any frame.</summary>
+    /// <summary>
+    /// Plays up to <paramref name="frames"/> more frames, then lets the save go out as after any frame. However
+    /// fast the steps go, the character is saved every <see cref="StepsBetweenSaves"/> steps as well, so a kill
+    /// never costs more than that.
+    /// </summary>
     public void Play(long frames)
     {
         for (var i = 0L; i < frames && !IsOver; i++)
         {
             StepsPlayed += _simulation.RunEvents(SecondsPerFrame);
             FramesPlayed++;
+            if (StepsPlayed < _nextSaveAtSteps)
+                continue;
+            _nextSaveAtSteps += StepsBetweenSaves;
+            _loader.SaveAtOnce();
+            _loader.SaveIfNeeded();
         }
         _loader.SaveIfNeeded();
     }

@@ -30,6 +30,9 @@ public sealed class AwaySettings(IPreferenceStore store)
             ? moment
             : null;
 
+    /// <summary>The stored moment as it stands, when it is there; null when none is.</summary>
+    public string? LastPlayedText => store.HasKey(LastPlayedKey) ? store.GetString(LastPlayedKey) : null;
+
     /// <summary>Notes the moment; it reaches the file with the store's next flush.</summary>
     public void NoteLastPlayed(DateTimeOffset moment) =>
         store.SetString(LastPlayedKey, moment.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));

@@ -9,23 +9,24 @@ namespace Lorrowen.Away;
 
 /// <summary>
 /// Keeps the moment the game was last played, and at start finds how long it was closed and hands the host
-/// the time away to play before the first frame is shown. Dialogs the game raises meanwhile wait until it
-/// is over; toasts are left out, as the report tells the story.
+/// the time away to play before the first frame is shown. The moment goes to the settings with every save of
+/// the character, right after it, so the two always agree: during time away it advances only as far as the
+/// play has come, and a stop or a kill at any point leaves the rest for the next start. Dialogs the game
+/// raises meanwhile wait until it is over; toasts are left out, as the report tells the story.
 /// </summary>
 public sealed class AwayTime : Component
 {
-    /// <summary>How often the moment of play is noted on its way to the settings file while the game runs.</summary>
-    private static readonly TimeSpan MomentNotedEvery = TimeSpan.FromSeconds(30);
-
     public GameEvents? Simulation;
     public UIDialogManager? Dialogs;
     public AwayProgressCard? Progress;
 
-    private DateTimeOffset _lastNoted;
     // A scripted clock tells no moment of the real calendar, so none is stored for the next start to measure from.
     private bool _clockScripted;
     private IDisposable? _heldDialogs;
-    private AwayPlay? _play;
+    private DataLoader? _loader;
+    // The time away under way, or stopped before its end, and the moment it is played from.
+    private (DateTimeOffset From, AwayPlay Play)? _playing;
+    private bool _reported;
 
     private AwaySettings Settings => new(Services.Preferences);
 
@@ -41,54 +42,85 @@ public sealed class AwayTime : Component
         if (loader.UData.IsBlankUser)
             return null;
         var closedFor = scripted ?? ClosedFor(now, clockScripted);
-        NoteLastPlayed(now, flush: true);
         if (closedFor is not { } span || span <= TimeSpan.Zero)
+        {
+            // Nothing to play (or a clock set back): the moment starts again from now.
+            NoteLastPlayed(now);
+            Services.Preferences.Flush();
             return null;
-        Services.Log.Info("Playing " + AwayReport.Duration(span) + " of time away.");
+        }
+        Services.Log.Info("Playing " + AwayReport.Duration(span) + " of time away ("
+            + span.TotalSeconds.ToString("0.0######", System.Globalization.CultureInfo.InvariantCulture) + " s).");
         _heldDialogs = Dialogs?.HoldBack();
-        return _play = new AwayPlay(Simulation!, loader, span);
+        var play = new AwayPlay(Simulation!, loader, span);
+        _playing = (now - span, play);
+        return play;
     }
 
-    /// <summary>Shows what was held back and the report, once the time away is played or given up.</summary>
+    /// <summary>
+    /// Shows what was held back and the report, once the time away is played, given up by a limit, or stopped.
+    /// Played to its end or to a limit, the moment of play is now from here on; stopped before, it stays where
+    /// the play came to, so the next start plays the rest.
+    /// </summary>
     public void Finish()
     {
-        if (_play is not { } play)
+        if (_playing is not { Play: var play } || _reported)
             return;
-        _play = null;
+        _reported = true;
         Progress?.Hide();
-        Services.Log.Info("Played " + play.StepsPlayed.ToText() + " steps of time away.");
+        Services.Log.Info("Played " + play.StepsPlayed.ToText() + " steps (" + play.FramesPlayed.ToText() + " frames) of time away"
+            + (play.IsOver ? "." : "; stopped before its end, the rest is played at the next start."));
         _heldDialogs?.Dispose();
         _heldDialogs = null;
         if (play.Report() is { } report)
             Events.InvokeShowDialog(report, Enums.DialogTypes.Dialog, Enums.DialogPurpose.OK, "OK", "");
-        NoteLastPlayed(Services.Calendar.GetUtcNow(), flush: true);
+        if (!play.IsOver)
+            return;
+        _playing = null;
+        DataLoader.Inst.SaveAtOnce();
     }
 
     /// <summary>Shows how far a long play has come; the host asks once the play takes long enough to be seen.</summary>
     public void ShowProgress(AwayPlay play) => Progress?.Show(play);
 
-    /// <summary>At exit: the moment the game stopped playing, for the next start to measure from.</summary>
-    public void NoteStopped()
+    /// <summary>The moment the character as it is now was played up to.</summary>
+    private DateTimeOffset MomentOfPlay =>
+        _playing is { From: var from, Play: var play } ? from + play.PlayedToTheTick : Services.Calendar.GetUtcNow();
+
+    // The loader is made before every other part of the scene, so it is there whenever this one is active.
+    protected override void OnActivated()
     {
-        if (!DataLoader.Inst.UData.IsBlankUser)
-            NoteLastPlayed(Services.Calendar.GetUtcNow(), flush: false);
+        _loader = DataLoader.Inst;
+        _loader.CharacterHandedOver += OnCharacterHandedOver;
     }
 
-    protected override void OnSceneStart() => _lastNoted = Services.Calendar.GetUtcNow();
+    protected override void OnDeactivated()
+    {
+        if (_loader is not null)
+            _loader.CharacterHandedOver -= OnCharacterHandedOver;
+        _loader = null;
+    }
 
     // Without a character there is nothing to play next time; the moment is noted once one plays.
-    protected override void OnFrame()
+    private void OnCharacterHandedOver(bool flushToDisk)
     {
-        var now = Services.Calendar.GetUtcNow();
-        if ((now - _lastNoted >= MomentNotedEvery || now < _lastNoted) && !DataLoader.Inst.UData.IsBlankUser)
-            NoteLastPlayed(now, flush: true);
+        if (_clockScripted || DataLoader.Inst.UData.IsBlankUser)
+            return;
+        NoteLastPlayed(MomentOfPlay);
+        Services.Preferences.Flush(flushToDisk);
     }
 
     private TimeSpan? ClosedFor(DateTimeOffset now, bool clockScripted)
     {
         var settings = Settings;
-        if (clockScripted || !settings.Enabled || settings.LastPlayed is not { } last)
+        if (clockScripted || !settings.Enabled)
             return null;
+        if (settings.LastPlayed is not { } last)
+        {
+            if (settings.LastPlayedText is { } unreadable)
+                Services.Log.Warning("The stored moment of play, '" + unreadable + "', cannot be read as a moment; no time away is played, and it starts again from now.");
+            return null;
+        }
         // A moment to come means the clock was set back: nothing is played, and the moment starts again from now.
         if (last > now)
         {
@@ -98,13 +130,9 @@ public sealed class AwayTime : Component
         return now - last;
     }
 
-    private void NoteLastPlayed(DateTimeOffset now, bool flush)
+    private void NoteLastPlayed(DateTimeOffset moment)
     {
-        if (_clockScripted)
-            return;
-        _lastNoted = now;
-        Settings.NoteLastPlayed(now);
-        if (flush)
-            Services.Preferences.Flush();
+        if (!_clockScripted)
+            Settings.NoteLastPlayed(moment);
     }
 }

@@ -131,7 +131,7 @@ public sealed class ChronicleBook : Component
         _lastWritten = Now;
         if (!_writable || (_live is null && _ended.Count == 0))
             return;
-        ChronicleFile.Write(Services.DataDirectory, Path, Entries(), Services.Log);
+        ChronicleFile.Write(Services.Writer, Services.DataDirectory, Path, Entries(), Services.Log);
     }
 
     private DateTimeOffset Now => Services.Calendar.GetUtcNow();

@@ -31,26 +31,55 @@ public static class ChronicleFile
         }
     }
 
-    public static void Write(IDataDirectory folder, string path, IReadOnlyList<ChronicleEntry> entries, IPlatformLog log)
+    /// <summary>
+    /// Hands the chronicle to the background writer, which writes it after the saves handed over before it: a
+    /// whole new file, made in memory and written in one go, flushed to disk and put in place by a rename.
+    /// </summary>
+    public static void Write(BackgroundWriter writer, IDataDirectory folder, string path, IReadOnlyList<ChronicleEntry> entries, IPlatformLog log)
     {
         if (folder.CheckHeld() is not null)
             return;
-        try
+        // The live character's levels go on growing on this thread while the writer reads them.
+        var copy = entries.Select(entry => entry.IsLive ? entry with { Levels = entry.Levels.Thinned(LevelSeries.MostPoints) } : entry).ToList();
+        writer.Submit(new ChronicleWrite(path, copy, log));
+    }
+
+    private sealed class ChronicleWrite(string path, IReadOnlyList<ChronicleEntry> entries, IPlatformLog log) : IBackgroundWrite
+    {
+        private long _tooLarge;
+
+        public void Write()
         {
-            using var replacement = FileReplacement.Begin(path);
-            ChronicleFormat.Write(replacement.Stream, entries);
+            var content = new MemoryStream();
+            ChronicleFormat.Write(content, entries);
             // Put in place, a file that the next start could not read back would be set aside, and every character with it.
-            if (replacement.Stream.Length > ChronicleFormat.MostBytes)
+            if (content.Length > ChronicleFormat.MostBytes)
             {
-                log.Error("The chronicle was not written to " + path + ": at " + replacement.Stream.Length.ToText()
-                    + " bytes it would be too large to read back; the last one written stays.");
+                _tooLarge = content.Length;
                 return;
             }
-            replacement.Commit(flushToDisk: false);
+            using var replacement = FileReplacement.Begin(path);
+            replacement.Stream.Write(content.GetBuffer(), 0, (int)content.Length);
+            replacement.Commit(flushToDisk: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        public void Finished(Exception? failure)
         {
-            log.Error("The chronicle could not be written to " + path + " (" + e.Message + "); it is tried again at the next change.");
+            switch (failure)
+            {
+                case null when _tooLarge > 0:
+                    log.Error("The chronicle was not written to " + path + ": at " + _tooLarge.ToText()
+                        + " bytes it would be too large to read back; the last one written stays.");
+                    break;
+                case null:
+                    break;
+                case IOException or UnauthorizedAccessException:
+                    log.Error("The chronicle could not be written to " + path + " (" + failure.Message + "); the last one written stays, and it is tried again at the next change.");
+                    break;
+                default:
+                    System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+                    break;
+            }
         }
     }
 

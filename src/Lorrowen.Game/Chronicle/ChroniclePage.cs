@@ -47,6 +47,11 @@ public sealed class ChroniclePage : Component
     private int _scrolled;
     private int _framesSinceRefresh;
 
+    // The records of the ended generations, which only grow at the end: each is counted once, not at every refresh.
+    private ChronicleRecords _endedRecords = ChronicleRecords.None;
+    private int _endedCounted;
+    private ChronicleEntry? _lastCounted;
+
     protected override void OnActivated()
     {
         _scrolled = 0;
@@ -146,11 +151,24 @@ public sealed class ChroniclePage : Component
     {
         if (Records.Count < 4)
             return;
-        var records = ChronicleRecords.Of(entries);
+        var records = RecordsOf(entries);
         Records[0].Text = Holder(records.HighestLevel, entry => "LEVEL " + entry.Level.ToText());
         Records[1].Text = Holder(records.MostGold, entry => entry.Gold.ToText() + " GOLD");
         Records[2].Text = Holder(records.MostFights, entry => entry.Fights.ToText() + " FIGHTS");
         Records[3].Text = Holder(records.FastestSpeed, entry => entry.Speed.ToText() + "x");
+    }
+
+    private ChronicleRecords RecordsOf(IReadOnlyList<ChronicleEntry> entries)
+    {
+        var ended = entries.Count > 0 && entries[^1].IsLive ? entries.Count - 1 : entries.Count;
+        // Erased, or begun anew: counted again from the first.
+        if (_endedCounted > ended || (_endedCounted > 0 && !ReferenceEquals(entries[_endedCounted - 1], _lastCounted)))
+            (_endedRecords, _endedCounted) = (ChronicleRecords.None, 0);
+        for (var i = _endedCounted; i < ended; i++)
+            _endedRecords = _endedRecords.With(entries[i]);
+        _endedCounted = ended;
+        _lastCounted = ended > 0 ? entries[ended - 1] : null;
+        return ended < entries.Count ? _endedRecords.With(entries[^1]) : _endedRecords;
     }
 
     private static string Holder(ChronicleEntry? entry, Func<ChronicleEntry, string> value) =>

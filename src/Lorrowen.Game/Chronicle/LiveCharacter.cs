@@ -17,6 +17,8 @@ internal sealed class LiveCharacter
     private readonly double _secondsPlayedAtStart;
     private readonly LevelSeries _levels;
     private ChronicleEntry _last;
+    private Tally _tally;
+    private TimeSpan _played;
 
     private LiveCharacter(CharacterStats stats, ChronicleEntry first, GameClock clock, DateTimeOffset now)
     {
@@ -27,6 +29,7 @@ internal sealed class LiveCharacter
         _secondsPlayedAtStart = clock.SecondsPlayed;
         _levels = first.Levels;
         _last = first with { Played = _playedBefore };
+        _played = _playedBefore;
     }
 
     /// <summary>A character just rolled.</summary>
@@ -61,15 +64,19 @@ internal sealed class LiveCharacter
             return;
         var steps = _stepsBefore + (clock.StepsTaken - _stepsTakenAtStart);
         _levels.Sample(steps, _stats.Level);
-        var played = _playedBefore + TimeSpan.FromSeconds(clock.SecondsPlayed - _secondsPlayedAtStart);
-        _last = Read(loader, _last) with { Steps = steps, Played = played };
+        _played = _playedBefore + TimeSpan.FromSeconds(clock.SecondsPlayed - _secondsPlayedAtStart);
+        // Refreshed in every frame: a new entry only when a number moved, and for the time played, which moves in
+        // every frame, only when the entry is read.
+        var tally = Tally.Of(loader, steps);
+        if (tally != _tally)
+            (_last, _tally) = (tally.Into(_last), tally);
     }
 
     /// <summary>The live entry as it last stood.</summary>
-    public ChronicleEntry Entry => _last;
+    public ChronicleEntry Entry => _last.Played == _played ? _last : _last = _last with { Played = _played };
 
     /// <summary>The row the character leaves when it ends now, with what <paramref name="session"/> passes on.</summary>
-    public ChronicleEntry Ended(Session session, DateTimeOffset now) => Ending(_last, session, now);
+    public ChronicleEntry Ended(Session session, DateTimeOffset now) => Ending(Entry, session, now);
 
     /// <summary>The row a character of the chronicle leaves when it ends now, with what <paramref name="session"/> passes on.</summary>
     public static ChronicleEntry Ending(ChronicleEntry entry, Session session, DateTimeOffset now) => entry with
@@ -83,21 +90,32 @@ internal sealed class LiveCharacter
     /// <summary>How far the simulation has run since the game started, in steps and in the game's time.</summary>
     public readonly record struct GameClock(long StepsTaken, double SecondsPlayed);
 
-    private static ChronicleEntry Read(DataLoader loader, ChronicleEntry entry)
+    private static ChronicleEntry Read(DataLoader loader, ChronicleEntry entry) => Tally.Of(loader, entry.Steps).Into(entry);
+
+    /// <summary>The numbers of the live entry that move as the character plays, compared without making an entry.</summary>
+    private readonly record struct Tally(int Level, int Experience, int Gold, int Fights, int Quests, int Deaths, int Loot,
+        string? BestWeapon, float Speed, long Steps)
     {
-        var user = loader.UData;
-        var stats = user.Stats;
-        return entry with
+        public static Tally Of(DataLoader loader, long steps)
         {
-            Level = stats.Level,
-            Experience = stats.XP,
-            Gold = stats.Gold,
-            Fights = stats.Fights,
-            Quests = stats.Quests,
-            Deaths = stats.Deaths,
-            Loot = stats.Items,
-            BestWeapon = user.Weapon.WeaponName,
-            Speed = loader.SData.Speed,
+            var user = loader.UData;
+            var stats = user.Stats;
+            return new(stats.Level, stats.XP, stats.Gold, stats.Fights, stats.Quests, stats.Deaths, stats.Items,
+                user.Weapon.WeaponName, loader.SData.Speed, steps);
+        }
+
+        public ChronicleEntry Into(ChronicleEntry entry) => entry with
+        {
+            Level = Level,
+            Experience = Experience,
+            Gold = Gold,
+            Fights = Fights,
+            Quests = Quests,
+            Deaths = Deaths,
+            Loot = Loot,
+            BestWeapon = BestWeapon,
+            Speed = Speed,
+            Steps = Steps,
         };
     }
 }

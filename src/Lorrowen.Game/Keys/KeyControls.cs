@@ -23,8 +23,11 @@ public sealed class KeyControls
     public void Dispatch(IKeyboard keyboard, KeyPhase phase)
     {
         _acted.Clear();
-        foreach (var binding in KeyMap.Bindings)
+        // By index: an enumerator of the read-only list would be allocated twice in every frame.
+        var bindings = KeyMap.Bindings;
+        for (var i = 0; i < bindings.Count; i++)
         {
+            var binding = bindings[i];
             if (binding.Phase != phase || (binding.IsDebugKey && !DebugKeys) || _acted.Contains(binding.Key)
                 || !keyboard.WentDown(binding.Key) || !Holds(binding.When))
                 continue;

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Lorrowen.Messaging;
 
 /// <summary>Turns the game's one-letter markup tags into rich text.</summary>
@@ -25,8 +23,20 @@ public static class Utils
         .Select(pair => (pair.Tag, pair.Tag.StartsWith("</", StringComparison.Ordinal) ? "</color></b>" : "<b><color='C8C8C8'>"))
         .ToArray();
 
+    // Each thread that narrates (the game's, time away's) converts in a buffer of its own.
+    [ThreadStatic]
+    private static char[]? _logBuffer;
+
     /// <summary>The activity log's conversion: one colour per kind of word.</summary>
-    public static string FormatText(string message) => Replace(message, LogTags);
+    public static string FormatText(string message)
+    {
+        if (message.IndexOf('<') < 0)
+            return message;
+        var buffer = _logBuffer ??= new char[256];
+        var text = new string(Convert(message, LogTags, ref buffer));
+        _logBuffer = buffer;
+        return text;
+    }
 
     /// <summary>The stat panel's conversion: every tag in the same grey.</summary>
     public static string FormatTextStats(string message)
@@ -39,25 +49,42 @@ public static class Utils
 
     /// <summary>
     /// The stat panel's conversion into a buffer that the caller keeps, for rows rebuilt every frame;
-    /// the buffer grows when the text needs it. One pass gives what the replacements one tag after
-    /// another give, because no grey tag's text holds or completes another tag.
+    /// the buffer grows when the text needs it.
     /// </summary>
-    internal static ReadOnlySpan<char> FormatTextStats(ReadOnlySpan<char> message, ref char[] buffer)
+    internal static ReadOnlySpan<char> FormatTextStats(ReadOnlySpan<char> message, ref char[] buffer) => Convert(message, StatTags, ref buffer);
+
+    /// <summary>
+    /// Every tag of <paramref name="table"/> replaced by its rich text, in one pass into <paramref name="buffer"/>, which
+    /// grows when the text needs it. One pass gives what the replacements one tag after another give, because no rich
+    /// text holds or completes another tag: each begins with "&lt;b&gt;" or "&lt;/color&gt;" and ends with "&gt;".
+    /// </summary>
+    private static ReadOnlySpan<char> Convert(ReadOnlySpan<char> message, (string Tag, string Rich)[] table, ref char[] buffer)
     {
         var length = 0;
         var i = 0;
         while (i < message.Length)
         {
-            var piece = message.Slice(i, 1);
-            var consumed = 1;
-            if (message[i] == '<')
-                foreach (var (tag, rich) in StatTags)
+            // The text up to the next tag as it stands, or the tag's rich text, or a '<' that opens no tag.
+            var next = message[i..].IndexOf('<');
+            ReadOnlySpan<char> piece;
+            var consumed = 0;
+            if (next != 0)
+            {
+                piece = next < 0 ? message[i..] : message.Slice(i, next);
+                consumed = piece.Length;
+            }
+            else
+            {
+                piece = message.Slice(i, 1);
+                consumed = 1;
+                foreach (var (tag, rich) in table)
                     if (message[i..].StartsWith(tag, StringComparison.Ordinal))
                     {
                         piece = rich;
                         consumed = tag.Length;
                         break;
                     }
+            }
             if (length + piece.Length > buffer.Length)
                 Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + piece.Length));
             piece.CopyTo(buffer.AsSpan(length));
@@ -65,15 +92,5 @@ public static class Utils
             i += consumed;
         }
         return buffer.AsSpan(0, length);
-    }
-
-    private static string Replace(string message, (string Tag, string Rich)[] table)
-    {
-        if (message.IndexOf('<') < 0)
-            return message;
-        var text = new StringBuilder(message);
-        foreach (var (tag, rich) in table)
-            text.Replace(tag, rich);
-        return text.ToString();
     }
 }

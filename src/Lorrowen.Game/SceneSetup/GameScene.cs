@@ -7,6 +7,7 @@ using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Keys;
 using Lorrowen.Messaging;
+using Lorrowen.Notices;
 using Lorrowen.Progression;
 using Lorrowen.Simulation;
 using Lorrowen.State;
@@ -47,6 +48,9 @@ public sealed class GameScene
 
     /// <summary>The time the game was closed, played at start, and the report of a window long out of sight.</summary>
     public required AwayTime Away { get; init; }
+
+    /// <summary>The notice shown while saves fail.</summary>
+    public required SaveFailureNotice SaveNotice { get; init; }
 
     /// <summary>Every generation remembered, beside the save.</summary>
     public required ChronicleBook Chronicle { get; init; }
@@ -101,6 +105,7 @@ public sealed class GameScene
 
         // Over the screen and the menu while time away is played, under the dialogs that wait for its end.
         var awayProgress = AwayProgressBuilder.Build(root);
+        var saveNotice = SaveFailureNoticeBuilder.Build(root);
         // Last child of the screen, so every dialog is drawn above the rest of it, the menu too.
         var dialogParent = ScreenParts.Group(root, "DialogParent", Placement.Fill);
         var dialogManager = root.AddComponent(new UIDialogManager { DialogParent = dialogParent });
@@ -110,10 +115,12 @@ public sealed class GameScene
         var ads = root.AddComponent(new AdManager { FakeAd = screen.Banner.FakeAd });
         var away = simulation.AddComponent(new AwayTime { Simulation = gameEvents, Dialogs = dialogManager, Progress = awayProgress });
         simulation.AddComponent(new SinceYouLastLooked());
+        simulation.AddComponent(new NoticesWhileHidden());
 
         return new GameScene(scene, dataLoader, gameEvents, gameManager, uiManager, dialogManager, screen, dialogParent)
         {
             Away = away,
+            SaveNotice = saveNotice,
             Chronicle = chronicle,
             Keys = keys,
             Sound = sound,

@@ -16,6 +16,8 @@ public static class Icons
     public const string Heal = "heal";
     public const string LevelUp = "levelup";
     public const string Music = "music";
+    /// <summary>NOTICES: the desktop told of the game's news while it is out of sight.</summary>
+    public const string Notices = "notices";
     public const string Share = "share";
     public const string Soul = "soul";
     public const string Sound = "sound";

@@ -2,6 +2,7 @@ using Lorrowen.Away;
 using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
+using Lorrowen.Notices;
 using Lorrowen.State;
 using Lorrowen.Screens;
 
@@ -45,6 +46,7 @@ public static class MenuScreenBuilder
             erase.Pressed.AddListener(markers.RefreshButtons);
         erase.Pressed.AddListener(settings.TextSize.Refresh);
         erase.Pressed.AddListener(settings.AwayProgress.Refresh);
+        erase.Pressed.AddListener(settings.Notices.Refresh);
         erase.Pressed.AddListener(settings.Colours.Refresh);
         var classes = ClassPageBuilder.Build(actions, ui);
         var chroniclePage = ChroniclePageBuilder.Build(actions, ui, chronicle);
@@ -114,7 +116,8 @@ public static class MenuScreenBuilder
             Theme.MenuButtonHeight, Icons.Erase, "ERASE EVERYTHING", Theme.MenuNoteText, Theme.MenuNoteText);
     }
 
-    private sealed record SettingRows(UISetSoundButtons[] Volumes, ChoiceMarkers TextSize, ChoiceMarkers AwayProgress, ChoiceMarkers Colours);
+    private sealed record SettingRows(UISetSoundButtons[] Volumes, ChoiceMarkers TextSize, ChoiceMarkers AwayProgress, ChoiceMarkers Notices,
+        ChoiceMarkers Colours);
 
     /// <summary>
     /// The upgrades, then the options: the settings' rows, and beside them
@@ -146,7 +149,7 @@ public static class MenuScreenBuilder
         var optionsHeading = MenuParts.Heading(actions, "OPTIONS", Placement.Fill);
         sections.Add(optionsHeading, Theme.MenuHeadingHeight, optionsHeading);
         sections.Skip(Theme.MenuHeadingGap);
-        // As high as the settings' rows, which are more than the column of buttons beside them.
+        // Five rows high: the settings' rows, the column of buttons and switches beside the first four, and the colours across the whole width.
         var optionsArea = ScreenParts.Group(actions, "OptionsArea", Placement.Fill);
         sections.Add(optionsArea, 5f * Theme.MenuChoiceRowHeight + 4f * Theme.MenuChoiceRowGap);
         // The upgrades' details explain, the options matter: where the text is too large for all of them, the details give way.
@@ -176,7 +179,7 @@ public static class MenuScreenBuilder
         var away = new AwaySettings(actions.Scene.Services.Preferences);
         var awayMarkers = ChoiceRowBuilder.Build(settings, "AwayProgressRow", rows.Next(Theme.MenuChoiceRowHeight), Icons.Away, "AWAY PROGRESS",
             ["OFF", "ON"], () => away.Enabled ? 1 : 0, step => away.Enabled = step == 1);
-        // Across the whole width, below the column of buttons, as its steps' names are long.
+        // Across the whole width, below the column of buttons and switches, as its steps' names are long.
         var coloursMarkers = ChoiceRowBuilder.Build(optionsArea, "ColoursRow", rows.Next(Theme.MenuChoiceRowHeight), Icons.Colours, "COLOURS",
             ["STANDARD", "COLOUR-BLIND SAFE", "HIGH CONTRAST"], () => colours.Step, colours.Choose);
 
@@ -185,7 +188,8 @@ public static class MenuScreenBuilder
         DoubleSpeedCard(options, buttons.Next(Theme.MenuChoiceRowHeight)).Pressed.AddListener(ui.OnTurboPressed);
         OptionButton(options, buttons.Next(Theme.MenuChoiceRowHeight), "ShareBtn", Icons.Share, "SHARE").Pressed.AddListener(ui.OnSharePressed);
         OptionButton(options, buttons.Next(Theme.MenuChoiceRowHeight), "HelpBtn", Icons.Help, "HELP").Pressed.AddListener(ui.OnShowHelpPressed);
-        return new SettingRows(volumes, textSizeMarkers, awayMarkers, coloursMarkers);
+        var noticeMarkers = NoticesSwitch(options, buttons.Next(Theme.MenuChoiceRowHeight), new NoticeSettings(actions.Scene.Services.Preferences));
+        return new SettingRows(volumes, textSizeMarkers, awayMarkers, noticeMarkers, coloursMarkers);
     }
 
     /// <summary>An upgrade's button, and the work of placing its parts, which says how tall the card must be.</summary>
@@ -226,6 +230,27 @@ public static class MenuScreenBuilder
 
     private static ButtonWidget OptionButton(Widget column, Placement placement, string name, string icon, string caption) =>
         MenuParts.IconButton(column, name, placement, Theme.MenuChoiceRowHeight, icon, caption);
+
+    /// <summary>
+    /// The switch of the notices while hidden, framed while they are on as double speed is. It stands in the column of
+    /// switches, where a row fits at every text size; a fifth row of settings would not in the smallest window.
+    /// </summary>
+    private static ChoiceMarkers NoticesSwitch(Widget column, Placement placement, NoticeSettings notices)
+    {
+        var cell = ScreenParts.Group(column, "Notices", placement);
+        // Off is the step without a frame.
+        var off = ScreenParts.Group(cell, "NoticesOff", Placement.Fill);
+        var on = MenuParts.Card(cell, "NoticesOn", Placement.Stretch(Margins.All(-Theme.MenuStepMarkerWidth)), Theme.MenuStepMarker,
+            Theme.ButtonCornerRadius + Theme.MenuStepMarkerWidth);
+        on.CatchesPointer = false;
+        var markers = cell.AddComponent(new ChoiceMarkers { Marks = [off, on], Chosen = () => notices.Enabled ? 1 : 0 });
+        MenuParts.IconButton(cell, "NoticesBtn", Placement.Fill, Theme.MenuChoiceRowHeight, Icons.Notices, "NOTICES").Pressed.AddListener(() =>
+        {
+            notices.Enabled = !notices.Enabled;
+            markers.Refresh();
+        });
+        return markers;
+    }
 
     /// <summary>
     /// The double speed switch, framed while double speed is on as a chosen volume step is; the frame lies

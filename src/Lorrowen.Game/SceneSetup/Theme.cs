@@ -170,6 +170,10 @@ public static class Theme
     public static readonly Rgba DialogScrollBar = new(255, 255, 255, 18);
     public static readonly Rgba DialogScrollThumb = new(226, 184, 96, 120);
 
+    /// <summary>The notice that stays while saves fail, and its edge: the colour of the health gauge, as what is at risk.</summary>
+    public static readonly Vector2F SaveNoticeSize = new(860f, 52f);
+    public static readonly Rgba SaveNoticeEdge = new(190, 60, 66);
+
     /// <summary>A toast's width and its least height, which holds one line; a longer text makes it taller.</summary>
     public static readonly Vector2F ToastSize = new(520f, 56f);
     public const float ToastPadding = 14f;

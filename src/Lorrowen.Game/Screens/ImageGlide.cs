@@ -22,6 +22,17 @@ public static class ImageGlide
         return from * (1f - share) + to * share;
     }
 
+    /// <summary>
+    /// <see cref="Step"/>, landing on the target once less than <paramref name="landWithin"/> is left: an approach
+    /// by shares never arrives, and its last fractions of a pixel would keep a picture that looks still moving
+    /// by a new whole pixel every few frames for seconds.
+    /// </summary>
+    public static Vector3 StepAndLand(Vector3 from, Vector3 to, float speed, float seconds, float landWithin)
+    {
+        var moved = Step(from, to, speed, seconds);
+        return Vector3.DistanceSquared(moved, to) < landWithin * landWithin ? to : moved;
+    }
+
     /// <summary>A target of (0, 0, 0) means the scene gave no position for that activity.</summary>
     public static bool IsTarget(Vector3 target) => target.LengthSquared() >= ZeroTargetSquaredLength;
 }

@@ -9,7 +9,7 @@ namespace Lorrowen.Screens;
 /// <summary>
 /// Glides the activity picture towards a position of its own for each activity, at a pace that
 /// follows the simulation speed (double speed does not hurry it). A new target is looked up when
-/// the activity changes and is followed from the next frame.
+/// the activity changes and is followed from the next frame. The picture lands once it is within half a pixel.
 /// </summary>
 public sealed class UIImagePositionUpdater : Component
 {
@@ -34,7 +34,8 @@ public sealed class UIImagePositionUpdater : Component
         if (TargetImage != null)
         {
             var anchored = TargetImage.AnchoredPosition;
-            var moved = ImageGlide.Step(new Vector3(anchored.X, anchored.Y, 0f), TargetPosition, DataLoader.Inst.SData.Speed, Services.Clock.DeltaSeconds);
+            var moved = ImageGlide.StepAndLand(new Vector3(anchored.X, anchored.Y, 0f), TargetPosition, DataLoader.Inst.SData.Speed,
+                Services.Clock.DeltaSeconds, HalfAPixel());
             TargetImage.AnchoredPosition = new Vector2F(moved.X, moved.Y);
         }
         if (CurrentMode() != _lastMode)
@@ -54,6 +55,9 @@ public sealed class UIImagePositionUpdater : Component
         }
         _lastMode = mode;
     }
+
+    /// <summary>Half a pixel of the screen in layout units: closer than that, the picture is drawn where it lands.</summary>
+    private float HalfAPixel() => Scene.ScreenSpace.Scale is > 0f and var scale ? 0.5f / scale : 0f;
 
     private static Enums.GameModes CurrentMode() => DataLoader.Inst.UData.GameMode;
 }

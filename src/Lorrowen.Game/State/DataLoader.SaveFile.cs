@@ -18,7 +18,9 @@ public sealed partial class DataLoader
     // A flush to disk costs milliseconds; flushing at least this often bounds what a power cut can take.
     private const double SecondsBetweenDurableWrites = 30;
 
-    private readonly BackgroundSaveWriter _writer = new();
+    // Main thread only: the number of the last snapshot handed to the writer, and how many are not over yet.
+    private long _lastSnapshot;
+    private int _snapshotsInFlight;
     private double _lastSaveAt = double.NegativeInfinity;
     private double _lastDurableWriteAt;
     private bool _writtenSinceDurableWrite;
@@ -30,6 +32,15 @@ public sealed partial class DataLoader
 
     /// <summary>Why the last attempt to save failed; null once a save succeeds.</summary>
     public string? SaveFailure { get; private set; }
+
+    /// <summary>
+    /// Told with every snapshot of the character handed to the writer, right after it and with the same care
+    /// (flushed to disk or not): what the settings keep with the character goes to the writer there, after
+    /// it, so the settings never claim more than the character holds (the moment of play).
+    /// </summary>
+    public event Action<bool>? CharacterHandedOver;
+
+    private bool WritesInFlight => _snapshotsInFlight > 0;
 
     private double Now => Services.WallClock.Seconds;
 
@@ -60,7 +71,7 @@ public sealed partial class DataLoader
     /// </summary>
     public User? TryLoad()
     {
-        if (_loading || _saving || _writer.IsBusy || !InitComplete)
+        if (_loading || _saving || WritesInFlight || !InitComplete)
         {
             Log.Info("Can't load data, currently in an operation");
             return null;
@@ -173,22 +184,23 @@ public sealed partial class DataLoader
     public void TrySave() => TrySave(flushToDisk: DurableWriteIsDue);
 
     /// <summary>
-    /// At a clean exit: writes what is pending, flushes it to disk and waits until it is there, so nothing
-    /// that was played is lost when the program ends.
+    /// At a clean exit: writes what is pending, the settings too, flushes it to disk and waits until it is
+    /// there, so nothing that was played is lost when the program ends.
     /// </summary>
     public void SaveDurably()
     {
         WaitForWrites();
         if (_dirtyLocalFile || _writtenSinceDurableWrite)
             TrySave(flushToDisk: true);
+        Services.Preferences.Flush();
         WaitForWrites();
     }
 
     /// <summary>Blocks until every snapshot handed to the writer is written or has failed, and acts on what became of them.</summary>
     internal void WaitForWrites()
     {
-        _writer.WaitUntilWritten();
-        CollectWrites();
+        Services.Writer.WaitUntilWritten();
+        Services.Writer.CollectFinished();
     }
 
     /// <summary>Asks for the save file to be written at this frame's save check, whatever the time since the last one.</summary>
@@ -198,7 +210,7 @@ public sealed partial class DataLoader
         _saveAtOnce = true;
     }
 
-    private bool SaveIsDue => _saveAtOnce || (!_writer.IsBusy && Now - _lastSaveAt >= SecondsBetweenSaves);
+    private bool SaveIsDue => _saveAtOnce || (!WritesInFlight && Now - _lastSaveAt >= SecondsBetweenSaves);
 
     private bool DurableWriteIsDue => Now - _lastDurableWriteAt >= SecondsBetweenDurableWrites;
 
@@ -233,7 +245,17 @@ public sealed partial class DataLoader
         try
         {
             flushToDisk |= _changeUnconfirmed;
-            var number = _writer.Submit(Path, UData.CopyForSave(), flushToDisk);
+            // Settings changed with this character (a Soul found) go first: a kill between the two writes then
+            // costs the character's last steps, never the Soul.
+            // During a change of generation its settings wait for its end, where they are stored with its character.
+            var preferences = Services.Preferences;
+            if (!IsChangingGeneration && preferences.HasUnwrittenChanges)
+                preferences.Flush();
+            var number = ++_lastSnapshot;
+            _snapshotsInFlight++;
+            Services.Writer.Submit(new SaveFileWrite(this, number, Path, UData.CopyForSave(), flushToDisk));
+            if (!IsChangingGeneration)
+                CharacterHandedOver?.Invoke(flushToDisk);
             _dirtyLocalFile = false;
             _saveAtOnce = false;
             _lastSaveAt = Now;
@@ -248,33 +270,31 @@ public sealed partial class DataLoader
         }
     }
 
-    /// <summary>Acts on the writes that finished since the last look, in the order they were handed over.</summary>
-    private void CollectWrites()
+    /// <summary>What became of a snapshot, on the main thread, in the order they were handed over.</summary>
+    internal void NoteWriteFinished(SaveFileWrite write, Exception? failure)
     {
-        while (_writer.TryCollect(out var outcome))
+        _snapshotsInFlight--;
+        switch (failure)
         {
-            switch (outcome.Failure)
-            {
-                case null:
-                    NoteWriteSucceeded(outcome);
-                    break;
-                // A full disk or a read-only folder must not stop the game: the character is saved again later.
-                case IOException or UnauthorizedAccessException:
-                    NoteWriteFailed(outcome.Failure);
-                    break;
-                // Anything else is a fault of the game's, and fails as loudly as it would on this thread.
-                default:
-                    ExceptionDispatchInfo.Throw(outcome.Failure);
-                    break;
-            }
+            case null:
+                NoteWriteSucceeded(write);
+                break;
+            // A full disk, a failed flush or a read-only folder must not stop the game: the character is saved again later.
+            case IOException or UnauthorizedAccessException:
+                NoteWriteFailed(write, failure);
+                break;
+            // Anything else is a fault of the game's, and fails as loudly as it would on this thread.
+            default:
+                ExceptionDispatchInfo.Throw(failure);
+                break;
         }
     }
 
-    private void NoteWriteSucceeded(SaveOutcome outcome)
+    private void NoteWriteSucceeded(SaveFileWrite write)
     {
-        _writtenSinceDurableWrite = !outcome.FlushedToDisk;
-        if (outcome.FlushedToDisk)
-            NoteChangedCharacterStored(outcome.Number);
+        _writtenSinceDurableWrite = !write.FlushToDisk;
+        if (write.FlushToDisk)
+            NoteChangedCharacterStored(write.Number);
         SaveFailure = null;
         if (_writeFailing)
         {
@@ -283,27 +303,31 @@ public sealed partial class DataLoader
         }
     }
 
-    private void NoteWriteFailed(Exception e)
+    private void NoteWriteFailed(SaveFileWrite write, Exception e)
     {
         // What the snapshot held is not in the file: the next save takes the character as it is then.
         _dirtyLocalFile = true;
+        // A flush to disk that failed is tried again with every save until one reaches the disk: a write
+        // that only reaches the system's cache would hide that the disk does not take them.
+        if (write.FlushToDisk)
+            _lastDurableWriteAt = double.NegativeInfinity;
         SaveFailure = e.Message;
         if (_writeFailing)
             return;
         _writeFailing = true;
-        Log.Error("Error saving file " + Path + " (" + e.Message + "), trying again every half second.");
+        Log.Error("Error saving file " + Path + " (" + e.Message + "); the last one written stays, and saving is tried again every half second.");
     }
 
     /// <summary>Once per frame, after everything else: the outcomes of finished writes, then the save or the flush to disk that is due.</summary>
     public void SaveIfNeeded()
     {
-        CollectWrites();
+        Services.Writer.CollectFinished();
         if (_dirtyLocalFile)
         {
             if (SaveIsDue)
                 TrySave();
         }
-        else if (_writtenSinceDurableWrite && !_writer.IsBusy && DurableWriteIsDue)
+        else if (_writtenSinceDurableWrite && !WritesInFlight && DurableWriteIsDue)
         {
             TrySave(flushToDisk: true);
         }

@@ -30,7 +30,7 @@ public sealed partial class DataLoader : Component
     public AdventureTally Tally { get; } = new();
 
     /// <summary>Whether the character changed since it was last saved, or a write of it has not finished.</summary>
-    public bool IsSavePending => _dirtyLocalFile || _writer.IsBusy;
+    public bool IsSavePending => _dirtyLocalFile || WritesInFlight;
 
     private IPlatformLog Log => Services.Log;
 
@@ -61,7 +61,7 @@ public sealed partial class DataLoader : Component
     /// <summary>Forgets the single instance, so a fresh scene can make its own, once its writes are done.</summary>
     internal static void ResetInstance()
     {
-        _inst?._writer.WaitUntilWritten();
+        _inst?.Services.Writer.WaitUntilWritten();
         _inst = null;
     }
 }

@@ -39,6 +39,8 @@ public sealed class AwayTimeTests
         // At speed 1 a step comes every second of game time.
         Assert.InRange(play.StepsPlayed, 30 * 60 - 1, 30 * 60);
         Assert.StartsWith("<b>While you were away</b>", dialogs.Last.Message);
+        // All of it played, the moment is now from the first save on, which is due at once.
+        game.RunFrames(1);
         Assert.Equal(game.Calendar.Now, new AwaySettings(game.Preferences).LastPlayed);
     }
 
@@ -83,6 +85,19 @@ public sealed class AwayTimeTests
 
         Assert.Null(game.Game.Away.BeginAtStart(scripted: null, clockScripted: false));
         Assert.Equal(game.Calendar.Now, new AwaySettings(game.Preferences).LastPlayed);
+    }
+
+    [Theory]
+    [InlineData("yesterday")]
+    [InlineData("")]
+    public void An_unreadable_moment_plays_nothing_and_says_so_once(string stored)
+    {
+        using var game = PlayingGame();
+        game.Preferences.SetString(AwaySettings.LastPlayedKey, stored);
+
+        Assert.Null(game.Game.Away.BeginAtStart(scripted: null, clockScripted: false));
+        Assert.Single(game.Log.Entries, entry => entry.Level == LogLevel.Warning
+            && entry.Text.StartsWith($"The stored moment of play, '{stored}', cannot be read", StringComparison.Ordinal));
     }
 
     [Fact]

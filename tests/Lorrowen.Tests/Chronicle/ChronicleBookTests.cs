@@ -40,6 +40,7 @@ public sealed class ChronicleBookTests
         game.Calendar.Advance(TimeSpan.FromHours(1));
 
         end(game);
+        game.Loader.WaitForWrites();
 
         var entries = ChronicleFile.Read(game.Services.DataDirectory, Book(game).Path, game.Log, out bool _);
         Assert.Equal(2, entries.Count);
@@ -114,6 +115,7 @@ public sealed class ChronicleBookTests
             "the file a step behind: the ending could not be written, the change was stored", game =>
             {
                 Book(game).Flush();
+                game.Loader.WaitForWrites();
                 var before = File.ReadAllBytes(Book(game).Path);
                 game.Game.GameEvents.GenerateNewCharacter();
                 game.Loader.SaveDurably();
@@ -162,6 +164,7 @@ public sealed class ChronicleBookTests
 
         using var game = PlayingGame(folder);
         UIDialogManager.CreateNewPlayer();
+        game.Loader.WaitForWrites();
 
         Assert.True(File.Exists(path + ".bad") || Directory.Exists(path + ".bad"));
         Assert.Equal(2, ChronicleFile.Read(game.Services.DataDirectory, path, game.Log, out bool _).Count);

@@ -14,16 +14,23 @@ public sealed class ChronicleFileTests
         var services = PlatformServices.Headless(folder.Path);
         var path = folder[ChronicleBook.FileName];
         var ada = new ChronicleEntry { Generation = 1, Name = "Ada", Gender = Enums.Genders.Female, Class = Enums.Classes.Warrior };
-        ChronicleFile.Write(services.DataDirectory, path, [ada], services.Log);
+        Write(services, path, [ada], services.Log);
         var written = File.ReadAllBytes(path);
         var log = new CapturingLog();
 
         // Long names fill the file quickly; ten thousand generations take a fraction of the bound.
         var longName = new string('a', ChronicleFormat.MostBytes / 8);
-        ChronicleFile.Write(services.DataDirectory, path, [.. Enumerable.Repeat(ada with { Name = longName }, 9)], log);
+        Write(services, path, [.. Enumerable.Repeat(ada with { Name = longName }, 9)], log);
 
         Assert.Equal(written, File.ReadAllBytes(path));
         Assert.Equal([ChronicleBook.FileName], folder.Entries());
         Assert.Contains(log.Entries, entry => entry.Level == LogLevel.Error && entry.Text.Contains("too large to read back", StringComparison.Ordinal));
+    }
+
+    private static void Write(PlatformServices services, string path, IReadOnlyList<ChronicleEntry> entries, IPlatformLog log)
+    {
+        ChronicleFile.Write(services.Writer, services.DataDirectory, path, entries, log);
+        services.Writer.WaitUntilWritten();
+        services.Writer.CollectFinished();
     }
 }

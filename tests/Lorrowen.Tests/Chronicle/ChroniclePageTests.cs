@@ -52,6 +52,37 @@ public sealed class ChroniclePageTests
         Assert.NotEmpty(levelTicks);
         Assert.All(levelTicks, tick => Assert.Matches("^[0-9]+$", tick));
     }
+
+    [Fact]
+    public void The_records_are_those_of_every_generation_as_they_come_and_go_after_an_erase()
+    {
+        using var game = new GameFixture().Start();
+        var page = Page(game);
+        void AssertRecordsOfTheBook()
+        {
+            page.Refresh();
+            var entries = page.Book!.Entries();
+            var highest = entries.FirstOrDefault(entry => entry.Level == entries.Max(other => other.Level));
+            var richest = entries.FirstOrDefault(entry => entry.Gold == entries.Max(other => other.Gold));
+            Assert.Equal(highest is null ? "-" : $"<b>LEVEL {highest.Level}</b>  {highest.Name}, gen\u00A0{highest.Generation}", page.Records[0].Text);
+            Assert.Equal(richest is null ? "-" : $"<b>{richest.Gold} GOLD</b>  {richest.Name}, gen\u00A0{richest.Generation}", page.Records[1].Text);
+        }
+
+        game.RollAda();
+        game.RunFrames(600);
+        AssertRecordsOfTheBook();
+        UIDialogManager.CreateNewPlayer();
+        game.RunFrames(5);
+        AssertRecordsOfTheBook();
+        game.RunFrames(2000);
+        AssertRecordsOfTheBook();
+
+        page.Book!.Erase();
+        AssertRecordsOfTheBook();
+        game.RollAda();
+        game.RunFrames(5);
+        AssertRecordsOfTheBook();
+    }
 }
 
 /// <summary>The chronicle page of a player with many generations, in the smallest window, measured with the bundled fonts.</summary>

@@ -37,6 +37,9 @@ public sealed class BadArgumentTests
         { ["--headless", "--dump-state", "{root}"], "--dump-state" },
         { ["--headless", "--data-dir", "{file}"], "--data-dir" },
         { ["--headless", "--data-dir", "{file}/below"], "--data-dir" },
+        { ["--headless", "--away", "-1"], "--away" },
+        { ["--headless", "--away", "1e12"], "--away" },
+        { ["--headless", "--away", "Infinity"], "--away" },
     };
 
     [Theory]

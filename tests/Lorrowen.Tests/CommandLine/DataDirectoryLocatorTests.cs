@@ -3,6 +3,8 @@ using Lorrowen.Desktop.CommandLine;
 
 namespace Lorrowen.Tests.CommandLine;
 
+// Its help text is read from a run in this process, which resets the game's singletons.
+[Collection(GameCollection.Name)]
 public sealed class DataDirectoryLocatorTests
 {
     [Theory]

@@ -35,6 +35,16 @@ public sealed class RichTextParserTests
         Assert.Equal(text, Describe(RichTextParser.Parse(text)));
     }
 
+    [Theory]
+    [InlineData("<b><color='FFFFFF'>Zoë</color></b>'s turn < 5 <<b>x</b>>")]
+    [InlineData("<i>x</i> 5 < 6 > 2 <color=red>y <color='#ff0000' >z </color")]
+    [InlineData("</b>a</color>b<")]
+    [InlineData("no tags at all")]
+    public void The_text_without_its_tags_is_what_its_spans_hold(string text)
+    {
+        Assert.Equal(string.Concat(RichTextParser.Parse(text).SelectMany(line => line.Spans).Select(span => span.Text)), RichTextParser.WithoutTags(text));
+    }
+
     internal static string Describe(IReadOnlyList<RichLine> lines) =>
         string.Join("\n", lines.Select(line => string.Concat(line.Spans.Select(Describe))));
 

@@ -134,6 +134,27 @@ public sealed class PictureGlideTests : IDisposable
     }
 
     [Fact]
+    public void The_picture_lands_on_its_target_once_less_than_half_a_pixel_is_left_and_not_before()
+    {
+        StartAt(GameModes.Fight, 1f);
+        var target = new Vector2F(60f, 120f);
+        var halfAPixel = 0.5f / _panel.Scene.ScreenSpace.Scale;
+        float Left() => MathF.Sqrt(MathF.Pow(_picture.AnchoredPosition.X - target.X, 2f) + MathF.Pow(_picture.AnchoredPosition.Y - target.Y, 2f));
+
+        var frames = 0;
+        while (_picture.AnchoredPosition != target && frames < 1000)
+        {
+            var before = Left();
+            _panel.RunFrames(1);
+            frames++;
+            if (_picture.AnchoredPosition == target)
+                Assert.True(before * 59f / 60f < halfAPixel * 1.001f, $"landed from {before} away");
+        }
+
+        Assert.InRange(frames, 300, 400);
+    }
+
+    [Fact]
     public void At_speed_70_the_picture_lands_on_its_target_in_one_frame_and_double_speed_does_not_count()
     {
         _panel.Session.DoubleSpeed = true;

@@ -31,13 +31,16 @@ public sealed class DesktopSession : IDisposable
     public static string? Missing() => new[] { "Xvfb", "openbox", "xdotool", "wmctrl", "xwininfo", "xprop" }.FirstOrDefault(program => OnPath(program) is null);
 
     /// <summary>Starts the program of the test output folder on this desktop; its output goes to files, read once it has ended.</summary>
-    public RunningProgram StartProgram(params string[] arguments)
+    public RunningProgram StartProgram(params string[] arguments) => StartProgram([], arguments);
+
+    /// <summary>Starts the program as <see cref="StartProgram(string[])"/> does, with these variables added to its environment.</summary>
+    public RunningProgram StartProgram((string Name, string Value)[] environment, params string[] arguments)
     {
         var name = _programs.Count.ToString(CultureInfo.InvariantCulture);
         var (outPath, errorPath) = (_scratch[name + ".out"], _scratch[name + ".err"]);
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var program = Start("sh", ["-c", "exec \"$@\" >\"$OUT\" 2>\"$ERR\"", "sh", dotnet, Path.Combine(AppContext.BaseDirectory, "lorrowen.dll"), .. arguments],
-            redirectOut: false, ("OUT", outPath), ("ERR", errorPath));
+            redirectOut: false, [("OUT", outPath), ("ERR", errorPath), .. environment]);
         _programs.Add(program);
         return new RunningProgram(program, outPath, errorPath);
     }

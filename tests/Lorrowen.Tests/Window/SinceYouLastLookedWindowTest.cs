@@ -5,6 +5,7 @@ using Lorrowen.Tests.Rendering;
 
 namespace Lorrowen.Tests.Window;
 
+[Collection(GameCollection.Name)]
 public sealed class SinceYouLastLookedWindowTest
 {
     [WindowManagerFact]

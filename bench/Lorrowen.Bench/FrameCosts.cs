@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using Lorrowen.Desktop.Rendering;
+using Lorrowen.Desktop.Timing;
+using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Services;
+using Lorrowen.Engine.Widgets;
+using Lorrowen.SceneSetup;
+using Lorrowen.State;
+using Raylib_cs;
+
+namespace Lorrowen.Bench;
+
+/// <summary>
+/// What one frame of the whole main screen costs the main thread, frame by frame: the scene's frame, then the
+/// window's preparation of a drawing (the shown widgets placed, the fingerprint of the frame, and, where it
+/// changed, every shown label laid out with the game's fonts as the renderer lays it out), without raylib's own
+/// drawing. Allocations are counted exactly with <see cref="GC.GetAllocatedBytesForCurrentThread"/>; frames
+/// whose fingerprint did not change are the ones a window does not draw. Run with
+/// <c>dotnet run -c Release --project bench/Lorrowen.Bench -- --frame-costs</c>.
+/// </summary>
+internal static class FrameCosts
+{
+    private const int WarmUpFrames = 3600;
+    private const int MeasuredFrames = 3600;
+
+    public static void Run()
+    {
+        foreach (var (speed, doubleSpeed) in new[] { (1f, false), (70f, true), (1000f, true) })
+            Measure(speed, doubleSpeed);
+    }
+
+    private static void Measure(float speed, bool doubleSpeed)
+    {
+        var folder = Directory.CreateTempSubdirectory("lorrowen-bench-").FullName;
+        try
+        {
+            GameStatics.Reset();
+            var game = GameScene.Build(PlatformServices.Headless(folder, secondsPerFrame: 1f / 60f, seed: 1, wallClock: new StopwatchWallClock()));
+            game.Scene.Start();
+            game.GameEvents.GenerateNewCharacter();
+            (DataLoader.Inst.SData.Speed, DataLoader.Inst.SData.DoubleSpeed) = (speed, doubleSpeed);
+            var layouts = new LabelLayouts();
+            var shown = new List<PlacedWidget>();
+            var lastSignature = 0;
+            var still = new List<long>();
+            var changed = new List<long>();
+            var microseconds = new List<double>();
+            for (var frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
+            {
+                var started = Stopwatch.GetTimestamp();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                game.Scene.RunFrame();
+                ShownWidgets.Collect(game.Scene, shown);
+                var signature = FrameSignature.Of(game.Scene, shown, 1f);
+                var drawn = signature != lastSignature;
+                if (drawn)
+                    LayOut(game, shown, layouts);
+                lastSignature = signature;
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                var took = Stopwatch.GetElapsedTime(started).TotalMicroseconds;
+                if (frame < WarmUpFrames)
+                    continue;
+                (drawn ? changed : still).Add(bytes);
+                microseconds.Add(took);
+            }
+            Console.WriteLine($"speed {speed}{(doubleSpeed ? " doubled" : "")}: {Describe("frames not drawn", still, "B")}; {Describe("frames drawn", changed, "B")}");
+            Console.WriteLine($"    main thread {Describe("frames", microseconds, "us")}");
+        }
+        finally
+        {
+            GameStatics.Reset();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Every shown label laid out as the renderer does before it draws.</summary>
+    private static void LayOut(GameScene game, List<PlacedWidget> shown, LabelLayouts layouts)
+    {
+        var scale = game.Scene.ScreenSpace.Scale;
+        foreach (var placed in shown)
+        {
+            if (placed.Widget is not TextLabel label || label.Text.Length == 0)
+                continue;
+            var lineHeight = LabelTypesetting.LineHeight(label, scale);
+            var pixelSize = LabelTypesetting.PixelSize(lineHeight, 1f);
+            layouts.Of(label, placed.Bounds.Width, lineHeight, pixelSize, Fonts.Metrics(false, pixelSize), Fonts.Metrics(true, pixelSize));
+        }
+    }
+
+    private static string Describe<T>(string name, List<T> values, string unit) where T : IComparable<T>
+    {
+        if (values.Count == 0)
+            return $"no {name}";
+        values.Sort();
+        string At(double share) => $"{values[Math.Min(values.Count - 1, (int)(values.Count * share))]:0.#}";
+        return $"{values.Count} {name}, {unit} min {values[0]:0.#} / p50 {At(0.5)} / p99 {At(0.99)} / max {values[^1]:0.#}";
+    }
+
+    /// <summary>The game's fonts measured as the window measures them, read once for each size.</summary>
+    private static class Fonts
+    {
+        private static readonly Dictionary<(bool, int), GlyphMetrics> Loaded = new();
+
+        public static GlyphMetrics Metrics(bool bold, int pixelSize)
+        {
+            if (!Loaded.TryGetValue((bold, pixelSize), out var metrics))
+                Loaded[(bold, pixelSize)] = metrics = Read(bold, pixelSize);
+            return metrics;
+        }
+
+        private static unsafe GlyphMetrics Read(bool bold, int pixelSize)
+        {
+            var file = File.ReadAllBytes(Path.Combine(FontCache.DefaultDirectory(), bold ? FontCache.BoldFileName : FontCache.RegularFileName));
+            var codepoints = FontCache.Codepoints;
+            fixed (byte* data = file)
+            fixed (int* wanted = codepoints)
+            {
+                var glyphs = Raylib.LoadFontData(data, file.Length, pixelSize, wanted, codepoints.Length, FontType.Default);
+                try
+                {
+                    return GlyphMetrics.Of(glyphs, codepoints.Length);
+                }
+                finally
+                {
+                    Raylib.UnloadFontData(glyphs, codepoints.Length);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using Lorrowen.Away;
+using Lorrowen.Engine.Services;
+using Lorrowen.State.SaveFile;
+using Lorrowen.Tests.Support;
+
+namespace Lorrowen.Tests.Away;
+
+/// <summary>The stored moment of play and the stored character agree, so a kill at any point neither loses time nor plays it twice.</summary>
+[Collection(GameCollection.Name)]
+public sealed class AwayMomentTests
+{
+    private static readonly TimeSpan Closed = TimeSpan.FromHours(1);
+
+    // At speed 3000 every frame holds fifty steps: time away saves every 2,000 frames.
+    private static GameFixture FastCharacterClosedFor(TimeSpan closed, MemoryPreferenceStore preferences, string? folder = null)
+    {
+        var game = new GameFixture(secondsPerFrame: 1f / 60f, preferences: preferences, dataDirectory: folder).Start();
+        game.RollAda();
+        foreach (var welcome in game.Game.DialogManager.OpenDialogs())
+            welcome.PressDestroy();
+        game.Session.Speed = 3000f;
+        game.Loader.WaitForWrites();
+        new AwaySettings(preferences).NoteLastPlayed(game.Calendar.Now - closed);
+        return game;
+    }
+
+    private static string StatsOf(Lorrowen.State.User user) => System.Text.Json.JsonSerializer.Serialize(user.Stats, new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
+
+    [Fact]
+    public void During_time_away_the_moment_advances_only_with_the_saves_and_the_next_start_plays_the_rest()
+    {
+        var preferences = new MemoryPreferenceStore();
+        // Left undisposed until the end: disposing it would take its folder along.
+        var killed = FastCharacterClosedFor(Closed, preferences);
+        var from = new AwaySettings(preferences).LastPlayed!.Value;
+        var play = killed.Game.Away.BeginAtStart(scripted: null, clockScripted: false)!;
+        Assert.Equal(from, new AwaySettings(preferences).LastPlayed);
+        var savedAt = new List<long>();
+        killed.Loader.CharacterHandedOver += _ => savedAt.Add(play.FramesPlayed);
+
+        // Killed a quarter of the way to the next save by steps: the files hold what the last save did.
+        var framesBetweenSaves = AwayPlay.StepsBetweenSaves / 50;
+        play.Play(framesBetweenSaves + framesBetweenSaves / 4);
+        killed.Loader.WaitForWrites();
+        var saved = savedAt[^1];
+        Assert.InRange(saved, framesBetweenSaves, framesBetweenSaves + framesBetweenSaves / 4);
+        Assert.Equal(from + TimeSpan.FromTicks((long)Math.Ceiling(saved * (double)TimeSpan.TicksPerSecond / 60)),
+            new AwaySettings(preferences).LastPlayed);
+        string stored;
+        using (var file = File.OpenRead(killed.Loader.Path))
+            stored = StatsOf(UserSaveFormat.Read(file));
+
+        // The same start playing just those frames makes that very character.
+        using (var whole = FastCharacterClosedFor(Closed, new MemoryPreferenceStore()))
+        {
+            whole.Game.Away.BeginAtStart(scripted: null, clockScripted: false)!.Play(saved);
+            Assert.Equal(StatsOf(whole.User), stored);
+        }
+
+        using (var next = new GameFixture(secondsPerFrame: 1f / 60f, preferences: preferences, dataDirectory: killed.DataDirectory).Start())
+        {
+            var rest = next.Game.Away.BeginAtStart(scripted: null, clockScripted: false)!;
+            Assert.Equal(stored, StatsOf(next.User));
+            // Within a frame: a frame is no whole number of the calendar's ticks.
+            Assert.InRange(saved + rest.FramesToPlay, (long)Closed.TotalSeconds * 60 - 1, (long)Closed.TotalSeconds * 60);
+        }
+        killed.Dispose();
+    }
+
+    [Fact]
+    public void In_play_the_moment_goes_with_every_save_of_the_character()
+    {
+        using var game = new GameFixture(secondsPerFrame: 0.1f, realSecondsPerFrame: 0.1).Start();
+        game.RollAda();
+        game.RunFrames(10);
+
+        // Ten seconds on, the next save (every half second of real time) notes the moment with the character.
+        game.Calendar.Advance(TimeSpan.FromSeconds(10));
+        game.RunFrames(10);
+
+        Assert.Equal(game.Calendar.Now, new AwaySettings(game.Preferences).LastPlayed);
+    }
+}

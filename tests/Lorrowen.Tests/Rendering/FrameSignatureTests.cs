@@ -1,0 +1,130 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Lorrowen.Desktop.Rendering;
+using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Services;
+using Lorrowen.Engine.Widgets;
+
+namespace Lorrowen.Tests.Rendering;
+
+/// <summary>
+/// The window draws a frame only when the fingerprint of what it would draw changes; a drawn property that
+/// left it alone would freeze the screen while every other test passes. So every property a widget can be
+/// given after it is built is found by reflection and flipped, and must ask for a redraw, unless it is one of
+/// the few that place the widget or take the mouse, whose effect the fingerprint reads from where widgets land.
+/// </summary>
+public sealed class FrameSignatureTests : IDisposable
+{
+    private static readonly HashSet<string> NotDrawnThemselves =
+    [
+        nameof(Widget.Placement), nameof(Widget.AnchoredPosition), nameof(Widget.Position), nameof(Widget.CatchesPointer),
+    ];
+
+    private readonly TemporaryFolder _folder = new();
+    private readonly Scene _scene;
+    private readonly List<PlacedWidget> _shown = new();
+
+    public FrameSignatureTests() => _scene = new Scene(PlatformServices.Headless(_folder.Path));
+
+    public void Dispose() => _folder.Dispose();
+
+    /// <summary>Every kind of widget that draws something of its own (a plain widget only holds others).</summary>
+    public static TheoryData<Type> WidgetTypes() => new(typeof(Widget).Assembly.GetTypes()
+        .Where(type => type.IsSubclassOf(typeof(Widget)) && !type.IsAbstract && type.IsPublic));
+
+    [Theory]
+    [MemberData(nameof(WidgetTypes))]
+    public void Every_drawn_property_of_every_widget_type_asks_for_a_redraw(Type type)
+    {
+        var widget = Make(type);
+        var properties = type.GetProperties(BindingFlags.Public | BindingFlags.Instance)
+            .Where(property => property.SetMethod is { IsPublic: true } setter && !IsInitOnly(setter) && !NotDrawnThemselves.Contains(property.Name))
+            .ToList();
+        Assert.NotEmpty(properties);
+        foreach (var property in properties)
+        {
+            var before = Signature();
+            property.SetValue(widget, Flipped(property.PropertyType, property.GetValue(widget), property.Name));
+            Assert.True(before != Signature(), $"{type.Name}.{property.Name} changed and the frame was not drawn again.");
+            var same = Signature();
+            property.SetValue(widget, property.GetValue(widget));
+            Assert.True(same == Signature(), $"{type.Name}.{property.Name} given the value it had asked for a redraw.");
+        }
+    }
+
+    [Fact]
+    public void A_text_built_when_read_a_hidden_widget_a_scrolled_view_and_another_palette_each_ask_for_a_redraw()
+    {
+        var scroll = new TextScroll();
+        var log = _scene.CreateWidget(new TextLabel(_scene, "log") { Scroll = scroll });
+        log.Text = string.Join('\n', Enumerable.Range(0, 50));
+        scroll.Fit(Enumerable.Range(0, 50).ToList(), 50, 10);
+        var panel = _scene.CreateWidget(new ImageWidget(_scene, "panel"));
+
+        AssertRedrawn(() => log.SetTextWhenRead(() => "built"));
+        AssertRedrawn(() => scroll.Scroll(1f));
+        AssertRedrawn(scroll.ToEnd);
+        AssertRedrawn(panel.Hide);
+        AssertRedrawn(panel.Show);
+        AssertRedrawn(() => _scene.Background = new Rgba(1, 2, 3));
+        AssertRedrawn(() => _scene.Palette = new ColourPalette([(new Rgba(1, 2, 3), Rgba.Black)]));
+        AssertRedrawn(() => _scene.Services.TextSize.Scale = 1.25f);
+    }
+
+    [Fact]
+    public void A_widget_moved_less_than_half_a_pixel_draws_nothing_new_and_a_whole_pixel_does()
+    {
+        var marker = _scene.CreateWidget(new ImageWidget(_scene, "marker") { Placement = Placement.At(Anchor.TopLeft, new(10f, 10f)) });
+        var before = Signature();
+        marker.AnchoredPosition += new Vector2F(0.2f, 0f);
+        Assert.Equal(before, Signature());
+        AssertRedrawn(() => marker.AnchoredPosition += new Vector2F(1f, 0f));
+    }
+
+    private void AssertRedrawn(Action change)
+    {
+        var before = Signature();
+        change();
+        Assert.NotEqual(before, Signature());
+    }
+
+    private int Signature()
+    {
+        ShownWidgets.Collect(_scene, _shown);
+        return FrameSignature.Of(_scene, _shown, 1f);
+    }
+
+    private Widget Make(Type type)
+    {
+        if (type == typeof(ScrollToEndButton))
+        {
+            var view = _scene.CreateWidget(new TextLabel(_scene, "view") { Scroll = new TextScroll() });
+            var button = view.Add(new ScrollToEndButton(view, "newest"));
+            // Shown only while the view is scrolled back.
+            button.Show();
+            return button;
+        }
+        var widget = (Widget)Activator.CreateInstance(type, _scene, type.Name)!;
+        return _scene.CreateWidget(widget);
+    }
+
+    private static bool IsInitOnly(MethodInfo setter) =>
+        setter.ReturnParameter.GetRequiredCustomModifiers().Contains(typeof(IsExternalInit));
+
+    /// <summary>A value of the property's type other than <paramref name="value"/>; a type not met before fails, to be added here.</summary>
+    private static object? Flipped(Type type, object? value, string name) => type switch
+    {
+        _ when type == typeof(bool) => !(bool)value!,
+        _ when type == typeof(int) => (int)value! + 1,
+        // Within 0..1, which a fill amount keeps to.
+        _ when type == typeof(float) => (float)value! > 0.5f ? 0.25f : 0.75f,
+        _ when type == typeof(string) => value + "+",
+        _ when type == typeof(Rgba) || type == typeof(Rgba?) => value is Rgba { R: 9 } ? new Rgba(8, 8, 8) : new Rgba(9, 9, 9),
+        _ when type.IsEnum => Enum.GetValues(type).Cast<object>().First(other => !other.Equals(value)),
+        _ when type == typeof(ButtonStyle) => new ButtonStyle(default, default, default, default, value is ButtonStyle { CornerRadius: 1f } ? 2f : 1f),
+        _ when type == typeof(IReadOnlyList<float>) => new List<float> { 0.5f },
+        _ when type == typeof(IReadOnlyList<ChartSeries>) => new List<ChartSeries> { new([1f], 0f, 1f, Rgba.White, ChartStyle.Line) },
+        _ => throw new InvalidOperationException($"No other value of {type.Name} is known for {name}: add one to this test."),
+    };
+}

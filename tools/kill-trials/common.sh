@@ -1,0 +1,64 @@
+# What the kill trials share; sourced by each mode with TRIALS and the program as its arguments.
+
+trials=${1:-20}
+program=${2:-}
+root=$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)
+work=$(mktemp -d "${TMPDIR:-/tmp}/lorrowen-kill-trials.XXXXXX")
+running=""
+cleanup() {
+    [[ -n "$running" ]] && kill -KILL "$running" 2>/dev/null
+    rm -rf "$work"
+}
+trap cleanup EXIT
+
+if ! command -v jq >/dev/null; then
+    echo "The kill trials need jq (apt-get install jq)." >&2
+    exit 2
+fi
+if [[ -z "$program" ]]; then
+    echo "Building the program..."
+    dotnet build "$root/src/Lorrowen.Desktop" -c Release -o "$work/program" -v quiet -nologo >/dev/null
+    program="$work/program/lorrowen.dll"
+fi
+
+game() {
+    dotnet "$program" --headless "$@"
+}
+
+# A field of the character in a state dump.
+stat() {
+    jq -r ".User.Stats.$2" "$1"
+}
+
+# The character as it is stored, without playing any time away.
+dump() {
+    game --data-dir "$1" --frames 0 --away 0 --dump-state "$2" >/dev/null 2>&1
+}
+
+# The stored moment of play, in seconds since 1970.
+stored_moment() {
+    date -u -d "$(jq -r '.lastplayed.text' "$1/preferences.json")" +%s.%N
+}
+
+# Stores a moment of play, given in seconds since 1970, as the game writes it.
+store_moment() {
+    local text
+    text=$(date -u -d "@$2" +%Y-%m-%dT%H:%M:%S.%N | cut -c1-27)+00:00
+    jq --arg at "$text" '.lastplayed = {text: $at}' "$1/preferences.json" > "$1/preferences.json.edit"
+    mv "$1/preferences.json.edit" "$1/preferences.json"
+}
+
+# The seconds since 1970 at which the log line matching a pattern was written (the last one).
+logged_at() {
+    local line
+    line=$(grep -E "$2" "$1/lorrowen.log" | tail -n 1)
+    [[ -n "$line" ]] && date -u -d "$(cut -c1-30 <<<"$line")" +%s.%N
+}
+
+now() {
+    date +%s.%N
+}
+
+calc() {
+    awk "BEGIN { printf \"%.6f\", $1 }"
+}
