@@ -13,7 +13,7 @@ public static class Program
         var unseenErrors = OperatingSystem.IsWindows() && !WindowsConsole.ErrorsAreSeen() ? new StringWriter() : null;
         using var signals = new ShutdownSignals();
         // Buffered and flushed once per frame: a headless run prints many lines per second.
-        var destination = StandardOutput.Open();
+        var destination = StandardOutput.Open(signals.Token);
         using var output = new StreamWriter(destination, new UTF8Encoding(false));
         var console = new ProgramConsole(output, unseenErrors ?? Console.Error, OutIsTerminal: !Console.IsOutputRedirected, destination,
             ErrorIsTerminal: unseenErrors is null && !Console.IsErrorRedirected);

@@ -6,9 +6,10 @@ namespace Lorrowen.Desktop.Audio;
 
 /// <summary>
 /// The game's five short sounds, made by the synthesiser while the game starts and heard at the mixer's
-/// sound-effect level. A sound asked for before it is ready is skipped: it is a moment's cue, not worth a delay.
+/// sound-effect level. A sound asked for before it is ready, or while no device is there, is skipped: it is a
+/// moment's cue, not worth a delay.
 /// </summary>
-internal sealed unsafe class SynthesisedSoundEffects : ISoundEffects, IDisposable
+internal sealed unsafe class SynthesisedSoundEffects : ISoundEffects
 {
     private static readonly IReadOnlyDictionary<string, SoundEffect> Names = new Dictionary<string, SoundEffect>
     {
@@ -25,6 +26,7 @@ internal sealed unsafe class SynthesisedSoundEffects : ISoundEffects, IDisposabl
     private readonly Dictionary<SoundEffect, Sound> _sounds = new();
     private readonly HashSet<string> _unknownReported = new();
     private bool _taken;
+    private bool _connected;
 
     public SynthesisedSoundEffects(Task<IReadOnlyDictionary<SoundEffect, PcmClip>> rendering, GameMixer mixer, IPlatformLog log)
     {
@@ -53,7 +55,7 @@ internal sealed unsafe class SynthesisedSoundEffects : ISoundEffects, IDisposabl
     /// <summary>Turns the rendered sounds into the device's own once they are ready; sounds are made on the main thread.</summary>
     public void Update()
     {
-        if (_taken || !_rendering.IsCompleted)
+        if (_taken || !_connected || !_rendering.IsCompleted)
             return;
         _taken = true;
         if (!_rendering.IsCompletedSuccessfully)
@@ -63,6 +65,22 @@ internal sealed unsafe class SynthesisedSoundEffects : ISoundEffects, IDisposabl
         }
         foreach (var (effect, clip) in _rendering.Result)
             _sounds[effect] = Load(clip);
+    }
+
+    /// <summary>A device is open: the sounds are made on it at the next update.</summary>
+    public void Connect()
+    {
+        _connected = true;
+        _taken = false;
+    }
+
+    /// <summary>Lets the device's sounds go, before it closes; the rendered ones stay for the next device.</summary>
+    public void Disconnect()
+    {
+        foreach (var sound in _sounds.Values)
+            Raylib.UnloadSound(sound);
+        _sounds.Clear();
+        _connected = false;
     }
 
     private static Sound Load(PcmClip clip)
@@ -81,12 +99,5 @@ internal sealed unsafe class SynthesisedSoundEffects : ISoundEffects, IDisposabl
             // The device copies the samples into a buffer of its own.
             return Raylib.LoadSoundFromWave(wave);
         }
-    }
-
-    public void Dispose()
-    {
-        foreach (var sound in _sounds.Values)
-            Raylib.UnloadSound(sound);
-        _sounds.Clear();
     }
 }

@@ -14,12 +14,12 @@ internal sealed record DeviceServices(IGameAudio Audio, IBannerAds BannerAds, ID
     public static DeviceServices Headless() => new(new SilentAudio(), new HeadlessBannerAds(), new RememberedSwitches(), new RecordedNotices());
 
     /// <summary>The sound card, if there is one, the house banner, drawn by the window over the scene, and the desktop's notices.</summary>
-    public static DeviceServices ForWindow(GameWindow window, IPlatformLog log, Func<string, string?> environment)
+    public static DeviceServices ForWindow(GameWindow window, IPlatformLog log, TextWriter error, Func<string, string?> environment)
     {
         var banner = new HouseBannerAds(window.Screen, Theme.DesignSize, HouseBannerAds.DefaultPicturePath(),
             loadsFail: environment(HouseBannerAds.FailSetting) == "1");
         window.Overlay = new BannerOverlay(banner);
-        return new DeviceServices(DeviceAudio.Open(log), banner, new WindowSwitches(log), WindowNotices.Open(log));
+        return new DeviceServices(DeviceAudio.Open(log, error), banner, new WindowSwitches(log), WindowNotices.Open(log));
     }
 
     public void Dispose()

@@ -92,6 +92,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             }
             using (log)
             {
+                console.OutStream?.ReportTo(log);
                 var guard = new DataDirectoryGuard(claim.FolderChange, log, console.Error);
                 try
                 {
@@ -135,7 +136,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             return ExitCodes.Failed;
         using var calls = WindowCallPipe.Open(claim);
         window.ComeToFrontWhenCalled(calls);
-        using var devices = DeviceServices.ForWindow(window, log, environment);
+        using var devices = DeviceServices.ForWindow(window, log, console.Error, environment);
         var game = Play(window, devices, directory, log, guard, preferences);
         var screenshotSaved = options.ScreenshotPath is not { } screenshot || TrySaveScreenshot(window, game.Scene, screenshot);
         // A window the command line set is this run's alone; the one remembered stays as it was.
@@ -157,6 +158,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         _scene = game.Scene;
         _playing = new Playing(game, preferences, directory, guard);
         window.Attach(game);
+        if (!options.Headless)
+            ShownMessagesLog.Attach(game, log);
         new HostLoop(window, devices.Audio, options.Frames, stop).Run(game.Scene, _ => PlayTimeAway(game, window, devices));
         return game;
     }

@@ -11,7 +11,7 @@ namespace Lorrowen.Desktop.Storage;
 /// <c>.1</c>, replacing the one before, and a new file is started. Lines go to the file that is open
 /// wherever its folder is moved, and files are started and renamed through the folder the platform holds
 /// (<see cref="FileFolders"/>); where it holds none they go by path, and once the folder at the path is no
-/// longer the game's the log stops instead.
+/// longer the game's the log stops instead. A link in the file's place is never written through.
 /// A line that comes again and again (a warning of every frame) is written once, and then how often it came, as
 /// system logs do: when another line comes, when the log closes, and at least once a minute while it keeps coming.
 /// </summary>
@@ -54,10 +54,26 @@ public sealed class FileLog : IPlatformLog, IDisposable
         _echo = echo;
         _folderChange = folderChange ?? (() => null);
         _clock = clock ?? TimeProvider.System;
+        var linkSetAside = SetAsideLink();
         if (File.Exists(filePath) && new FileInfo(filePath).Length >= limitBytes)
             TryMoveToPrevious();
         // Unlike a new file started later, the first one must open: the caller learns that the folder cannot be written.
         Open();
+        if (linkSetAside is { } aside)
+            Write(LogLevel.Warning, $"{_filePath} was a symbolic link to '{aside.Target}', so the log was not written there: "
+                + $"the link is kept as {aside.Path}, and the log starts anew.");
+    }
+
+    /// <summary>
+    /// Moves a link that stands in the log's place aside, as the game does with any odd file in place of its
+    /// own: appending through it would write into whatever file it leads to.
+    /// </summary>
+    /// <exception cref="IOException">The link is there and cannot be moved.</exception>
+    private (string Target, string Path)? SetAsideLink()
+    {
+        if (new FileInfo(_filePath).LinkTarget is not { } target)
+            return null;
+        return (target, FileReplacement.MoveAside(_filePath));
     }
 
 
@@ -99,7 +115,10 @@ public sealed class FileLog : IPlatformLog, IDisposable
 
     private void Open()
     {
-        // A pipe in the file's place would make the open wait for a reader.
+        // A pipe in the file's place would make the open wait for a reader. A link put there since the start
+        // makes the open fail through the folder the platform holds; without one, it is looked for here.
+        if (new FileInfo(_filePath).LinkTarget is { } target)
+            throw new IOException($"{_filePath} is a symbolic link to '{target}', not the log file");
         RegularFile.RequireRegularOrAbsent(_filePath);
         var stream = Folder.OpenForAppending(_fileName);
         _writer = new StreamWriter(stream, Encoding) { AutoFlush = true };

@@ -79,9 +79,12 @@ internal static partial class Posix
     public static SafeFileHandle OpenForReadingAt(Folder folder, string name) =>
         OpenAtOrThrow(folder, name, ReadOnly | NonBlocking | CloseOnExec);
 
-    /// <summary>Opens a file of the folder for adding to its end, making it when missing; a pipe without a reader fails at once.</summary>
+    /// <summary>
+    /// Opens a file of the folder for adding to its end, making it when missing; a link there makes it fail
+    /// rather than write where the link leads, and so does a pipe without a reader, at once.
+    /// </summary>
     public static SafeFileHandle OpenForAppendingAt(Folder folder, string name) =>
-        OpenAtOrThrow(folder, name, WriteOnly | Append | Create | NonBlocking | CloseOnExec);
+        OpenAtOrThrow(folder, name, WriteOnly | Append | Create | NoFollow | NonBlocking | CloseOnExec);
 
     /// <summary>
     /// Opens what <paramref name="path"/> leads to for writing, emptied, and makes the file a link there

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Lorrowen.Engine.Services;
 using Raylib_cs;
 
 namespace Lorrowen.Desktop.Window;
@@ -21,6 +22,7 @@ internal static unsafe class RaylibMessages
     ];
 
     private static Action<string>? _end;
+    private static IPlatformLog? _log;
 
     /// <param name="end">Told what raylib said; it must not return.</param>
     public static void Watch(Action<string> end)
@@ -29,12 +31,18 @@ internal static unsafe class RaylibMessages
         Raylib.SetTraceLogCallback(&OnMessage);
     }
 
+    /// <summary>From now on raylib's messages go to <paramref name="log"/> instead of standard output.</summary>
+    public static void WriteTo(IPlatformLog log) => _log = log;
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMessage(int level, sbyte* text, sbyte* args)
     {
         var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
         var kind = (TraceLogLevel)level;
-        Console.Out.WriteLine(kind.ToString().ToUpperInvariant() + ": " + message);
+        if (_log is { } log)
+            log.Write(kind >= TraceLogLevel.Error ? LogLevel.Error : kind == TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Information, "raylib: " + message);
+        else
+            Console.Out.WriteLine(kind.ToString().ToUpperInvariant() + ": " + message);
         if (WindowNotMade.Contains(message))
             _end?.Invoke($"the display refused the window ({message})");
         else if (kind == TraceLogLevel.Fatal)

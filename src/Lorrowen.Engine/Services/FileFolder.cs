@@ -29,7 +29,11 @@ public interface IFileFolder
     /// <exception cref="IOException">The name is taken, or no file can be made there.</exception>
     FileStream CreateNew(string name);
 
-    /// <summary>Opens the file of that name for adding to its end, making it when missing; a pipe without a reader fails at once where the platform can tell.</summary>
+    /// <summary>
+    /// Opens the file of that name for adding to its end, making it when missing. Where the platform holds the
+    /// folder, a link of that name makes it fail instead of writing where it leads, and so does a pipe without
+    /// a reader.
+    /// </summary>
     FileStream OpenForAppending(string name);
 
     /// <summary>Gives a file or a folder another name; without <paramref name="replace"/> a name that is taken makes it fail.</summary>

@@ -18,10 +18,11 @@ public static class Upgrades
     public static int ClassPrice(int classNumber) => SoulsPerClassNumber * classNumber;
 
     /// <summary>
-    /// The cap on the speed: 10 for every unlocked class. A hand-edited count outside the classes that exist
-    /// counts as the nearest one, so the cap stays between 10 and 70 whatever is stored.
+    /// The cap on the speed: 10 for every unlocked class, a hand-edited count above the seven classes too. A
+    /// count below 1 counts as 1, since a cap of 0 or less would stop the adventure or run it backwards; a
+    /// product past the largest integer stays there.
     /// </summary>
-    public static int MaxSpeed(int classes) => GameEvents.UnlockedClasses(classes) * SpeedCapPerClass;
+    public static int MaxSpeed(int classes) => Saturating.Times(Math.Max(classes, 1), SpeedCapPerClass);
 
     /// <summary>The class whose number is n: 1 is the Warrior, 2 the White Mage, and so on.</summary>
     public static Enums.Classes ClassOfNumber(int classNumber) => (Enums.Classes)(classNumber - 1);

@@ -125,27 +125,12 @@ public sealed partial class DataLoader
     }
 
     /// <summary>
-    /// Older versions let a loaded log keep its length, so a save may hold thousands of lines; kept, they
-    /// would be written with every save until the file grew past what is read back.
-    /// </summary>
-    private void TrimLoadedLog(User user)
-    {
-        var removed = ActivityLogBound.Trim(user.RPGMessages, SData.MaxMessages);
-        if (removed == 0)
-            return;
-        Log.Info("The saved log held " + (user.RPGMessages.Count + removed).ToText() + " lines; the newest "
-            + SData.MaxMessages.ToText() + " are kept.");
-        SaveData();
-    }
-
-    /// <summary>
     /// A character acts when a step brings its wait down to exactly 1; one saved with a wait below 2 would
     /// never act again. Its activity completes at the next step instead. Steps come only once the timer
     /// is above 1, and a timer far below 0 never gets there: the seconds added to it are lost in its rounding.
     /// </summary>
     private User KeptActing(User user)
     {
-        TrimLoadedLog(user);
         if (user.IsBlankUser)
             return user;
         if (user.CurWait < 2)

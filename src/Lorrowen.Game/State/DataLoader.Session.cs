@@ -1,6 +1,6 @@
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
-using Lorrowen.Simulation;
+using Lorrowen.Progression;
 
 namespace Lorrowen.State;
 
@@ -117,9 +117,12 @@ public sealed partial class DataLoader
     // tells why a character behaves oddly.
     private void WarnOfUnusableValues(Session session)
     {
-        if (session.Classes is < 1 or > 7)
-            Log.Warning("Stored 'classes' is " + session.Classes.ToText() + ", outside 1 to 7; it counts as "
-                + GameEvents.UnlockedClasses(session.Classes).ToText() + " wherever it sets a number.");
+        if (session.Classes < 1)
+            Log.Warning("Stored 'classes' is " + session.Classes.ToText() + ", below 1; it counts as 1.");
+        else if (session.Classes > Upgrades.ClassCount)
+            Log.Warning("Stored 'classes' is " + session.Classes.ToText() + ", more than the " + Upgrades.ClassCount.ToText()
+                + " classes there are; new characters are drawn from those, and the speed cap is "
+                + Upgrades.MaxSpeed(session.Classes).ToText() + "x.");
         WarnUnlessUsableSpeed("speed", session.Speed);
         WarnUnlessUsableSpeed("soulspeed", session.SoulSpeed);
     }

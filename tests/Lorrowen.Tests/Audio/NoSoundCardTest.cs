@@ -18,6 +18,9 @@ public sealed class NoSoundCardTest
         Assert.True(File.Exists(folder["state.json"]), "The game stopped before its last frame.");
         var log = File.ReadAllLines(Path.Combine(data, GameRunner.LogFileName));
         Assert.Single(log, line => line.EndsWith("[Warning] " + DeviceAudio.NoDeviceWarning, StringComparison.Ordinal));
-        Assert.DoesNotContain("AUDIO", run.Out, StringComparison.Ordinal);
+        // What the sound library and the ones under it say about the missing device is in the log; the terminal gets one line.
+        Assert.Equal("", run.Out);
+        Assert.Equal([$"lorrowen: {DeviceAudio.NoDeviceWarning} The log tells why."], run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(log, line => line.Contains("[Warning] raylib: AUDIO: Failed to initialize", StringComparison.Ordinal));
     }
 }

@@ -54,9 +54,7 @@ public sealed class RunningCopyTests
     {
         using var folder = new TemporaryFolder();
         var data = folder["data"];
-        using var game = StartProgram("--headless", "--dt", "0.1", "--data-dir", data, "--dump-state", folder["state.json"]);
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
+        using var game = StartProgramWritingTo(folder["out.txt"], "--headless", "--dt", "0.1", "--data-dir", data, "--dump-state", folder["state.json"]);
         try
         {
             WaitUntilPlaying(data, game);
@@ -163,6 +161,47 @@ public sealed class RunningCopyTests
         Assert.True(File.Exists(Path.Combine(data, "user.data")));
     }
 
+    [UnixOnlyTheory("SIGTERM and SIGHUP are Unix signals.")]
+    [InlineData(PosixCalls.Terminate)]
+    [InlineData(PosixCalls.HangUp)]
+    public void A_run_whose_output_nobody_reads_stops_on_a_signal_at_once_after_saving(int signal)
+    {
+        using var folder = new TemporaryFolder();
+        var data = folder["data"];
+        // Its standard output is a pipe that is never read, as with | sleep or a paused pager.
+        using var program = StartProgram("--headless", "--dt", "0.1", "--answer", "ok", "--data-dir", data, "--dump-state", folder["state.json"]);
+        var error = program.StandardError.ReadToEndAsync();
+        try
+        {
+            // A pipe holds 64 KiB, and the program 1 MiB more, which the narration fills within a second or two of play.
+            Assert.False(program.WaitForExit(TimeSpan.FromSeconds(4)), "the program ended before its output filled up");
+            PosixCalls.Signal(program.Id, signal);
+            // It would wait for ever in a write to the full pipe; the bound leaves room for a busy machine.
+            Assert.True(program.WaitForExit(TimeSpan.FromSeconds(10)), "the program did not stop on the signal");
+        }
+        finally
+        {
+            if (!program.HasExited)
+                program.Kill(entireProcessTree: true);
+        }
+
+        Assert.Equal(ExitCodes.Success, program.ExitCode);
+        Assert.Equal("", error.Result);
+        var user = JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement.GetProperty("User");
+        Assert.False(user.GetProperty("IsBlankUser").GetBoolean());
+        Assert.False(File.Exists(Path.Combine(data, "user.data.bad")));
+        Assert.True(LogSays(data, "Standard output is not being read"));
+    }
+
+    private static bool LogSays(string data, string words)
+    {
+        var path = Path.Combine(data, GameRunner.LogFileName);
+        if (!File.Exists(path))
+            return false;
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        return reader.ReadToEnd().Contains(words, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_version_names_the_program_build_and_the_game_version_the_menu_shows()
     {
@@ -216,6 +255,24 @@ public sealed class RunningCopyTests
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "lorrowen.dll"));
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        return Process.Start(start)!;
+    }
+
+    /// <summary>
+    /// Starts the program with its output going straight to a file: a reader on the test host's thread pool
+    /// falls behind when the suite is busy, and a stop must not wait for it. The shell gives way to the
+    /// program (exec), so a signal sent to the process reaches the program itself.
+    /// </summary>
+    private static Process StartProgramWritingTo(string output, params string[] args)
+    {
+        var start = new ProcessStartInfo("/bin/sh");
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add("exec \"$@\" > \"$0\" 2>&1");
+        start.ArgumentList.Add(output);
+        start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "lorrowen.dll"));
         foreach (var arg in args)
             start.ArgumentList.Add(arg);

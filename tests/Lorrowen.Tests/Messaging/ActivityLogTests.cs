@@ -39,15 +39,15 @@ public sealed class ActivityLogTests : IDisposable
     [Theory]
     [InlineData(52)]
     [InlineData(25_000)]
-    public void A_longer_saved_log_is_cut_to_the_newest_lines_at_load_and_saved_small_again(int saved)
+    public void A_longer_saved_log_keeps_its_length_each_new_line_taking_two_from_the_front(int saved)
     {
         _game.WriteSaveFile(new Lorrowen.State.User { RPGMessages = Lines(1, saved).ToList() });
         _game.Start();
 
-        Assert.Equal(["... truncated", .. Lines(saved - 49, saved)], _game.User.RPGMessages);
-        Assert.Contains(new LogEntry(LogLevel.Information, $"The saved log held {saved} lines; the newest 50 are kept."), _game.Log.Entries);
-        Narrate(saved + 1, saved + 1);
-        Assert.Equal(["... truncated", .. Lines(saved - 48, saved + 1)], _game.User.RPGMessages);
+        Assert.Equal(Lines(1, saved), _game.User.RPGMessages);
+        Assert.False(_game.Loader.IsSavePending);
+        Narrate(saved + 1, saved + 2);
+        Assert.Equal(["... truncated", .. Lines(4, saved + 2)], _game.User.RPGMessages);
 
         _game.RunFrames(1);
 

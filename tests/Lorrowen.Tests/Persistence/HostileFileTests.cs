@@ -62,6 +62,24 @@ public sealed class HostileFileTests
         Assert.False(File.Exists(folder["data/user.data"]));
     }
 
+    [UnixOnlyFact("Making a symbolic link on Windows needs a privilege that tests seldom have.")]
+    public void A_link_in_place_of_the_log_is_set_aside_and_the_file_it_leads_to_is_never_written()
+    {
+        using var folder = new TemporaryFolder();
+        var log = Path.Combine(Directory.CreateDirectory(folder["data"]).FullName, GameRunner.LogFileName);
+        File.WriteAllText(folder["notes.txt"], "the player's own notes\n");
+        File.CreateSymbolicLink(log, folder["notes.txt"]);
+
+        var run = InProcessRun.Of("--headless", "--frames", "3", "--data-dir", folder["data"]);
+
+        Assert.Equal(ExitCodes.Success, run.ExitCode);
+        Assert.Equal("the player's own notes\n", File.ReadAllText(folder["notes.txt"]));
+        Assert.Equal(folder["notes.txt"], new FileInfo(log + ".bad").LinkTarget);
+        Assert.Null(new FileInfo(log).LinkTarget);
+        Assert.Contains($"{log} was a symbolic link to '{folder["notes.txt"]}', so the log was not written there: the link is kept as {log}.bad",
+            File.ReadAllText(log));
+    }
+
     [Fact]
     public void A_folder_in_which_no_file_can_be_made_is_refused_as_a_folder_that_cannot_be_written()
     {

@@ -161,7 +161,8 @@ public sealed class SessionSettingsTests
 
         Assert.Equal(99, game.Session.Classes);
         Assert.True(float.IsNaN(game.Session.Speed));
-        Assert.Equal("Stored 'classes' is 99, outside 1 to 7; it counts as 7 wherever it sets a number.", game.Log.Entries.First(e => e.Text.StartsWith("Stored")).Text);
+        Assert.Equal("Stored 'classes' is 99, more than the 7 classes there are; new characters are drawn from those, and the speed cap is 990x.",
+            game.Log.Entries.First(e => e.Text.StartsWith("Stored")).Text);
     }
 
     public static TheoryData<string, int, int, int, int, int, float, int, int> HandEditedNumbers => new()
@@ -170,7 +171,8 @@ public sealed class SessionSettingsTests
         // retries after one new generation
         { "souls at the limit", 1, int.MaxValue, 0, 21, 10, 2f, int.MaxValue, 1 },
         { "retries at the limit", 1, 0, int.MaxValue, 1, 10, 1f, 0, int.MaxValue },
-        { "classes at the limit", int.MaxValue, 0, 0, 2000, 70, 70f, 52, 1 },
+        { "classes above the seven", 9, 0, 0, 2000, 90, 90f, 59, 1 },
+        { "classes at the limit", int.MaxValue, 0, 0, 2000, int.MaxValue, 100.95f, 62, 1 },
         { "negative classes", -1, 0, 0, 2000, 10, 10f, 18, 1 },
         { "no classes", 0, 0, 0, 2000, 10, 10f, 18, 1 },
     };
@@ -194,7 +196,7 @@ public sealed class SessionSettingsTests
 
         Assert.EndsWith($"This is the {retriesAfter} generation and you have a MAX efficiency of {cap}x.", raised.Dialogs.First().Message);
         Assert.Equal((speedAfter, soulsAfter, retriesAfter), (game.Session.Speed, game.Session.Souls, game.Session.Retries));
-        // The count of classes stays as it was stored: only the numbers it scales keep to the classes that exist.
+        // The count of classes stays as it was stored, and a count above the seven classes raises the cap as any other.
         Assert.Equal((soulsAfter, retriesAfter, classes), (store.GetInt("souls"), store.GetInt("retries"), store.GetInt("classes")));
         Assert.True(game.Session.Classes == classes, what);
     }

@@ -39,16 +39,18 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
     /// with SIGTERM, as soon as that holds (its --frames only bound it then); until it holds, a file it reads
     /// that is not there yet counts as not yet.
     /// </summary>
+    /// <param name="environment">Variables set for the program beside the test's own.</param>
     public static ProgramProcess Run(IEnumerable<string> arguments, bool underXvfb = false, string? programFolder = null,
-        string? keysOnceShown = null, string? inputOnceShown = null, Func<ShownWindow, bool>? until = null)
+        string? keysOnceShown = null, string? inputOnceShown = null, Func<ShownWindow, bool>? until = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         if (keysOnceShown is not null)
             inputOnceShown = "key " + keysOnceShown;
         if (until is not null && !underXvfb)
             throw new ArgumentException("Only a window run is stopped on a condition.", nameof(until));
-        var run = RunOnce(arguments, underXvfb, programFolder, inputOnceShown, until);
+        var run = RunOnce(arguments, underXvfb, programFolder, inputOnceShown, until, environment);
         for (var attempt = 1; underXvfb && attempt < VirtualDisplayTries && LostTheDisplay(run); attempt++)
-            run = RunOnce(arguments, underXvfb, programFolder, inputOnceShown, until);
+            run = RunOnce(arguments, underXvfb, programFolder, inputOnceShown, until, environment);
         return run;
     }
 
@@ -57,7 +59,7 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
         run.Error.Contains("Xvfb failed to start") || run.Out.Contains("X11: Failed to open display");
 
     private static ProgramProcess RunOnce(IEnumerable<string> arguments, bool underXvfb, string? programFolder, string? inputOnceShown,
-        Func<ShownWindow, bool>? until)
+        Func<ShownWindow, bool>? until, IReadOnlyDictionary<string, string>? environment)
     {
         using var scratch = new TemporaryFolder();
         var reach = scratch["reach"];
@@ -69,6 +71,8 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            info.Environment[name] = value;
         if (underXvfb)
         {
             // A screen larger than the window, in full colour (the default is 640x480 in 8 bits).
