@@ -12,6 +12,8 @@
 #   Raylib-cs and System.CommandLine are kept whole (the state dump reads the game's records by reflection).
 # - No EventSource: nothing listens for the runtime's events in a player's game. English messages only: the game
 #   runs with the invariant culture, so the command-line library's translations would never be used.
+# - Only the .NET runtime's own framework is fetched for the system, not the others (ASP.NET Core) a library might
+#   ask for: the game uses none, and the restore before the tests brings exactly what this needs.
 set -euo pipefail
 if [ $# -ne 3 ]; then
     echo "usage: tools/publish.sh PROJECT RID OUTPUT" >&2
@@ -29,5 +31,5 @@ trap 'rm -rf "$build"' EXIT
 dotnet publish "$project" -c Release -r "$rid" --self-contained -nodeReuse:false \
     -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
     -p:PublishTrimmed=true -p:TrimMode=partial \
-    -p:EventSourceSupport=false -p:SatelliteResourceLanguages=en \
+    -p:EventSourceSupport=false -p:SatelliteResourceLanguages=en -p:DisableTransitiveFrameworkReferenceDownloads=true \
     --artifacts-path "$build" -o "$output" > "$build/publish.log" || { cat "$build/publish.log" >&2; exit 1; }

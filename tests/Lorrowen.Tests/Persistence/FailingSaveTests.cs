@@ -70,6 +70,7 @@ public sealed class FailingSaveTests
     }
 
     [PermissionBoundTheory]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     [InlineData("a log it may write")]
     [InlineData("nothing")]
     [UnsupportedOSPlatform("windows")]

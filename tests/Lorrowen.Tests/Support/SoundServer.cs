@@ -24,6 +24,8 @@ public sealed class SoundServer : IDisposable
     private SoundServer(string folder)
     {
         _folder = folder;
+        if (OperatingSystem.IsWindows())
+            throw new PlatformNotSupportedException("The sound server is PulseAudio's, on Linux.");
         Directory.CreateDirectory(RuntimeFolder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         Directory.CreateDirectory(Home);
         File.WriteAllText(ConfigurationFile, Configuration);
