@@ -109,13 +109,14 @@ debian_package() { # program folder
     gzip -9n < "$root/CREDITS.md" > "$doc/CREDITS.md.gz"
     debian_changelog | gzip -9n > "$doc/changelog.gz"
     install -D -m 644 "$packaging/debian/lintian-overrides" "$deb/usr/share/lintian/overrides/lorrowen"
-    # Debian's own rules for what is installed: folders 755, files 644, programs 755; no symbols for a debugger
-    # (the runtime's libraries come stripped, raylib's does not).
+    # Debian's own rules for what is installed: folders 755, files 644, programs 755; nothing for a debugger
+    # (the runtime's libraries come stripped). raylib's keeps its table of symbols: the window finds the window
+    # library's mouse and frame calls through it, and without it loses quick clicks and the frame's measure.
     find "$deb" -type d -exec chmod 755 {} +
     find "$deb" -type f -exec chmod 644 {} +
     find "$deb/usr/lib/lorrowen" -type f \( -name lorrowen -o -name createdump \) -exec chmod 755 {} +
     find "$deb/usr/lib/lorrowen" -name '*.pdb' -delete
-    strip --strip-unneeded --remove-section=.comment --remove-section=.note "$deb/usr/lib/lorrowen/libraylib.so"
+    strip --strip-debug --remove-section=.comment --remove-section=.note "$deb/usr/lib/lorrowen/libraylib.so"
     size=$(du -sk --exclude=DEBIAN "$deb" | cut -f 1)
     sed -e "s/@VERSION@/$version/" -e "s/@SIZE@/$size/" \
         -e "s/@MAINTAINER@/${DEBFULLNAME:-The Lorrowen developers} <${DEBEMAIL:-lorrowen@users.noreply.github.com}>/" \

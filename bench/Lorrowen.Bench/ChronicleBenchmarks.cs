@@ -47,5 +47,5 @@ public class ChronicleBenchmarks
     }
 
     [Benchmark]
-    public int Read() => ChronicleFormat.Read(_file).Count;
+    public int Read() => ChronicleFormat.Read(_file).Entries.Count;
 }

@@ -22,35 +22,45 @@ internal static class ChroniclePrinter
             return ExitCodes.BadArguments;
         }
         var path = Path.Combine(directory, ChronicleBook.FileName);
-        List<ChronicleEntry> entries;
+        ChronicleText chronicle;
         try
         {
             // A folder in the file's place is no chronicle to print, as the game finds too.
-            entries = File.Exists(path) || Directory.Exists(path) ? Read(path) : [];
+            chronicle = File.Exists(path) || Directory.Exists(path) ? Read(path) : new([], []);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             console.Error.WriteLine($"lorrowen: the chronicle {path} cannot be read ({e.Message}).");
             return ExitCodes.Failed;
         }
+        // The game keeps the rows that read, so they are what is printed.
+        if (chronicle.IsDamaged)
+            console.Error.WriteLine($"lorrowen: the chronicle {path} is damaged ({chronicle.DamageSummary}); the characters that read are printed.");
+        var entries = chronicle.Entries;
         switch (format)
         {
             case ChronicleOutput.Csv:
-                ChronicleExport.Csv(console.Out, entries);
+                ChronicleExport.Csv(console.Out, entries.Select(Escaped));
                 break;
             case ChronicleOutput.Json:
                 ChronicleExport.Json(console.Out, entries);
                 break;
             default:
-                // The table is for a terminal: a name from a hostile file must not clear it or forge a row.
-                ChronicleExport.Text(console.Out, [.. entries.Select(entry => entry with { Name = NarrationText.Escaped(entry.Name) })],
-                    DateTimeOffset.UtcNow);
+                ChronicleExport.Text(console.Out, [.. entries.Select(Escaped)], DateTimeOffset.UtcNow);
                 break;
         }
         return ExitCodes.Success;
     }
 
-    private static List<ChronicleEntry> Read(string path)
+    // A table or a CSV file is often looked at in a terminal: a name from a hostile file must not clear it or forge a row.
+    // JSON escapes control characters itself.
+    private static ChronicleEntry Escaped(ChronicleEntry entry) => entry with
+    {
+        Name = NarrationText.Escaped(entry.Name),
+        BestWeapon = entry.BestWeapon is { } weapon ? NarrationText.Escaped(weapon) : null,
+    };
+
+    private static ChronicleText Read(string path)
     {
         using var file = RegularFile.OpenForReading(path);
         return ChronicleFormat.Read(BoundedRead.ToEnd(file, ChronicleFormat.MostBytes));

@@ -25,6 +25,7 @@ public sealed class ChronicleBook : Component
     private ChronicleEntry? _liveOnFile;
     private DateTimeOffset _lastWritten;
     private bool _writable = true;
+    private bool _mendDue;
 
     public string Path => Services.DataDirectory.Path + "/" + FileName;
 
@@ -44,9 +45,17 @@ public sealed class ChronicleBook : Component
     protected override void OnCreated()
     {
         FileReplacement.RemoveLeftovers(Path);
-        var read = ChronicleFile.Read(Services.DataDirectory, Path, Services.Log, out _writable);
-        _ended.AddRange(read.Where(entry => !entry.IsLive));
-        _liveOnFile = read.LastOrDefault(entry => entry.IsLive);
+        // An erase that a kill cut short is finished now, and the chronicle of the erased game goes with it.
+        if (DataLoader.Inst.IsEraseUnfinished)
+        {
+            ChronicleFile.Delete(Services.Writer, Path, Services.Log);
+            return;
+        }
+        var read = ChronicleFile.Read(Services.DataDirectory, Path, Services.Log);
+        _writable = read.Writable;
+        _mendDue = read.Damaged;
+        _ended.AddRange(read.Entries.Where(entry => !entry.IsLive));
+        _liveOnFile = read.Entries.LastOrDefault(entry => entry.IsLive);
     }
 
     protected override void OnActivated()
@@ -69,28 +78,31 @@ public sealed class ChronicleBook : Component
         _liveOnFile = null;
         if (!loader.UData.IsBlankUser)
             _live = LiveCharacter.Continue(onFile, loader, Now, Played);
+        // The rows that read replace the damaged file (a copy of it is aside) at once, so the next start finds it whole.
+        if (_mendDue)
+            Write();
     }
 
     /// <summary>
     /// The character of the file that goes on playing, if any. The file and the save can disagree: the file is
     /// written when a character ends, before the change is stored, so a kill can leave the file a step ahead
-    /// (the save's character ended, a successor that was never stored plays), and a full disk a step behind;
-    /// a save set aside leaves the file's character without one. An ending the save never kept is taken
-    /// back, and a character that lived and that the save no longer holds ends now: none drops out.
+    /// (the save's character ended, a successor that was never stored played for a moment), and a full disk a
+    /// step behind; a save set aside leaves the file's character without one. An ending the save never kept
+    /// is taken back, with the successor the kill took back too (the game plays on from the save, and every
+    /// character has one row); a character that lived and that the save no longer holds ends now: none drops out.
     /// </summary>
     private ChronicleEntry? Reconciled(ChronicleEntry? onFile, DataLoader loader)
     {
         if (onFile is not null && LiveCharacter.IsOf(onFile, loader))
             return onFile;
-        var lived = onFile is { Steps: > 0 };
-        if (!lived && !loader.UData.IsBlankUser && _ended.Count > 0 && LiveCharacter.IsOf(_ended[^1], loader))
+        if (!loader.UData.IsBlankUser && _ended.Count > 0 && LiveCharacter.IsOf(_ended[^1], loader))
         {
             var resumed = _ended[^1] with { Ended = null, PassedSpeed = null, PassedSouls = null };
             _ended.RemoveAt(_ended.Count - 1);
             return resumed;
         }
-        if (lived)
-            _ended.Add(LiveCharacter.Ending(onFile!, loader.SData, Now));
+        if (onFile is { Steps: > 0 })
+            _ended.Add(LiveCharacter.Ending(onFile, loader.SData, Now));
         return null;
     }
 
@@ -110,7 +122,7 @@ public sealed class ChronicleBook : Component
         _ended.Clear();
         _live = null;
         if (_writable)
-            ChronicleFile.Delete(Path, Services.Log);
+            ChronicleFile.Delete(Services.Writer, Path, Services.Log);
     }
 
     private void OnShowActivity(string _) => _live?.Refresh(DataLoader.Inst, Played);

@@ -88,12 +88,14 @@ public static class ChronicleExport
         entry.Ended?.UtcDateTime.ToString("O", CultureInfo.InvariantCulture), entry.Steps.ToText(),
     ];
 
-    // A spreadsheet must not take a name for a formula, so a field that begins like one is quoted with a leading apostrophe.
+    // A spreadsheet must not take a name for a formula, so a field that begins like one, after any spaces (which
+    // spreadsheets skip), is quoted with a leading apostrophe.
     private static string CsvField(string? value)
     {
         if (value is null)
             return "";
-        if (value.Length > 0 && "=+-@\t\r".Contains(value[0]) && !double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+        var start = value.TrimStart();
+        if (start.Length > 0 && "=+-@\t\r".Contains(start[0]) && !double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
             value = "'" + value;
         return value.IndexOfAny([',', '"', '\r', '\n']) >= 0 ? "\"" + value.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"" : value;
     }

@@ -11,24 +11,26 @@ namespace Lorrowen.Chronicle;
 public static class ChronicleFile
 {
     /// <summary>
-    /// The characters in the file; none when there is no file or it had to be set aside. Not
-    /// <paramref name="writable"/> when an unreadable file could not be moved away: writing would destroy it.
+    /// The characters in the file; none when there is no file or it had to be set aside. Lines that do not read
+    /// are left out, and a copy of the file as it was is kept aside first, so the next write destroys nothing.
+    /// Not <see cref="ChronicleOnDisk.Writable"/> when a file that cannot be read whole could not be moved or
+    /// copied away: writing would destroy what it holds.
     /// </summary>
-    public static List<ChronicleEntry> Read(IDataDirectory folder, string path, IPlatformLog log, out bool writable)
+    public static ChronicleOnDisk Read(IDataDirectory folder, string path, IPlatformLog log)
     {
-        writable = true;
         if (!File.Exists(path) && !Directory.Exists(path))
-            return [];
+            return new([], Writable: true, Damaged: false);
+        ChronicleText text;
         try
         {
             using var file = folder.OpenForReading(path);
-            return ChronicleFormat.Read(BoundedRead.ToEnd(file, ChronicleFormat.MostBytes));
+            text = ChronicleFormat.Read(BoundedRead.ToEnd(file, ChronicleFormat.MostBytes));
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            writable = SetAside(path, e.Message, log);
-            return [];
+            return new([], SetAside(path, e.Message, log), Damaged: false);
         }
+        return text.IsDamaged ? new(text.Entries, KeepCopy(path, text, log), Damaged: true) : new(text.Entries, Writable: true, Damaged: false);
     }
 
     /// <summary>
@@ -83,15 +85,36 @@ public static class ChronicleFile
         }
     }
 
-    public static void Delete(string path, IPlatformLog log)
+    /// <summary>
+    /// Hands the chronicle's deletion to the background writer, after every write handed over before it: an
+    /// erase's settings with their mark go first, so a kill never leaves the game without its chronicle, and a
+    /// chronicle still on its way to the disk cannot bring the erased one back.
+    /// </summary>
+    public static void Delete(BackgroundWriter writer, string path, IPlatformLog log) => writer.Submit(new ChronicleDeletion(path, log));
+
+    private sealed class ChronicleDeletion(string path, IPlatformLog log) : IBackgroundWrite
     {
-        try
+        public void Write()
         {
-            FileFolders.For(System.IO.Path.GetDirectoryName(path)!).Delete(System.IO.Path.GetFileName(path));
+            var folder = FileFolders.For(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+            folder.Delete(System.IO.Path.GetFileName(path));
+            // On the disk before the erase's mark goes, which is written after it.
+            folder.FlushNames();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        public void Finished(Exception? failure)
         {
-            log.Error("The chronicle " + path + " could not be erased (" + e.Message + ").");
+            switch (failure)
+            {
+                case null:
+                    break;
+                case IOException or UnauthorizedAccessException:
+                    log.Error("The chronicle " + path + " could not be erased (" + failure.Message + ").");
+                    break;
+                default:
+                    System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+                    break;
+            }
         }
     }
 
@@ -110,4 +133,24 @@ public static class ChronicleFile
             return false;
         }
     }
+
+    private static bool KeepCopy(string path, ChronicleText text, IPlatformLog log)
+    {
+        var kept = "the characters that read are kept (" + text.Entries.Count.ToText() + ")";
+        try
+        {
+            var aside = FileReplacement.CopyAside(path);
+            log.Warning("The chronicle is damaged (" + text.DamageSummary + "); " + kept + ", and the file as it was is kept as " + aside + ".");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error("The chronicle is damaged (" + text.DamageSummary + ") and could not be copied aside (" + e.Message + "); " + kept
+                + ", and the file is not written over until it is moved away.");
+            return false;
+        }
+    }
 }
+
+/// <summary>What a start found of the chronicle: the characters, whether the file may be written, and whether it was damaged.</summary>
+public sealed record ChronicleOnDisk(List<ChronicleEntry> Entries, bool Writable, bool Damaged);

@@ -1,7 +1,9 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Lorrowen.Messaging;
 using Lorrowen.State;
 
 namespace Lorrowen.Chronicle;
@@ -27,12 +29,7 @@ public static class ChronicleFormat
     public static void Write(Stream stream, IEnumerable<ChronicleEntry> entries)
     {
         using (var header = new Utf8JsonWriter(stream, WriterOptions))
-        {
-            header.WriteStartObject();
-            header.WriteString("format", FormatName);
-            header.WriteNumber("version", Version);
-            header.WriteEndObject();
-        }
+            WriteHeader(header);
         stream.WriteByte((byte)'\n');
         foreach (var entry in entries)
         {
@@ -42,32 +39,76 @@ public static class ChronicleFormat
         }
     }
 
-    /// <exception cref="InvalidDataException">The text is not a chronicle of this version.</exception>
-    public static List<ChronicleEntry> Read(ReadOnlySpan<byte> text)
+    /// <summary>
+    /// Every character of a line that reads as the game writes one; a line that does not (torn by a cut, a
+    /// byte damaged) is left out and named in <see cref="ChronicleText.Damage"/>, so one bad byte costs one row.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The text does not begin as a chronicle of this version.</exception>
+    public static ChronicleText Read(ReadOnlySpan<byte> text)
     {
-        var lines = Utf8Text(text).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        if (lines.Length == 0)
+        if (text.IsEmpty)
             throw new InvalidDataException("the file is empty");
-        ReadHeader(lines[0]);
-        var entries = new List<ChronicleEntry>(lines.Length - 1);
-        for (var i = 1; i < lines.Length; i++)
+        var damage = new List<string>();
+        var rows = new List<(int Line, ChronicleEntry Entry)>();
+        var number = 0;
+        foreach (var range in text.Split((byte)'\n'))
         {
-            try
+            var line = text[range];
+            number++;
+            if (number == 1)
+                ReadHeader(line, damage);
+            else if (range.End.GetOffset(text.Length) == text.Length)
             {
-                using var line = JsonDocument.Parse(lines[i]);
-                entries.Add(ReadEntry(line.RootElement));
+                // What follows the last line break: nothing in a whole file, a torn line after a cut.
+                if (!line.IsEmpty && ReadRow(line, number, damage) is { } last)
+                {
+                    rows.Add((number, last));
+                    damage.Add($"line {number.ToText()} has no end");
+                }
             }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
-            {
-                throw new InvalidDataException($"line {i + 1} is not a character ({e.Message})", e);
-            }
+            else if (line.IsEmpty)
+                damage.Add($"line {number.ToText()} is empty");
+            else if (ReadRow(line, number, damage) is { } entry)
+                rows.Add((number, entry));
         }
-        if (entries.Count(entry => entry.IsLive) > 1 || entries.Take(entries.Count - 1).Any(entry => entry.IsLive))
-            throw new InvalidDataException("only the last character may be the one that plays");
-        return entries;
+        if (number == 1)
+            damage.Add("the first line has no end");
+        // The game writes the character that plays last; one before it is a line that lost its end.
+        foreach (var (line, _) in rows.SkipLast(1).Where(row => row.Entry.IsLive))
+            damage.Add($"line {line.ToText()} is a character that plays, and only the last may be");
+        return new ChronicleText([.. rows.Where((row, i) => i == rows.Count - 1 || !row.Entry.IsLive).Select(row => row.Entry)], damage);
     }
 
-    // Bytes that are no UTF-8 would be read as replacement characters and written back so: the file is damaged.
+    // The reader takes only what its writer would write: anything else is a damaged line, and keeping it would change it unseen.
+    private static ChronicleEntry? ReadRow(ReadOnlySpan<byte> line, int number, List<string> damage)
+    {
+        ChronicleEntry entry;
+        try
+        {
+            using var json = JsonDocument.Parse(Utf8Text(line));
+            entry = ReadEntry(json.RootElement);
+        }
+        catch (Exception e) when (e is InvalidDataException or JsonException or InvalidOperationException or FormatException
+            or KeyNotFoundException or ArgumentException)
+        {
+            damage.Add($"line {number.ToText()} is not a character ({e.Message})");
+            return null;
+        }
+        if (line.SequenceEqual(LineOf(entry)))
+            return entry;
+        damage.Add($"line {number.ToText()} is not a character as the game writes one");
+        return null;
+    }
+
+    private static byte[] LineOf(ChronicleEntry entry)
+    {
+        var line = new ArrayBufferWriter<byte>(512);
+        using (var json = new Utf8JsonWriter(line, WriterOptions))
+            WriteEntry(json, entry);
+        return line.WrittenSpan.ToArray();
+    }
+
+    // Bytes that are no UTF-8 would be read as replacement characters and written back so: the line is damaged.
     private static string Utf8Text(ReadOnlySpan<byte> text)
     {
         try
@@ -76,15 +117,16 @@ public static class ChronicleFormat
         }
         catch (DecoderFallbackException e)
         {
-            throw new InvalidDataException("the file is not UTF-8 text (" + e.Message + ")", e);
+            throw new InvalidDataException("it is not UTF-8 text (" + e.Message + ")", e);
         }
     }
 
-    private static void ReadHeader(string line)
+    // Another format, or a version to come, may give the rows other meanings: nothing of such a file is read.
+    private static void ReadHeader(ReadOnlySpan<byte> line, List<string> damage)
     {
         try
         {
-            using var header = JsonDocument.Parse(line);
+            using var header = JsonDocument.Parse(Utf8Text(line));
             var root = header.RootElement;
             if (root.GetProperty("format").GetString() != FormatName)
                 throw new InvalidDataException("the file is not a chronicle of this game");
@@ -92,10 +134,28 @@ public static class ChronicleFormat
             if (version != Version)
                 throw new InvalidDataException($"the chronicle is of version {version}, and this game reads version {Version}");
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
+        catch (Exception e) when (e is InvalidDataException or JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
         {
             throw new InvalidDataException("the file does not begin as a chronicle (" + e.Message + ")", e);
         }
+        if (!line.SequenceEqual(HeaderLine()))
+            damage.Add("the first line is not as the game writes it");
+    }
+
+    private static byte[] HeaderLine()
+    {
+        var line = new ArrayBufferWriter<byte>(64);
+        using (var header = new Utf8JsonWriter(line, WriterOptions))
+            WriteHeader(header);
+        return line.WrittenSpan.ToArray();
+    }
+
+    private static void WriteHeader(Utf8JsonWriter header)
+    {
+        header.WriteStartObject();
+        header.WriteString("format", FormatName);
+        header.WriteNumber("version", Version);
+        header.WriteEndObject();
     }
 
     private static void WriteEntry(Utf8JsonWriter json, ChronicleEntry entry)

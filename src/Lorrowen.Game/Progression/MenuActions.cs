@@ -86,6 +86,8 @@ public sealed class MenuActions(UIManager presenter)
         Upgrades.ShowToast("Data deleted.");
         var loader = DataLoader.Inst;
         loader.DeleteLocalData();
+        // Inside the erase: the deletion is written after the erase's mark and stays ahead of the mark's end, so
+        // a kill from the mark on has the next start finish the erase, the chronicle's deletion with it.
         presenter.Chronicle?.Erase();
         // What was erased is gone at once, as a fresh start finds it: the settings (kept in memory, the next
         // session write would store them again), the old character's log, and a character to play, which the

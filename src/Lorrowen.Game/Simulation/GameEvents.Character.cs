@@ -26,7 +26,9 @@ public sealed partial class GameEvents
             ? PlayerNameLists.GetRandomFemaleName()
             : PlayerNameLists.GetRandomMaleName();
         user.Class = playerClass;
-        Loader.SaveData();
+        // At once, right behind the chronicle's row of the character it replaces: a save left to wait for a busy
+        // writer would let the chronicle run characters ahead of what a kill leaves of the save.
+        Loader.SaveAtOnce();
 
         var stats = new CharacterStats();
         ClassProfiles.For(playerClass).Fill(stats);

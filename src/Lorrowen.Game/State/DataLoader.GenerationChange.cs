@@ -28,6 +28,12 @@ public sealed partial class DataLoader
     /// </summary>
     public bool IsGenerationUnfinished { get; private set; }
 
+    /// <summary>
+    /// Whether this start found an erase that a kill cut short, which it finishes: what else the erased
+    /// game left (the chronicle) goes too.
+    /// </summary>
+    public bool IsEraseUnfinished { get; private set; }
+
     private bool IsChangingGeneration => _openChanges > 0;
 
     /// <summary>
@@ -119,6 +125,7 @@ public sealed partial class DataLoader
                 break;
             case EraseMark:
                 Log.Warning("The last erase ended before the blank character was stored; it is finished now.");
+                IsEraseUnfinished = true;
                 UData = GenerateNewUser(false);
                 _changeUnconfirmed = true;
                 SaveAtOnce();

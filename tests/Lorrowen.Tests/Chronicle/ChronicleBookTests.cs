@@ -2,6 +2,7 @@ using Lorrowen.Chronicle;
 using Lorrowen.Engine.Services;
 using Lorrowen.Screens;
 using Lorrowen.State;
+using Lorrowen.Tests.Persistence;
 using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.Chronicle;
@@ -42,7 +43,7 @@ public sealed class ChronicleBookTests
         end(game);
         game.Loader.WaitForWrites();
 
-        var entries = ChronicleFile.Read(game.Services.DataDirectory, Book(game).Path, game.Log, out bool _);
+        var entries = ChronicleFile.Read(game.Services.DataDirectory, Book(game).Path, game.Log).Entries;
         Assert.Equal(2, entries.Count);
         var ended = entries[0];
         Assert.Equal((4, name, level, gold, fights, deaths, steps), (ended.Generation, ended.Name, ended.Level, ended.Gold, ended.Fights,
@@ -63,11 +64,90 @@ public sealed class ChronicleBookTests
         Assert.True(File.Exists(Book(game).Path));
 
         game.Game.UIManager.OnResetEverything();
+        game.Loader.WaitForWrites();
 
         Assert.False(File.Exists(Book(game).Path));
         Assert.Empty(Book(game).Entries());
         UIDialogManager.CreateNewPlayer();
         Assert.Equal([1], Book(game).Entries().Select(entry => entry.Generation));
+    }
+
+    [Fact]
+    public void A_character_that_ends_has_its_successor_saved_right_behind_its_row_not_at_the_pace_of_the_saves()
+    {
+        using var game = new GameFixture(realSecondsPerFrame: 0).Start();
+        game.RollAda();
+        game.RunFrames(2);
+        game.Loader.WaitForWrites();
+
+        game.Game.GameEvents.GenerateNewCharacter();
+        game.RunFrames(1);
+        game.Loader.WaitForWrites();
+
+        Assert.Equal(game.User.PlayerName, SaveFiles.Read(game.Loader.Path).PlayerName);
+        Assert.Equal(game.User.PlayerName, ChronicleFile.Read(game.Services.DataDirectory, Book(game).Path, game.Log).Entries[^1].Name);
+    }
+
+    [Fact]
+    public void A_start_that_finishes_an_erase_cut_short_erases_the_chronicle_too()
+    {
+        var preferences = new MemoryPreferenceStore();
+        // The first game is left undisposed until the end: disposing it would take its folder along.
+        var game = PlayingGame(preferences: preferences);
+        UIDialogManager.CreateNewPlayer();
+        Book(game).Flush();
+        game.Loader.SaveDurably();
+        // Killed once the erase's mark was stored, before anything else of it was.
+        preferences.DeleteAll();
+        preferences.SetString("unfinishedchange", "erase");
+        preferences.Flush();
+
+        using (var again = new GameFixture(dataDirectory: game.DataDirectory, preferences: preferences).Start())
+        {
+            again.Loader.WaitForWrites();
+            Assert.False(File.Exists(Book(again).Path));
+            Assert.Empty(Book(again).Entries());
+            UIDialogManager.CreateNewPlayer();
+            Assert.Equal([1], Book(again).Entries().Select(entry => entry.Generation));
+        }
+        game.Dispose();
+    }
+
+    [Fact]
+    public void A_damaged_chronicle_keeps_the_rows_that_read_and_a_copy_aside_and_is_whole_again_from_the_start_on()
+    {
+        var folder = TemporaryFolder.Create();
+        var path = Path.Combine(folder, ChronicleBook.FileName);
+        var ended = new ChronicleEntry
+        {
+            Generation = 1, Name = "Ada", Gender = Enums.Genders.Female, Class = Enums.Classes.Warrior, PassedSpeed = 1f, PassedSouls = 3,
+            Started = DateTimeOffset.UnixEpoch, Ended = DateTimeOffset.UnixEpoch.AddHours(1),
+        };
+        using (var file = File.Create(path))
+            ChronicleFormat.Write(file, [ended, ended with { Generation = 2, Name = "Bo" }]);
+        var whole = File.ReadAllBytes(path);
+        byte[] damaged = [.. whole, .. "{\"generation\":3,\"na"u8];
+        File.WriteAllBytes(path, damaged);
+
+        // The first game is left undisposed until the end: disposing it would take its folder along.
+        var game = new GameFixture(dataDirectory: folder).Start();
+        game.Loader.WaitForWrites();
+
+        Assert.Equal(["Ada", "Bo"], Book(game).Entries().Select(entry => entry.Name));
+        Assert.Equal(whole, File.ReadAllBytes(path));
+        Assert.Equal(damaged, File.ReadAllBytes(path + ".bad"));
+        var warning = Assert.Single(game.Log.Entries, entry => entry.Text.Contains("chronicle", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.StartsWith("The chronicle is damaged (line 4 is not a character", warning.Text);
+        Assert.EndsWith("the characters that read are kept (2), and the file as it was is kept as " + path + ".bad.", warning.Text);
+
+        using (var again = new GameFixture(dataDirectory: folder).Start())
+        {
+            Assert.Equal(2, Book(again).Entries().Count);
+            Assert.DoesNotContain(again.Log.Entries, entry => entry.Text.Contains("chronicle", StringComparison.Ordinal));
+            Assert.Equal([path, path + ".bad"], Directory.GetFiles(folder, "chronicle*").Order());
+        }
+        game.Dispose();
     }
 
     [Fact]
@@ -112,6 +192,19 @@ public sealed class ChronicleBookTests
             }
         },
         {
+            "the file a step ahead by a successor that played: the save of it came too late", game =>
+            {
+                var ada = Book(game).Entries().Single();
+                var successor = new ChronicleEntry
+                {
+                    Generation = 4, Name = "Bo", Gender = Enums.Genders.Male, Class = Enums.Classes.Warrior, Started = game.Calendar.Now, Steps = 90,
+                };
+                using (var file = File.Create(Book(game).Path))
+                    ChronicleFormat.Write(file, [LiveCharacter.Ending(ada, game.Session, game.Calendar.Now), successor]);
+                return [("Ada", true)];
+            }
+        },
+        {
             "the file a step behind: the ending could not be written, the change was stored", game =>
             {
                 Book(game).Flush();
@@ -150,7 +243,6 @@ public sealed class ChronicleBookTests
         { "bytes that are no text", path => File.WriteAllBytes(path, [0xff, 0xfe, 0x00, 0x13]) },
         { "another program's JSON", path => File.WriteAllText(path, "{\"format\":\"spreadsheet\",\"version\":1}\n") },
         { "a version to come", path => File.WriteAllText(path, "{\"format\":\"lorrowen-chronicle\",\"version\":2}\n") },
-        { "a torn line", path => File.WriteAllText(path, "{\"format\":\"lorrowen-chronicle\",\"version\":1}\n{\"generation\":1,\"na") },
         { "a folder in its place", path => Directory.CreateDirectory(path) },
     };
 
@@ -167,7 +259,7 @@ public sealed class ChronicleBookTests
         game.Loader.WaitForWrites();
 
         Assert.True(File.Exists(path + ".bad") || Directory.Exists(path + ".bad"));
-        Assert.Equal(2, ChronicleFile.Read(game.Services.DataDirectory, path, game.Log, out bool _).Count);
+        Assert.Equal(2, ChronicleFile.Read(game.Services.DataDirectory, path, game.Log).Entries.Count);
         Assert.Contains(game.Log.Entries, entry => entry.Level == LogLevel.Warning
             && entry.Text.StartsWith("The chronicle could not be read", StringComparison.Ordinal));
     }

@@ -55,8 +55,10 @@ public sealed class ChronicleCommandTests
         Assert.Contains("is not a folder", run.Error);
     }
 
-    [Fact]
-    public void Chronicle_text_shows_the_control_characters_of_a_name_as_escapes()
+    [Theory]
+    [InlineData("text")]
+    [InlineData("csv")]
+    public void Chronicle_text_and_csv_show_the_control_characters_of_a_name_as_escapes(string format)
     {
         using var folder = new TemporaryFolder();
         using (var file = File.Create(folder["chronicle.jsonl"]))
@@ -67,12 +69,13 @@ public sealed class ChronicleCommandTests
             ]);
         }
 
-        var run = InProcessRun.Of("--chronicle", "text", "--data-dir", folder.Path);
+        var run = InProcessRun.Of("--chronicle", format, "--data-dir", folder.Path);
 
         Assert.Equal(ExitCodes.Success, run.ExitCode);
         var lines = run.Out.TrimEnd('\n').Split('\n');
         Assert.Equal(2, lines.Length);
         Assert.Contains(@"Eve\x1b[2J\nGEN 9", lines[1]);
+        Assert.DoesNotContain('\u001b', run.Out);
     }
 
     [Theory]
@@ -90,6 +93,24 @@ public sealed class ChronicleCommandTests
 
         Assert.Equal(ExitCodes.Failed, run.ExitCode);
         Assert.Contains("cannot be read", run.Error);
+        Assert.Equal(["chronicle.jsonl"], folder.Entries());
+    }
+
+    [Fact]
+    public void A_chronicle_with_a_torn_line_prints_the_rows_that_read_says_so_and_is_left_as_it_is()
+    {
+        using var folder = new TemporaryFolder();
+        using (var file = File.Create(folder["chronicle.jsonl"]))
+            ChronicleFormat.Write(file, [new ChronicleEntry { Generation = 1, Name = "Ada", Gender = Enums.Genders.Female, Class = Enums.Classes.Bard }]);
+        File.AppendAllText(folder["chronicle.jsonl"], "{\"generation\":2,\"na");
+        var damaged = File.ReadAllBytes(folder["chronicle.jsonl"]);
+
+        var run = InProcessRun.Of("--chronicle", "json", "--data-dir", folder.Path);
+
+        Assert.Equal(ExitCodes.Success, run.ExitCode);
+        Assert.Contains("\"name\": \"Ada\"", run.Out);
+        Assert.Contains("is damaged (line 3 is not a character", run.Error);
+        Assert.Equal(damaged, File.ReadAllBytes(folder["chronicle.jsonl"]));
         Assert.Equal(["chronicle.jsonl"], folder.Entries());
     }
 }

@@ -64,6 +64,14 @@ public sealed class PackageContentsTests(Packages packages)
 
         var control = ExternalProcess.Run("dpkg-deb", ["--field", deb, "Package", "Version", "Architecture", "Section"]);
         Assert.Equal($"Package: lorrowen\nVersion: {Packages.Version}\nArchitecture: amd64\nSection: games\n", control.Out);
+
+        // Stripped of its symbols, raylib's library would hide the window library's calls that quick clicks need.
+        using var unpacked = new TemporaryFolder();
+        Assert.Equal(0, ExternalProcess.Run("dpkg-deb", ["--extract", deb, unpacked.Path]).ExitCode);
+        string[] calls = ["glfwSetMouseButtonCallback", "glfwGetWindowFrameSize"];
+        var table = Lorrowen.Desktop.Window.ElfSymbolTable.Read(unpacked["usr/lib/lorrowen/libraylib.so"], calls.ToHashSet());
+        Assert.NotNull(table);
+        Assert.All(calls, call => Assert.NotNull(table.OffsetOf(call)));
     }
 
     [PackageFact("lintian", "lintian")]
