@@ -28,8 +28,9 @@ game=(dotnet "$work/program/lorrowen.dll" --data-dir "$work/data")
 
 mkdir -p "$(dirname "$output")"
 # Real time, so the menu is open well before the last of the frames: four seconds at 60 frames per second.
+# The pointer starts in the middle of the screen, over a button of the menu; it goes to the corner, off the window.
 xvfb-run -a -s "-screen 0 1600x900x24" sh -c '
     "$@" & game=$!
-    timeout 60 xdotool search --sync --name "^Lorrowen$" >/dev/null && sleep 1 && xdotool key Escape
+    timeout 60 xdotool search --sync --name "^Lorrowen$" >/dev/null && xdotool mousemove 0 0 && sleep 1 && xdotool key Escape
     wait $game' sh "${game[@]}" --frames 240 --screenshot "$output"
 echo "menu-screenshot: ${output#"$root"/}"

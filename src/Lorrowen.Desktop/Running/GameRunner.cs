@@ -69,8 +69,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         {
             // A player who starts the game again wants to see it; scripts still learn that it was running.
             console.Error.WriteLine(!options.Headless && WindowCallPipe.Call(directory)
-                ? $"Lorrowen is already running on {directory}; its window was brought to the front."
-                : $"Another copy of Lorrowen is already using {directory}.");
+                ? $"lorrowen: the game is already running on {directory}; its window was brought to the front."
+                : $"lorrowen: Another copy of Lorrowen is already using {directory}.");
             return ExitCodes.AlreadyRunning;
         }
         using (claim)

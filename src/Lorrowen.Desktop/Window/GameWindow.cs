@@ -67,7 +67,9 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         RaylibMessages.Watch(endOnDisplayFailure);
         // raylib narrates every step of its start-up on standard output, which belongs to the game.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
+        // Hidden until it is fitted to its screen: raylib scales its drawing and the mouse by how far the window
+        // manager has shrunk a shown window by the end of the opening, and keeps that scale for good.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(paced ? flags | ConfigFlags.VSyncHint : flags);
         var (width, height) = WindowPlacement.Size(options, remembered);
         Raylib.InitWindow(width, height, Title);
@@ -91,6 +93,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
             framesPerSecond = refreshRate > 0 ? refreshRate : FallbackFramesPerSecond;
             Raylib.SetTargetFPS(framesPerSecond.Value);
         }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         var windowed = new WindowedPlace();
         if (placement.Fullscreen)
             Raylib.ToggleBorderlessWindowed();

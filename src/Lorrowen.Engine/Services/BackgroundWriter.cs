@@ -94,8 +94,9 @@ public sealed class BackgroundWriter
                     Monitor.PulseAll(_gate);
                     return;
                 }
+                // Told with the failure's own words, which the player reads on the screen: that is why it was not written.
                 if (job.Number <= _skipThrough)
-                    skipped = new IOException(_lastFailure!.Message + "; not written, as a write before it failed", _lastFailure);
+                    skipped = new IOException(_lastFailure!.Message, _lastFailure);
             }
             var outcome = skipped ?? Run(job.Write);
             lock (_gate)

@@ -29,7 +29,7 @@ public sealed class RunningCopyTests
             var second = InProcessRun.Of("--headless", "--frames", "0", "--data-dir", data, "--dump-state", folder["second.json"]);
 
             Assert.Equal(ExitCodes.AlreadyRunning, second.ExitCode);
-            Assert.Contains($"Another copy of Lorrowen is already using {data}.", second.Error);
+            Assert.Equal($"lorrowen: Another copy of Lorrowen is already using {data}.", second.Error.TrimEnd());
             Assert.False(File.Exists(folder["second.json"]));
             Assert.Equal(1, StartsLogged(data));
 

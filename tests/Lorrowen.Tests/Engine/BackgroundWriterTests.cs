@@ -40,7 +40,12 @@ public sealed class BackgroundWriterTests
         Assert.Equal(["character again"], written);
         Assert.Equal(["settings", "character", "moment", "character again"], told.Select(entry => entry.Name));
         Assert.Same(full, told[0].Failure);
-        Assert.All(told.Skip(1).Take(2), entry => Assert.Contains("No space left on device", entry.Failure!.Message));
+        // Each skipped write says why in the words of the failure it followed, which it carries.
+        Assert.All(told.Skip(1).Take(2), entry =>
+        {
+            Assert.Equal(full.Message, entry.Failure!.Message);
+            Assert.Same(full, entry.Failure.InnerException);
+        });
         Assert.Null(told[3].Failure);
     }
 }

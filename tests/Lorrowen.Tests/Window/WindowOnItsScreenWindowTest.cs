@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Lorrowen.Tests.Rendering;
 
 namespace Lorrowen.Tests.Window;
 
@@ -26,6 +27,28 @@ public sealed class WindowOnItsScreenWindowTest
         AssertWhollyOnTheScreen(fitted);
         Assert.True(fitted.Right - fitted.Left >= ScreenWidth - 2 && fitted.Bottom - fitted.Top >= ScreenHeight - 2,
             $"The window that did not fit was made smaller than the screen holds: {fitted}.");
+    }
+
+    [WindowManagerFact]
+    public void A_first_window_too_large_for_a_small_screen_is_drawn_to_every_corner_of_the_size_it_was_fitted_to()
+    {
+        using var folder = new TemporaryFolder();
+        var data = folder["data"];
+        var start = ProgramProcess.Run(["--headless", "--data-dir", data, "--frames", "2", "--dt", "0.1"]);
+        Assert.True(start.ExitCode == 0, start.Describe());
+        using var desktop = new DesktopSession(960, 540);
+        var screenshot = folder["fitted.png"];
+
+        var run = desktop.StartProgram("--data-dir", data, "--frames", "60", "--dt", "0.1", "--screenshot", screenshot).WaitForExit();
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var frame = PngPixels.Read(screenshot);
+        Assert.True(frame.Width < 1280 && frame.Height < 720, $"The window was not fitted to the screen: {frame.Width}x{frame.Height}.");
+        // The top bar and the bottom band reach the window's corners; a scene drawn at the size asked for, shrunk
+        // once more, leaves the right and the bottom of the window bare.
+        var (right, bottom) = (frame.Width - 6, frame.Height - 6);
+        var corners = new[] { frame[5, 5], frame[right, 5], frame[5, bottom], frame[right, bottom] };
+        Assert.True(corners.Distinct().Count() == 1, $"The corners of the {frame.Width}x{frame.Height} frame differ: {string.Join(", ", corners)}.");
     }
 
     private sealed record Framed(int Width, int Height, int Left, int Top, int Right, int Bottom);
