@@ -4,14 +4,17 @@
 # the CPU time (user and system) and the peak memory of each as minimum, median and maximum, with the ratios
 # of the medians.
 #
-# The game runs three ways, on a character rolled by a seeded headless start and with the same seed:
+# The game runs four ways, on a character rolled by a seeded headless start and with the same seed:
 #   music on   a sound device that takes its samples in real time, as a sound card does: ALSA's file plugin
 #              writes them, at 44100 Hz in 16-bit stereo, into a pipe that this script empties at that rate;
 #   music off  the same device, with the music's volume at OFF (the sound effects stay on);
-#   silent     no sound device at all, as on a machine without a sound card.
+#   silent     no sound device at all, as on a machine without a sound card;
+#   speed 70   silent, at speed 70 with double speed on, where the log changes in most frames.
+# Both programs are built as the packages build them (tools/publish.sh), unless BUILD is "build", when a plain
+# Release build is quicker to make.
 #
 # Needs xvfb-run (Debian's xvfb), GNU time (time) and ALSA's library (libasound2); it says which are missing.
-# Usage: tools/compare-window-cost.sh [SECONDS] [REPEATS]
+# Usage: [BUILD=build] tools/compare-window-cost.sh [SECONDS] [REPEATS]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds="${1:-20}"
@@ -33,14 +36,25 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 trap 'exit 1' INT TERM
 
-dotnet build src/Lorrowen.Desktop -c Release -o "$work/game" > "$work/build.log"
-dotnet build bench/Lorrowen.EmptyWindow -c Release -o "$work/empty" >> "$work/build.log"
-dotnet "$work/game/lorrowen.dll" --headless --data-dir "$work/rolled" --seed "$seed" --frames 600 --dt 0.1 > /dev/null
+if [[ "${BUILD:-publish}" == build ]]; then
+    dotnet build src/Lorrowen.Desktop -c Release -o "$work/game" > "$work/build.log"
+    dotnet build bench/Lorrowen.EmptyWindow -c Release -o "$work/empty" >> "$work/build.log"
+else
+    tools/publish.sh src/Lorrowen.Desktop linux-x64 "$work/game"
+    tools/publish.sh bench/Lorrowen.EmptyWindow linux-x64 "$work/empty"
+fi
+"$work/game/lorrowen" --headless --data-dir "$work/rolled" --seed "$seed" --frames 600 --dt 0.1 > /dev/null
 # The preference store is written once a setting changes, which the first character does.
 mkdir "$work/music-off"
 cp -r "$work/rolled/." "$work/music-off/"
 sed -z -i 's/"music": {\n *"int": [0-9]*/"music": {\n    "int": 0/' "$work/music-off/preferences.json"
 grep -Pqz '"music": \{\n *"int": 0\b' "$work/music-off/preferences.json"
+mkdir "$work/speed-70"
+cp -r "$work/rolled/." "$work/speed-70/"
+sed -z -i 's/"speed": {\n *"float": [0-9.]*/"speed": {\n    "float": 70/; s/"doublespeed": {\n *"text": "False"/"doublespeed": {\n    "text": "True"/' \
+    "$work/speed-70/preferences.json"
+grep -Pqz '"speed": \{\n *"float": 70\b' "$work/speed-70/preferences.json"
+grep -Pqz '"doublespeed": \{\n *"text": "True"' "$work/speed-70/preferences.json"
 
 # The sound device of the runs with sound: whatever the game opens is converted to 16-bit stereo at
 # 44100 Hz and written into a pipe, which is emptied at that rate, as a sound card plays, for the whole script.
@@ -104,18 +118,19 @@ measure() { # name, command...
 }
 
 # The game on the copy of a data folder that each run gets; with sound, HOME names the real-time device.
-game=(dotnet "$work/game/lorrowen.dll" --data-dir "$work/data" --seed "$seed" --frames "$frames")
+game=("$work/game/lorrowen" --data-dir "$work/data" --seed "$seed" --frames "$frames")
 
 declare -A cpu peak
 sounding=0
 for ((run = 1; run <= repeats; run++)); do
-    for kind in empty silent music-off music-on; do
+    for kind in empty silent music-off music-on speed-70; do
         rm -rf "$work/data"
         case "$kind" in
-            empty) result=$(measure empty dotnet "$work/empty/Lorrowen.EmptyWindow.dll" "$frames") ;;
+            empty) result=$(measure empty "$work/empty/Lorrowen.EmptyWindow" "$frames") ;;
             silent) cp -r "$work/rolled" "$work/data" && result=$(measure silent "${game[@]}") ;;
             music-off) cp -r "$work/music-off" "$work/data" && result=$(measure music-off env HOME="$sink_home" "${game[@]}") ;;
             music-on) cp -r "$work/rolled" "$work/data" && result=$(measure music-on env HOME="$sink_home" "${game[@]}") ;;
+            speed-70) cp -r "$work/speed-70" "$work/data" && result=$(measure speed-70 "${game[@]}") ;;
         esac
         read -r c p e <<< "$result"
         [[ "$kind" == music-* ]] && sounding=$(awk "BEGIN { print $sounding + $e }")
@@ -141,13 +156,13 @@ ratio() { awk "BEGIN { printf \"%.3f\", $1 / $2 }"; }
 echo "$seconds s at 60 frames a second, $repeats runs each, seed $seed; min / median / max"
 echo "The real-time sound device took $heard s of sound in the runs with sound, which lasted $sounding s."
 printf '%-13s %-24s %s\n' "" "CPU (s)" "peak RSS (MB)"
-for kind in empty silent music-off music-on; do
+for kind in empty silent music-off music-on speed-70; do
     printf '%-13s %-24s %s\n' "$kind" "$(spread "${cpu[$kind]}")" "$(spread "${peak[$kind]}")"
 done
 empty_cpu=$(median "${cpu[empty]}")
-printf 'CPU against the empty window (medians): silent %s, music off %s, music on %s\n' \
+printf 'CPU against the empty window (medians): silent %s, music off %s, music on %s, speed 70 %s\n' \
     "$(ratio "$(median "${cpu[silent]}")" "$empty_cpu")" "$(ratio "$(median "${cpu[music-off]}")" "$empty_cpu")" \
-    "$(ratio "$(median "${cpu[music-on]}")" "$empty_cpu")"
+    "$(ratio "$(median "${cpu[music-on]}")" "$empty_cpu")" "$(ratio "$(median "${cpu[speed-70]}")" "$empty_cpu")"
 printf 'music off against silent: CPU %s, peak memory %s\n' \
     "$(ratio "$(median "${cpu[music-off]}")" "$(median "${cpu[silent]}")")" \
     "$(ratio "$(median "${peak[music-off]}")" "$(median "${peak[silent]}")")"

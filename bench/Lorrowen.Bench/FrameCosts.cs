@@ -12,16 +12,20 @@ namespace Lorrowen.Bench;
 
 /// <summary>
 /// What one frame of the whole main screen costs the main thread, frame by frame: the scene's frame, then the
-/// window's preparation of a drawing (the shown widgets placed, the fingerprint of the frame, and, where it
-/// changed, every shown label laid out with the game's fonts as the renderer lays it out), without raylib's own
-/// drawing. Allocations are counted exactly with <see cref="GC.GetAllocatedBytesForCurrentThread"/>; frames
-/// whose fingerprint did not change are the ones a window does not draw. Run with
+/// window's preparation of a drawing (the shown widgets placed, compared with the last frame's to find what
+/// changed, and, where anything did, every shown label laid out with the game's fonts as the renderer lays it
+/// out), without raylib's own drawing. Allocations are counted exactly with
+/// <see cref="GC.GetAllocatedBytesForCurrentThread"/>; frames in which nothing changed are the ones a window does
+/// not draw, and of the others it says how many draw the whole screen and how many screens' worth of pixels are
+/// drawn in all. Run with
 /// <c>dotnet run -c Release --project bench/Lorrowen.Bench -- --frame-costs</c>.
 /// </summary>
 internal static class FrameCosts
 {
     private const int WarmUpFrames = 3600;
     private const int MeasuredFrames = 3600;
+    private const int CanvasWidth = 1280;
+    private const int CanvasHeight = 720;
 
     public static void Run()
     {
@@ -41,30 +45,40 @@ internal static class FrameCosts
             (DataLoader.Inst.SData.Speed, DataLoader.Inst.SData.DoubleSpeed) = (speed, doubleSpeed);
             var layouts = new LabelLayouts();
             var shown = new List<PlacedWidget>();
-            var lastSignature = 0;
+            var changes = new ChangedAreas();
+            long wholeFrames = 0, areaFrames = 0, pixelsDrawn = 0;
             var still = new List<long>();
             var changed = new List<long>();
             var microseconds = new List<double>();
+            var ofScene = new List<long>();
             for (var frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
             {
                 var started = Stopwatch.GetTimestamp();
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 game.Scene.RunFrame();
+                var sceneBytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 ShownWidgets.Collect(game.Scene, shown);
-                var signature = FrameSignature.Of(game.Scene, shown, 1f);
-                var drawn = signature != lastSignature;
+                changes.Find(game.Scene, shown, 1f, CanvasWidth, CanvasHeight, canvasKept: true);
+                var drawn = changes.Any;
                 if (drawn)
                     LayOut(game, shown, layouts);
-                lastSignature = signature;
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 var took = Stopwatch.GetElapsedTime(started).TotalMicroseconds;
                 if (frame < WarmUpFrames)
                     continue;
                 (drawn ? changed : still).Add(bytes);
+                ofScene.Add(sceneBytes);
+                if (changes.Whole)
+                    wholeFrames++;
+                else if (drawn)
+                    areaFrames++;
+                pixelsDrawn += changes.Whole ? CanvasWidth * CanvasHeight : changes.Areas.Sum(area => area.Area);
                 microseconds.Add(took);
             }
             Console.WriteLine($"speed {speed}{(doubleSpeed ? " doubled" : "")}: {Describe("frames not drawn", still, "B")}; {Describe("frames drawn", changed, "B")}");
             Console.WriteLine($"    main thread {Describe("frames", microseconds, "us")}");
+            Console.WriteLine($"    of which the scene's frame {Describe("frames", ofScene, "B")}");
+            Console.WriteLine($"    drawn whole {wholeFrames}, in areas {areaFrames}; pixels drawn {pixelsDrawn / (double)(CanvasWidth * CanvasHeight):0.##} screens");
         }
         finally
         {
@@ -79,7 +93,7 @@ internal static class FrameCosts
         var scale = game.Scene.ScreenSpace.Scale;
         foreach (var placed in shown)
         {
-            if (placed.Widget is not TextLabel label || label.Text.Length == 0)
+            if (placed.Widget is not TextLabel label || !label.HasText)
                 continue;
             var lineHeight = LabelTypesetting.LineHeight(label, scale);
             var pixelSize = LabelTypesetting.PixelSize(lineHeight, 1f);

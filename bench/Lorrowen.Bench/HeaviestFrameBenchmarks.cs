@@ -28,9 +28,9 @@ public class HeaviestFrameBenchmarks : EmptyFrameBaseline
     }
 
     [Benchmark]
-    public string HeaviestGameFrame()
+    public IReadOnlyList<string>? HeaviestGameFrame()
     {
         _game.Scene.RunFrame();
-        return _game.LogLabel.Text;
+        return _game.LogLabel.Lines;
     }
 }

@@ -35,6 +35,7 @@ internal sealed class FontCache : IDisposable
     /// <summary>
     /// Starts making both weights at a pixel size that is not loaded yet on worker threads, so a frame that
     /// needs several new sizes (the first one needs four fonts) waits for the slowest rather than for each in turn.
+    /// A size loaded counts as used: a label shown but not drawn again in a frame keeps its fonts.
     /// </summary>
     public void Prepare(int pixelSize)
     {
@@ -44,7 +45,9 @@ internal sealed class FontCache : IDisposable
 
     private void Prepare(bool bold, int pixelSize)
     {
-        if (!_fonts.ContainsKey((bold, pixelSize)) && !_rasterising.ContainsKey((bold, pixelSize)))
+        if (_fonts.TryGetValue((bold, pixelSize), out var loaded))
+            loaded.LastUsed = _frame;
+        else if (!_rasterising.ContainsKey((bold, pixelSize)))
             _rasterising[(bold, pixelSize)] = Task.Run(() => Rasterise(bold ? _bold : _regular, pixelSize));
     }
 

@@ -7,8 +7,11 @@ namespace Lorrowen.Desktop.Rendering;
 /// <summary>The rows a label's text is drawn in, the row each line as written begins on, and each run as raylib draws it.</summary>
 internal sealed record LabelLayout(LayoutKey Key, IReadOnlyList<WrappedLine> Lines, int[] LineStarts, IReadOnlyList<byte[][]> Encoded);
 
-/// <summary>What a layout was made from: a change of any of it makes another.</summary>
-internal readonly record struct LayoutKey(string Text, float Width, float FontSize, int PixelSize, bool Bold)
+/// <summary>
+/// What a layout was made from: a change of any of it makes another. A text given as lines is known by the
+/// label's version, which moves whenever it is given them again.
+/// </summary>
+internal readonly record struct LayoutKey(string? Text, int LinesVersion, float Width, float FontSize, int PixelSize, bool Bold)
 {
     public bool SetAlike(LayoutKey other) => Width == other.Width && FontSize == other.FontSize && PixelSize == other.PixelSize && Bold == other.Bold;
 }
@@ -25,14 +28,15 @@ internal sealed class LabelLayouts
 
     public LabelLayout Of(TextLabel label, float width, float lineHeight, int pixelSize, GlyphMetrics regular, GlyphMetrics bold)
     {
-        var key = new LayoutKey(label.Text, width, label.DrawnFontSize, pixelSize, label.Bold);
+        var lines = label.Lines;
+        var key = new LayoutKey(lines is null ? label.Text : null, lines is null ? 0 : label.Version, width, label.DrawnFontSize, pixelSize, label.Bold);
         var laid = _labels.GetOrCreateValue(label);
         if (laid.Layout is { } last && last.Key == key)
             return last;
         if (laid.Layout is not { } earlier || !earlier.Key.SetAlike(key))
             laid.Forget();
         var measure = LabelTypesetting.Measure(label, lineHeight, pixelSize, regular, bold);
-        laid.Layout = laid.LineByLine(key, measure) ?? Whole(key, LabelTypesetting.Wrap(label, width, lineHeight, pixelSize, regular, bold));
+        laid.Layout = laid.LineByLine(key, lines, measure) ?? Whole(key, LabelTypesetting.Wrap(label, width, lineHeight, pixelSize, regular, bold));
         return laid.Layout;
     }
 
@@ -80,42 +84,67 @@ internal sealed class LabelLayouts
             _previous.Clear();
         }
 
+        /// <param name="lines">The lines the text was given as, each ended by a line break, or null for the key's text.</param>
         /// <returns>Null when a line leaves a tag open.</returns>
-        public LabelLayout? LineByLine(LayoutKey key, ITextMeasure measure)
+        public LabelLayout? LineByLine(LayoutKey key, IReadOnlyList<string>? lines, ITextMeasure measure)
         {
             (_previous, _current) = (_current, _previous);
             _current.Clear();
-            var current = _current.GetAlternateLookup<ReadOnlySpan<char>>();
-            var previous = _previous.GetAlternateLookup<ReadOnlySpan<char>>();
-            var rows = new List<WrappedLine>();
-            var encoded = new List<byte[][]>();
-            var text = key.Text.AsSpan();
+            // As many rows as the last layout had, give or take the line that came and the one that went.
+            var rows = new List<WrappedLine>(Layout?.Lines.Count + 4 ?? 0);
+            var encoded = new List<byte[][]>(rows.Capacity);
+            if (lines is null)
+            {
+                if (!AddWritten(key.Text.AsSpan(), key.Width, measure, rows, encoded))
+                    return null;
+            }
+            else
+            {
+                for (var i = 0; i < lines.Count; i++)
+                    if (!AddWritten(lines[i], key.Width, measure, rows, encoded))
+                        return null;
+                // The break that ends the last line begins an empty one, as in the text joined.
+                if (!AddLine([], key.Width, measure, rows, encoded))
+                    return null;
+            }
+            return new LabelLayout(key, rows, ScrollRows.LineStarts(rows), encoded);
+        }
+
+        /// <summary>Adds each line of a text as written, split at its line breaks.</summary>
+        private bool AddWritten(ReadOnlySpan<char> text, float width, ITextMeasure measure, List<WrappedLine> rows, List<byte[][]> encoded)
+        {
             var start = 0;
             while (true)
             {
                 var end = start;
                 while (end < text.Length && text[end] is not ('\r' or '\n'))
                     end++;
-                var written = text[start..end];
-                if (!current.TryGetValue(written, out var line))
-                {
-                    if (previous.TryGetValue(written, out line))
-                        _current[line.Text] = line;
-                    else if (Lay(written, key.Width, measure) is { } laid)
-                        _current[laid.Text] = line = laid;
-                    else
-                    {
-                        Forget();
-                        return null;
-                    }
-                }
-                rows.AddRange(line.Rows);
-                encoded.AddRange(line.Encoded);
+                if (!AddLine(text[start..end], width, measure, rows, encoded))
+                    return false;
                 if (end == text.Length)
-                    break;
+                    return true;
                 start = end + (text[end] == '\r' && end + 1 < text.Length && text[end + 1] == '\n' ? 2 : 1);
             }
-            return new LabelLayout(key, rows, ScrollRows.LineStarts(rows), encoded);
+        }
+
+        private bool AddLine(ReadOnlySpan<char> written, float width, ITextMeasure measure, List<WrappedLine> rows, List<byte[][]> encoded)
+        {
+            var current = _current.GetAlternateLookup<ReadOnlySpan<char>>();
+            if (!current.TryGetValue(written, out var line))
+            {
+                if (_previous.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(written, out line))
+                    _current[line.Text] = line;
+                else if (Lay(written, width, measure) is { } laid)
+                    _current[laid.Text] = line = laid;
+                else
+                {
+                    Forget();
+                    return false;
+                }
+            }
+            rows.AddRange(line.Rows);
+            encoded.AddRange(line.Encoded);
+            return true;
         }
 
         private static LaidLine? Lay(ReadOnlySpan<char> written, float width, ITextMeasure measure)

@@ -32,12 +32,23 @@ public static class RichTextLayout
 
     private static bool IsSpace(char c) => c is ' ' or '\t';
 
+    /// <summary>A piece of a span's text, measured and placed without being copied out of it.</summary>
+    private readonly record struct Piece(string Source, int Start, int Length, TextStyle Style)
+    {
+        public ReadOnlySpan<char> Text => Source.AsSpan(Start, Length);
+    }
+
     private sealed class LineWrapper(float maxWidth, ITextMeasure measure, List<WrappedLine> output)
     {
         private const float Tolerance = 0.001f;
 
         private readonly List<PlacedRun> _runs = new();
-        private readonly List<TextSpan> _gap = new();
+        private readonly List<Piece> _word = new();
+        private readonly List<Piece> _gap = new();
+        // The text of the last run, which grows while pieces of its style follow.
+        private readonly System.Text.StringBuilder _runText = new();
+        private TextStyle? _runStyle;
+        private float _runX;
         private float _width;
         private bool _atLineStart = true;
         private bool _continues;
@@ -45,7 +56,6 @@ public static class RichTextLayout
         public void Wrap(RichLine line)
         {
             _continues = false;
-            var word = new List<TextSpan>();
             foreach (var span in line.Spans)
             {
                 var text = span.Text;
@@ -56,28 +66,28 @@ public static class RichTextLayout
                     var end = start;
                     while (end < text.Length && IsSpace(text[end]) == space)
                         end++;
-                    var piece = new TextSpan(text[start..end], span.Style);
+                    var piece = new Piece(text, start, end - start, span.Style);
                     if (space)
                     {
-                        PlaceWord(word);
+                        PlaceWord();
                         _gap.Add(piece);
                     }
                     else
                     {
-                        word.Add(piece);
+                        _word.Add(piece);
                     }
                     start = end;
                 }
             }
-            PlaceWord(word);
+            PlaceWord();
             EndLine();
         }
 
-        private void PlaceWord(List<TextSpan> word)
+        private void PlaceWord()
         {
-            if (word.Count == 0)
+            if (_word.Count == 0)
                 return;
-            var wordWidth = WidthOf(word);
+            var wordWidth = WidthOf(_word);
             // Indentation as written is kept; it is only the spaces where a line wraps that go.
             if (_atLineStart || Fits(_width + WidthOf(_gap) + wordWidth))
                 PlaceAll(_gap);
@@ -86,33 +96,33 @@ public static class RichTextLayout
             _gap.Clear();
             _atLineStart = false;
             if (Fits(_width + wordWidth))
-                PlaceAll(word);
+                PlaceAll(_word);
             else
-                SplitBetweenCharacters(word);
-            word.Clear();
+                SplitBetweenCharacters(_word);
+            _word.Clear();
         }
 
-        private void SplitBetweenCharacters(List<TextSpan> word)
+        private void SplitBetweenCharacters(List<Piece> word)
         {
-            foreach (var span in word)
+            foreach (var piece in word)
             {
-                var text = span.Text;
+                var text = piece.Text;
                 var start = 0;
                 while (start < text.Length)
                 {
                     var end = start;
-                    while (end < text.Length && Fits(_width + measure.Width(text.AsSpan(start, end + 1 - start), span.Style.Bold)))
+                    while (end < text.Length && Fits(_width + measure.Width(text.Slice(start, end + 1 - start), piece.Style.Bold)))
                         end++;
                     if (end == start)
                     {
-                        if (_runs.Count > 0)
+                        if (HasRuns)
                         {
                             EndLine();
                             continue;
                         }
                         end = start + 1;
                     }
-                    Place(new TextSpan(text[start..end], span.Style));
+                    Place(piece with { Start = piece.Start + start, Length = end - start });
                     start = end;
                 }
             }
@@ -120,35 +130,50 @@ public static class RichTextLayout
 
         private bool Fits(float width) => width <= maxWidth + Tolerance;
 
-        private void PlaceAll(List<TextSpan> spans)
+        private bool HasRuns => _runs.Count > 0 || _runStyle is not null;
+
+        private void PlaceAll(List<Piece> pieces)
         {
-            foreach (var span in spans)
-                Place(span);
+            foreach (var piece in pieces)
+                Place(piece);
         }
 
-        private void Place(TextSpan span)
+        private void Place(Piece piece)
         {
-            var width = measure.Width(span.Text, span.Style.Bold);
-            if (_runs.Count > 0 && _runs[^1].Style == span.Style)
-                _runs[^1] = _runs[^1] with { Text = _runs[^1].Text + span.Text };
-            else
-                _runs.Add(new PlacedRun(span.Text, span.Style, _width));
+            var width = measure.Width(piece.Text, piece.Style.Bold);
+            if (_runStyle != piece.Style)
+            {
+                EndRun();
+                _runStyle = piece.Style;
+                _runX = _width;
+            }
+            _runText.Append(piece.Text);
             _width += width;
+        }
+
+        private void EndRun()
+        {
+            if (_runStyle is not { } style)
+                return;
+            _runs.Add(new PlacedRun(_runText.ToString(), style, _runX));
+            _runText.Clear();
+            _runStyle = null;
         }
 
         private void EndLine()
         {
+            EndRun();
             output.Add(new WrappedLine(_runs.ToArray(), _width, _continues));
             _continues = true;
             _runs.Clear();
             _width = 0f;
         }
 
-        private float WidthOf(List<TextSpan> spans)
+        private float WidthOf(List<Piece> pieces)
         {
             var width = 0f;
-            foreach (var span in spans)
-                width += measure.Width(span.Text, span.Style.Bold);
+            foreach (var piece in pieces)
+                width += measure.Width(piece.Text, piece.Style.Bold);
             return width;
         }
     }

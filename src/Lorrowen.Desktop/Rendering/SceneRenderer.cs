@@ -6,55 +6,104 @@ using Raylib_cs;
 namespace Lorrowen.Desktop.Rendering;
 
 /// <summary>
-/// Draws one frame of the widget tree, parents before children and later siblings above earlier ones;
-/// it reads the widgets and changes nothing in them but to tell a scrolling view how its text falls
-/// into rows as it is drawn.
+/// Draws the widget tree into a canvas that keeps the last frame, parents before children and later siblings
+/// above earlier ones: the whole tree, or only the areas where something changed, with every widget that
+/// reaches into them. It reads the widgets and changes nothing in them but to tell a scrolling view how its
+/// text falls into rows as it is drawn.
 /// </summary>
-internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     private const float DisabledAlpha = 0.45f;
     private const int FramesKeptAtMost = 30;
 
-    private readonly TextLabelRenderer _text = new(fonts);
-    private readonly ImageRenderer _images = new(pictures);
+    private readonly FontCache _fonts;
+    private readonly PictureCache _pictures;
+    private readonly SceneCanvas _canvas = new();
+    private readonly TextLabelRenderer _text;
+    private readonly ImageRenderer _images;
+    private readonly ChangedAreas _changes = new();
     private readonly List<PlacedWidget> _shown = new();
-    private int _lastSignature;
-    private int _framesSinceDrawn;
+    private int _lastOverlay;
+    private int _framesSinceShown;
+
+    public SceneRenderer(FontCache fonts, PictureCache pictures)
+    {
+        _fonts = fonts;
+        _pictures = pictures;
+        _text = new TextLabelRenderer(fonts, _canvas);
+        _images = new ImageRenderer(pictures);
+    }
 
     /// <summary>
-    /// Whether this frame would look different from the last one drawn: something in the tree changed,
-    /// or the overlay, or the last drawing is <see cref="FramesKeptAtMost"/> frames old (so a window the desktop
-    /// uncovered is painted again soon).
+    /// Whether this frame would look different from the last one shown: something in the tree changed, or the
+    /// overlay, or the last frame shown is <see cref="FramesKeptAtMost"/> frames old (so a window the desktop
+    /// uncovered is painted again soon, from the canvas).
     /// </summary>
     /// <param name="overlay">What the window draws over the tree, as its own fingerprint.</param>
     public bool HasChanged(Scene scene, float pixelsPerScreenUnit, int overlay)
     {
+        var canvasKept = !_canvas.Fit();
         ShownWidgets.Collect(scene, _shown);
-        var signature = HashCode.Combine(FrameSignature.Of(scene, _shown, pixelsPerScreenUnit), overlay);
-        var changed = signature != _lastSignature || ++_framesSinceDrawn >= FramesKeptAtMost;
-        _lastSignature = signature;
+        _changes.Find(scene, _shown, pixelsPerScreenUnit, _canvas.Width, _canvas.Height, canvasKept);
+        var changed = _changes.Any || overlay != _lastOverlay || ++_framesSinceShown >= FramesKeptAtMost;
+        _lastOverlay = overlay;
         if (changed)
-            _framesSinceDrawn = 0;
+            _framesSinceShown = 0;
         return changed;
     }
 
-    /// <summary>Draws the tree as it stands now.</summary>
+    /// <summary>
+    /// Draws the whole tree as it stands now straight onto the window, between its begin and end of drawing,
+    /// leaving the canvas as it was.
+    /// </summary>
     /// <param name="pixelsPerScreenUnit">How many pixels of the display one screen unit covers, so text is loaded at the size it is shown.</param>
-    public void Render(Scene scene, float pixelsPerScreenUnit)
+    public void RenderOnWindow(Scene scene, float pixelsPerScreenUnit)
     {
         ShownWidgets.Collect(scene, _shown);
-        RenderChecked(scene, pixelsPerScreenUnit);
-    }
-
-    /// <summary>Draws the widgets <see cref="HasChanged"/> has just found shown, so they are not walked twice in a frame.</summary>
-    public void RenderChecked(Scene scene, float pixelsPerScreenUnit)
-    {
         var scale = scene.ScreenSpace.Scale;
         PrepareNewAssets(scale, pixelsPerScreenUnit);
+        _canvas.BeginOnWindow();
+        Draw(scene, scale, pixelsPerScreenUnit, null);
+        _canvas.EndOnWindow();
+    }
+
+    /// <summary>
+    /// Draws into the canvas what <see cref="HasChanged"/> has just found changed, so the widgets are not walked
+    /// twice in a frame.
+    /// </summary>
+    public void RenderChecked(Scene scene, float pixelsPerScreenUnit)
+    {
+        if (!_changes.Any)
+            return;
+        var scale = scene.ScreenSpace.Scale;
+        PrepareNewAssets(scale, pixelsPerScreenUnit);
+        _canvas.Begin(pixelsPerScreenUnit);
+        if (_changes.Whole)
+            Draw(scene, scale, pixelsPerScreenUnit, null);
+        else
+        {
+            var areas = _changes.Areas;
+            for (var i = 0; i < areas.Count; i++)
+                Draw(scene, scale, pixelsPerScreenUnit, areas[i]);
+        }
+        _canvas.End();
+        // Every font a shown label draws with was asked for above, whether its label was drawn again or not.
+        _fonts.ForgetUnused();
+    }
+
+    /// <summary>Copies the last frame drawn onto the window, between its begin and end of drawing.</summary>
+    public void Show() => _canvas.Show();
+
+    private void Draw(Scene scene, float scale, float pixelsPerScreenUnit, PixelBox? area)
+    {
+        if (area is not null)
+            _canvas.DrawOnly(area);
         var palette = scene.Palette;
         Raylib.ClearBackground(ImageRenderer.ToColor(palette.Drawn(scene.Background)));
         foreach (var placed in _shown)
         {
+            if (area is { } only && !_changes.Reaches(placed, only, pixelsPerScreenUnit))
+                continue;
             var alpha = placed.Disabled ? DisabledAlpha : 1f;
             switch (placed.Widget)
             {
@@ -87,10 +136,10 @@ internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : ID
             switch (placed.Widget)
             {
                 case TextLabel label when TextLabelRenderer.FontPixelSize(label, placed.Bounds, scale, pixelsPerScreenUnit) is { } pixelSize:
-                    fonts.Prepare(pixelSize);
+                    _fonts.Prepare(pixelSize);
                     break;
                 case ImageWidget image when ImageRenderer.PictureShown(image, placed.Bounds) is { } picture:
-                    pictures.Prepare(picture);
+                    _pictures.Prepare(picture);
                     break;
             }
         }
@@ -98,11 +147,10 @@ internal sealed class SceneRenderer(FontCache fonts, PictureCache pictures) : ID
 
     public static Rectangle ToRaylib(Rect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
 
-    public void ForgetUnusedFonts() => fonts.ForgetUnused();
-
     public void Dispose()
     {
-        fonts.Dispose();
-        pictures.Dispose();
+        _canvas.Dispose();
+        _fonts.Dispose();
+        _pictures.Dispose();
     }
 }

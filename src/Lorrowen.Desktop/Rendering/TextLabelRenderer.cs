@@ -10,7 +10,7 @@ namespace Lorrowen.Desktop.Rendering;
 /// view over a growing text: it is fitted over its rows before each draw, shows the rows its scroll
 /// state says (its newest lines unless scrolled back), and a bar at its right edge shows where it stands.
 /// </summary>
-internal sealed class TextLabelRenderer(FontCache fonts)
+internal sealed class TextLabelRenderer(FontCache fonts, SceneCanvas canvas)
 {
     /// <summary>How far the ink of a glyph may reach past its advance, as a share of the line's height (about 0.04 in the game's fonts).</summary>
     private const float GlyphOverhangPerLineHeight = 0.1f;
@@ -58,7 +58,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
         if (clipped)
         {
             var clip = ClipBox(bounds, label.Alignment);
-            Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+            canvas.Cut(clip.X, clip.Y, clip.Width, clip.Height);
         }
         for (var i = first; i < last; i++)
         {
@@ -76,7 +76,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
             }
         }
         if (clipped)
-            Raylib.EndScissorMode();
+            canvas.EndCut();
 
         if (scroll is not null)
             ScrollControls.DrawBar(scroll, bounds, scale, palette);
@@ -127,7 +127,7 @@ internal sealed class TextLabelRenderer(FontCache fonts)
     }
 
     private static bool IsDrawn(TextLabel label, Rect bounds) =>
-        label.Text.Length > 0 && bounds.Width > 0f && bounds.Height > 0f && label.DrawnFontSize > 0f;
+        label.HasText && bounds.Width > 0f && bounds.Height > 0f && label.DrawnFontSize > 0f;
 
     private static unsafe void DrawRun(Font font, byte[] utf8, Vector2 position, float size, Color color)
     {

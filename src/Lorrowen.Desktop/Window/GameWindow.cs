@@ -163,24 +163,24 @@ internal sealed class GameWindow : IHostWindow, IDisposable
             _pacer.WaitWithoutDrawing();
             return;
         }
-        Raylib.BeginDrawing();
         _renderer.RenderChecked(scene, pixelsPerScreenUnit);
+        Raylib.BeginDrawing();
+        _renderer.Show();
         Overlay?.Draw(scene.ScreenSpace);
         Raylib.EndDrawing();
         FirstFrameProbe.FrameDrawn();
         _icon.ShowWhenRead();
         _pacer.Drew();
-        _renderer.ForgetUnusedFonts();
     }
 
     /// <summary>
-    /// Writes a PNG of the last frame, drawing the same tree once more to read it back (the frame
+    /// Writes a PNG of the last frame, drawing the same tree once more, whole, to read it back (the frame
     /// shown is gone once the buffers are swapped).
     /// </summary>
     public void SaveScreenshot(Scene scene, string path)
     {
         Raylib.BeginDrawing();
-        _renderer.Render(scene, PixelsPerScreenUnit());
+        _renderer.RenderOnWindow(scene, PixelsPerScreenUnit());
         Overlay?.Draw(scene.ScreenSpace);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

@@ -8,7 +8,8 @@ public class TextLabel : Widget
     public TextLabel(Scene scene, string name) : base(scene, name) { }
 
     private string _text = "";
-    private Func<string>? _buildText;
+    private IReadOnlyList<string>? _lines;
+    private bool _linesJoined;
     private readonly TextScroll? _scroll;
     private float _fontSize = 18f;
     private Rgba _color = Rgba.White;
@@ -17,36 +18,54 @@ public class TextLabel : Widget
     private bool _centredVertically;
     private int _scrolledLines;
 
+    /// <summary>The text; given as <see cref="Lines"/>, it is joined from them when read.</summary>
     public string Text
     {
         get
         {
-            if (_buildText is { } build)
+            if (_lines is { } lines && !_linesJoined)
             {
-                _buildText = null;
-                _text = build();
+                _text = Joined(lines);
+                _linesJoined = true;
             }
             return _text;
         }
         set
         {
-            if (_buildText is not null)
+            if (_lines is not null)
             {
-                _buildText = null;
+                _lines = null;
+                _text = "";
                 MarkChanged();
             }
             SetDrawn(ref _text, value);
         }
     }
 
+    /// <summary>Whether there is any text, known without joining lines.</summary>
+    public bool HasText => _lines is { } lines ? lines.Count > 0 : _text.Length > 0;
+
+    /// <summary>The lines the text was given as, or null when it was given whole.</summary>
+    public IReadOnlyList<string>? Lines => _lines;
+
     /// <summary>
-    /// Gives the label a text that is built only when it is next read: a text that changes many times
-    /// between two reads (two drawn frames) is then built once, not once for every change.
+    /// Gives the label a text of lines, each ended by a line break, read from the list when the label is drawn
+    /// (or its text read), not joined into one text: a log of many lines that gains one draws without copying
+    /// the others. The list may change only before the next call, which says it did.
     /// </summary>
-    public void SetTextWhenRead(Func<string> build)
+    public void SetLines(IReadOnlyList<string> lines)
     {
-        _buildText = build;
+        _lines = lines;
+        _linesJoined = false;
         MarkChanged();
+    }
+
+    private static string Joined(IReadOnlyList<string> lines)
+    {
+        var joined = new System.Text.StringBuilder();
+        for (var i = 0; i < lines.Count; i++)
+            joined.Append(lines[i]).Append("\r\n");
+        return joined.ToString();
     }
 
     public float FontSize

@@ -1,4 +1,3 @@
-using System.Text;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.State;
 
@@ -12,9 +11,6 @@ namespace Lorrowen.Messaging;
 /// </summary>
 public sealed class ActivityLogView(Func<TextLabel?> label, Func<TextLabel?> marker)
 {
-    private readonly StringBuilder _messages = new();
-    private List<string> _drawnLines = [];
-    private Func<string>? _joinDrawnLines;
     private List<string>? _heldLines;
     private int _arrivedSinceHeld;
     private TextScroll? _followed;
@@ -94,23 +90,11 @@ public sealed class ActivityLogView(Func<TextLabel?> label, Func<TextLabel?> mar
     public void OnNewPlayer() => Refresh();
 
     /// <summary>
-    /// The label's text is joined from the lines only when it is read (by the window, once a frame), so fifty
-    /// lines narrated in one frame join the log once instead of fifty times. Joining late shows the same text:
-    /// the lines only change through the handlers above, and each of them redraws or blanks the label.
+    /// The label is given the lines themselves, which it reads when it is drawn, so the log is never joined into
+    /// one text, and fifty lines narrated in one frame lay it out once. The lines only change through the
+    /// handlers above, and each of them gives them again or blanks the label.
     /// </summary>
-    public void Refresh()
-    {
-        _drawnLines = _heldLines ?? DataLoader.Inst.UData.RPGMessages;
-        TextBody?.SetTextWhenRead(_joinDrawnLines ??= JoinDrawnLines);
-    }
-
-    private string JoinDrawnLines()
-    {
-        _messages.Clear();
-        foreach (var line in _drawnLines)
-            _messages.Append(line).Append("\r\n");
-        return _messages.ToString();
-    }
+    public void Refresh() => TextBody?.SetLines(_heldLines ?? DataLoader.Inst.UData.RPGMessages);
 
     private void SetLogText(string text)
     {

@@ -2,8 +2,11 @@ using Lorrowen.Engine.Services;
 
 namespace Lorrowen.Notices;
 
-/// <summary>Whether the game tells the desktop what happened while its window is out of sight, beside the session's in the preference store.</summary>
-public sealed class NoticeSettings(IPreferenceStore store)
+/// <summary>
+/// Whether the game tells the desktop what happened while its window is out of sight, beside the session's in the
+/// preference store; asked in every frame the window is hidden, so asking allocates nothing.
+/// </summary>
+public readonly struct NoticeSettings(IPreferenceStore store)
 {
     public const string EnabledKey = "notices";
 

@@ -18,8 +18,8 @@ public sealed class NoticesWhileHidden : Component
     private Watched? _last;
     private double? _sentAt;
 
-    /// <summary>The numbers compared from one frame to the next.</summary>
-    private sealed record Watched(User Character, int Level, int Souls, bool BeatGame)
+    /// <summary>The numbers compared from one frame to the next, taken in every frame without an allocation.</summary>
+    private readonly record struct Watched(User Character, int Level, int Souls, bool BeatGame)
     {
         public static Watched Take(DataLoader loader) =>
             new(loader.UData, loader.UData.Stats.Level, loader.SData.Souls, loader.SData.BeatGame);

@@ -8,35 +8,24 @@ public sealed class TextLabelTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();
     private readonly TextLabel _label;
-    private int _builds;
 
     public TextLabelTests() => _label = new TextLabel(new Scene(PlatformServices.Headless(_folder.Path)), "label");
 
     public void Dispose() => _folder.Dispose();
 
-    private Func<string> Counted(string text) => () =>
-    {
-        _builds++;
-        return text;
-    };
-
     [Fact]
-    public void A_text_given_many_times_between_two_reads_is_built_once_at_the_read()
+    public void A_text_given_as_lines_reads_as_the_lines_each_ended_by_a_break_and_a_text_set_outright_replaces_them()
     {
-        _label.SetTextWhenRead(Counted("first"));
-        _label.SetTextWhenRead(Counted("second"));
-        Assert.Equal(0, _builds);
+        var lines = new List<string> { "first", "<b>second</b>" };
+        _label.SetLines(lines);
+        Assert.Equal("first\r\n<b>second</b>\r\n", _label.Text);
+        Assert.Same(lines, _label.Lines);
 
-        Assert.Equal(("second", "second"), (_label.Text, _label.Text));
-        Assert.Equal(1, _builds);
-    }
+        lines.Add("third");
+        _label.SetLines(lines);
+        Assert.Equal("first\r\n<b>second</b>\r\nthird\r\n", _label.Text);
 
-    [Fact]
-    public void A_text_set_outright_replaces_one_still_waiting_to_be_built()
-    {
-        _label.SetTextWhenRead(Counted("late"));
         _label.Text = "";
-
-        Assert.Equal(("", 0), (_label.Text, _builds));
+        Assert.Equal(("", null), (_label.Text, _label.Lines));
     }
 }

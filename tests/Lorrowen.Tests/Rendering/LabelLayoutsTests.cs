@@ -57,9 +57,33 @@ public sealed class LabelLayoutsTests : IDisposable
         AssertSameAsWhole(text + "\nmore");
     }
 
+    [Fact]
+    public void A_log_given_as_its_lines_is_laid_out_as_the_lines_joined_would_be()
+    {
+        var lines = new List<string>();
+        for (var step = 0; step < 14; step++)
+        {
+            lines.Add(step switch
+            {
+                5 => "a line\r\nwith a break inside\r",
+                9 => "<b>bold left open",
+                _ => Narrated[step % Narrated.Length],
+            });
+            if (lines.Count > 6)
+                lines.RemoveAt(0);
+            _label.SetLines(lines);
+            AssertLaidOutAsWhole();
+        }
+    }
+
     private void AssertSameAsWhole(string text)
     {
         _label.Text = text;
+        AssertLaidOutAsWhole();
+    }
+
+    private void AssertLaidOutAsWhole()
+    {
         var regular = BundledFonts.Metrics(false, PixelSize);
         var bold = BundledFonts.Metrics(true, PixelSize);
         var layout = _layouts.Of(_label, Width, LineHeight, PixelSize, regular, bold);

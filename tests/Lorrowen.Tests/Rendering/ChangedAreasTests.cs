@@ -9,12 +9,13 @@ using Lorrowen.Engine.Widgets;
 namespace Lorrowen.Tests.Rendering;
 
 /// <summary>
-/// The window draws a frame only when the fingerprint of what it would draw changes; a drawn property that
-/// left it alone would freeze the screen while every other test passes. So every property a widget can be
-/// given after it is built is found by reflection and flipped, and must ask for a redraw, unless it is one of
-/// the few that place the widget or take the mouse, whose effect the fingerprint reads from where widgets land.
+/// The window draws only where what it would draw changed; a drawn property that left the widget's marks alone
+/// would freeze that part of the screen while every other test passes. So every property a widget can be given
+/// after it is built is found by reflection and flipped, and must ask for a redraw, unless it is one of the few
+/// that place the widget or take the mouse, whose effect is read from where widgets land. And what is drawn
+/// again must be the widget's old and new place, with every widget that reaches into it.
 /// </summary>
-public sealed class FrameSignatureTests : IDisposable
+public sealed class ChangedAreasTests : IDisposable
 {
     private static readonly HashSet<string> NotDrawnThemselves =
     [
@@ -24,8 +25,9 @@ public sealed class FrameSignatureTests : IDisposable
     private readonly TemporaryFolder _folder = new();
     private readonly Scene _scene;
     private readonly List<PlacedWidget> _shown = new();
+    private readonly ChangedAreas _changes = new();
 
-    public FrameSignatureTests() => _scene = new Scene(PlatformServices.Headless(_folder.Path));
+    public ChangedAreasTests() => _scene = new Scene(PlatformServices.Headless(_folder.Path));
 
     public void Dispose() => _folder.Dispose();
 
@@ -44,17 +46,16 @@ public sealed class FrameSignatureTests : IDisposable
         Assert.NotEmpty(properties);
         foreach (var property in properties)
         {
-            var before = Signature();
+            Look();
             property.SetValue(widget, Flipped(property.PropertyType, property.GetValue(widget), property.Name));
-            Assert.True(before != Signature(), $"{type.Name}.{property.Name} changed and the frame was not drawn again.");
-            var same = Signature();
+            Assert.True(Look(), $"{type.Name}.{property.Name} changed and the frame was not drawn again.");
             property.SetValue(widget, property.GetValue(widget));
-            Assert.True(same == Signature(), $"{type.Name}.{property.Name} given the value it had asked for a redraw.");
+            Assert.False(Look(), $"{type.Name}.{property.Name} given the value it had asked for a redraw.");
         }
     }
 
     [Fact]
-    public void A_text_built_when_read_a_hidden_widget_a_scrolled_view_and_another_palette_each_ask_for_a_redraw()
+    public void A_text_given_as_lines_a_hidden_widget_a_scrolled_view_and_another_palette_each_ask_for_a_redraw()
     {
         var scroll = new TextScroll();
         var log = _scene.CreateWidget(new TextLabel(_scene, "log") { Scroll = scroll });
@@ -62,13 +63,15 @@ public sealed class FrameSignatureTests : IDisposable
         scroll.Fit(Enumerable.Range(0, 50).ToList(), 50, 10);
         var panel = _scene.CreateWidget(new ImageWidget(_scene, "panel"));
 
-        AssertRedrawn(() => log.SetTextWhenRead(() => "built"));
+        AssertRedrawn(() => log.SetLines(["built"]));
         AssertRedrawn(() => scroll.Scroll(1f));
         AssertRedrawn(scroll.ToEnd);
         AssertRedrawn(panel.Hide);
         AssertRedrawn(panel.Show);
         AssertRedrawn(() => _scene.Background = new Rgba(1, 2, 3));
         AssertRedrawn(() => _scene.Palette = new ColourPalette([(new Rgba(1, 2, 3), Rgba.Black)]));
+        // Every colour may be another in another palette.
+        Assert.True(_changes.Whole);
         AssertRedrawn(() => _scene.Services.TextSize.Scale = 1.25f);
     }
 
@@ -76,23 +79,73 @@ public sealed class FrameSignatureTests : IDisposable
     public void A_widget_moved_less_than_half_a_pixel_draws_nothing_new_and_a_whole_pixel_does()
     {
         var marker = _scene.CreateWidget(new ImageWidget(_scene, "marker") { Placement = Placement.At(Anchor.TopLeft, new(10f, 10f)) });
-        var before = Signature();
+        Look();
         marker.AnchoredPosition += new Vector2F(0.2f, 0f);
-        Assert.Equal(before, Signature());
+        Assert.False(Look());
         AssertRedrawn(() => marker.AnchoredPosition += new Vector2F(1f, 0f));
     }
 
-    private void AssertRedrawn(Action change)
+    [Fact]
+    public void A_moved_widget_draws_its_old_and_new_place_again_with_what_reaches_into_them_and_nothing_else()
     {
-        var before = Signature();
-        change();
-        Assert.NotEqual(before, Signature());
+        var board = _scene.CreateWidget(new ImageWidget(_scene, "board") { Placement = Placement.At(Anchor.TopLeft, new(200f, 200f), new(100f, 100f)) });
+        var far = _scene.CreateWidget(new ImageWidget(_scene, "far") { Placement = Placement.At(Anchor.TopLeft, new(50f, 50f), new(800f, 500f)) });
+        var marker = board.Add(new ImageWidget(_scene, "marker") { Placement = Placement.At(Anchor.TopLeft, new(10f, 10f), new(20f, 20f)) });
+        Look();
+
+        marker.AnchoredPosition += new Vector2F(1f, 0f);
+
+        Assert.True(Look());
+        Assert.False(_changes.Whole);
+        var area = Assert.Single(_changes.Areas);
+        var reach = (int)MathF.Ceiling(_changes.Reach);
+        Assert.Equal(new PixelBox(120 - reach, 120 - reach, 11 + 2 * reach, 10 + 2 * reach), area);
+        Assert.True(_changes.Reaches(Placed(board), area, 1f));
+        Assert.False(_changes.Reaches(Placed(far), area, 1f));
     }
 
-    private int Signature()
+    [Fact]
+    public void A_widget_shown_or_hidden_draws_its_place_again_and_changes_over_much_of_the_screen_draw_it_whole()
+    {
+        var panels = Enumerable.Range(0, 4).Select(i => _scene.CreateWidget(new ImageWidget(_scene, "panel" + i)
+            { Placement = Placement.At(Anchor.TopLeft, new(640f, 360f), new(i % 2 * 640f, i / 2 * 360f)) })).ToList();
+        var toast = panels[3].Add(new ImageWidget(_scene, "toast") { Placement = Placement.At(Anchor.TopLeft, new(100f, 20f), new(10f, 10f)) });
+        Look();
+        toast.Hide();
+        Assert.True(Look());
+        var reach = (int)MathF.Ceiling(_changes.Reach);
+        Assert.Equal(new PixelBox(650 - reach, 370 - reach, 100 + 2 * reach, 20 + 2 * reach), Assert.Single(_changes.Areas));
+        toast.Show();
+        Assert.True(Look());
+        Assert.False(_changes.Whole);
+        Assert.Single(_changes.Areas);
+
+        panels[0].Hide();
+        Assert.True(Look());
+        Assert.False(_changes.Whole);
+        panels[0].Show();
+        Assert.True(Look());
+        Assert.False(_changes.Whole);
+        panels[1].Color = panels[2].Color = new Rgba(4, 5, 6);
+        Assert.True(Look());
+        Assert.True(_changes.Whole);
+    }
+
+    private PlacedWidget Placed(Widget widget) => _shown.Single(placed => placed.Widget == widget);
+
+    private void AssertRedrawn(Action change)
+    {
+        Look();
+        change();
+        Assert.True(Look());
+    }
+
+    /// <returns>Whether anything is to be drawn since the last look, on a canvas of 1280 by 720 pixels kept between them.</returns>
+    private bool Look()
     {
         ShownWidgets.Collect(_scene, _shown);
-        return FrameSignature.Of(_scene, _shown, 1f);
+        _changes.Find(_scene, _shown, 1f, 1280, 720, canvasKept: true);
+        return _changes.Any;
     }
 
     private Widget Make(Type type)

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Lorrowen.Desktop.Rendering;
+
+/// <summary>
+/// The last frame drawn, kept in a texture the size of the window's pixels, so a frame that changes a few
+/// widgets draws only their areas over it, and the window shows it whole. Inside an area everything drawn is
+/// cut to the area; a label's own cut keeps inside it.
+/// </summary>
+internal sealed class SceneCanvas : IDisposable
+{
+    private RenderTexture2D _texture;
+    private bool _made;
+    private float _pixelsPerScreenUnit = 1f;
+    private PixelBox? _area;
+    private bool _onWindow;
+
+    public int Width => _made ? _texture.Texture.Width : 0;
+    public int Height => _made ? _texture.Texture.Height : 0;
+
+    /// <summary>Makes the canvas the size of the window's pixels, if it is not.</summary>
+    /// <returns>Whether it was made anew, so nothing of the last frame is kept.</returns>
+    public bool Fit()
+    {
+        var width = Math.Max(1, Raylib.GetRenderWidth());
+        var height = Math.Max(1, Raylib.GetRenderHeight());
+        if (_made && _texture.Texture.Width == width && _texture.Texture.Height == height)
+            return false;
+        if (_made)
+            Raylib.UnloadRenderTexture(_texture);
+        _texture = Make(width, height);
+        _made = true;
+        return true;
+    }
+
+    /// <summary>
+    /// A canvas of red, green and blue, as the window's own pixels are: a software renderer blends into a
+    /// texture with alpha a shade apart from the window in some pixels. Nothing is drawn with depth.
+    /// </summary>
+    private static unsafe RenderTexture2D Make(int width, int height)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(framebuffer);
+        var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8, 1);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+            throw new InvalidOperationException("The graphics driver refused a canvas of " + width + " by " + height + " pixels.");
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8 },
+        };
+    }
+
+    /// <summary>Draws into the canvas from here to <see cref="End"/>, in screen units as on the window.</summary>
+    public void Begin(float pixelsPerScreenUnit)
+    {
+        _pixelsPerScreenUnit = pixelsPerScreenUnit;
+        Raylib.BeginTextureMode(_texture);
+        // The window scales screen units to its pixels itself; a texture is drawn in its pixels.
+        Rlgl.Scalef(pixelsPerScreenUnit, pixelsPerScreenUnit, 1f);
+    }
+
+    /// <summary>Cuts what is drawn from here on to an area, or to nothing but the canvas when null.</summary>
+    public void DrawOnly(PixelBox? area)
+    {
+        _area = area;
+        if (area is { } only)
+            Raylib.BeginScissorMode(only.X, only.Y, only.Width, only.Height);
+        else
+            Raylib.EndScissorMode();
+    }
+
+    /// <summary>Cuts what is drawn to a box of screen units, within the area drawn, until <see cref="EndCut"/>.</summary>
+    public void Cut(int x, int y, int width, int height)
+    {
+        // On the window raylib scales a cut to its pixels itself.
+        if (_onWindow)
+        {
+            Raylib.BeginScissorMode(x, y, width, height);
+            return;
+        }
+        var ppu = _pixelsPerScreenUnit;
+        var box = new PixelBox((int)(x * ppu), (int)(y * ppu), (int)(width * ppu), (int)(height * ppu));
+        if (_area is { } area)
+            box = box.Intersection(area);
+        Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+    }
+
+    public void EndCut() => DrawOnly(_area);
+
+    /// <summary>
+    /// Draws from here to <see cref="EndOnWindow"/> straight onto the window, as for a screenshot: a software
+    /// renderer blends a few pixels of a texture a shade apart from the window's own (the last row of some glyphs).
+    /// </summary>
+    public void BeginOnWindow()
+    {
+        _onWindow = true;
+        _area = null;
+    }
+
+    public void EndOnWindow() => _onWindow = false;
+
+    public void End()
+    {
+        DrawOnly(null);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Copies the canvas onto the window, between the window's begin and end of drawing.</summary>
+    public void Show()
+    {
+        var width = _texture.Texture.Width;
+        var height = _texture.Texture.Height;
+        // A texture drawn into lies upside down.
+        Raylib.DrawTexturePro(_texture.Texture, new Rectangle(0f, 0f, width, -height),
+            new Rectangle(0f, 0f, width / _pixelsPerScreenUnit, height / _pixelsPerScreenUnit), Vector2.Zero, 0f, Color.White);
+    }
+
+    public void Dispose()
+    {
+        if (_made)
+            Raylib.UnloadRenderTexture(_texture);
+        _made = false;
+    }
+}
