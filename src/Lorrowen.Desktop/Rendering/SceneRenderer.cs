@@ -98,7 +98,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (area is not null)
             _canvas.DrawOnly(area);
-        Raylib.ClearBackground(ImageRenderer.ToColor(scene.Background));
+        var palette = scene.Palette;
+        Raylib.ClearBackground(ImageRenderer.ToColor(palette.Drawn(scene.Background)));
         foreach (var placed in _shown)
         {
             if (area is { } only && !_changes.Reaches(placed, only, pixelsPerScreenUnit))
@@ -107,21 +108,21 @@ internal sealed class SceneRenderer : IDisposable
             switch (placed.Widget)
             {
                 case TextLabel label:
-                    _text.Draw(label, placed.Bounds, scale, pixelsPerScreenUnit, alpha);
+                    _text.Draw(label, placed.Bounds, scale, pixelsPerScreenUnit, alpha, palette);
                     break;
                 case ImageWidget image:
-                    _images.Draw(image, placed.Bounds, scale, alpha);
+                    _images.Draw(image, placed.Bounds, scale, alpha, palette);
                     break;
                 case ChartWidget chart:
-                    ChartRenderer.Draw(chart, placed.Bounds, scale, alpha);
+                    ChartRenderer.Draw(chart, placed.Bounds, scale, alpha, palette);
                     break;
                 // Fitted over a text that no longer overflows, the view follows its end again, and its button is gone.
                 case ScrollToEndButton newest:
                     if (!newest.Scroll.FollowsEnd)
-                        ScrollControls.DrawNewestButton(newest, placed.Bounds, scale);
+                        ScrollControls.DrawNewestButton(newest, placed.Bounds, scale, palette);
                     break;
                 case ButtonWidget button:
-                    ButtonLook.Draw(button, ToRaylib(placed.Bounds), scale, scene.Pointer, placed.Disabled);
+                    ButtonLook.Draw(button, ToRaylib(placed.Bounds), scale, scene.Pointer, placed.Disabled, palette);
                     break;
             }
         }
