@@ -14,10 +14,25 @@ public static class Program
         using var signals = new ShutdownSignals();
         // Buffered and flushed once per frame: a headless run prints many lines per second.
         var destination = StandardOutput.Open(signals.Token);
-        using var output = new StreamWriter(destination, new UTF8Encoding(false));
+        var output = new StreamWriter(destination, new UTF8Encoding(false));
         var console = new ProgramConsole(output, unseenErrors ?? Console.Error, OutIsTerminal: !Console.IsOutputRedirected, destination,
             ErrorIsTerminal: unseenErrors is null && !Console.IsErrorRedirected);
-        var exitCode = Run(args, console, Environment.GetEnvironmentVariable, signals.Token);
+        int exitCode;
+        try
+        {
+            exitCode = Run(args, console, Environment.GetEnvironmentVariable, signals.Token);
+        }
+        finally
+        {
+            // Waits for the reader: only then is it known whether the last of a chronicle or of --help got out.
+            output.Dispose();
+        }
+        // A printout cut short by a full disk is a failure, but a reader that has what it wanted and goes is not.
+        if (exitCode == ExitCodes.Success && destination is { Failure: { } failure, ReaderGone: false })
+        {
+            console.Error.WriteLine($"lorrowen: standard output could not be written ({failure.Message}).");
+            exitCode = ExitCodes.Failed;
+        }
         if (OperatingSystem.IsWindows() && exitCode != ExitCodes.Success && unseenErrors?.ToString() is { Length: > 0 } problem)
             WindowsConsole.ShowProblem(problem);
         return exitCode;

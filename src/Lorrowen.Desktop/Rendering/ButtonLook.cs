@@ -9,7 +9,7 @@ internal static class ButtonLook
 {
     private const int Segments = 8;
 
-    public static void Draw(ButtonWidget button, Rectangle screen, float scale, Pointer pointer, bool disabled)
+    public static void Draw(ButtonWidget button, Rectangle screen, float scale, Pointer pointer, bool disabled, ColourPalette palette)
     {
         if (button.Style is not { } style || screen.Width <= 0f || screen.Height <= 0f)
             return;
@@ -18,8 +18,8 @@ internal static class ButtonLook
             : pointer.Hovered == button ? style.Hovered
             : style.Normal;
         var roundness = ImageRenderer.Roundness(style.CornerRadius * scale, screen);
-        Raylib.DrawRectangleRounded(screen, roundness, Segments, ImageRenderer.ToColor(face.Fill));
-        Raylib.DrawRectangleRoundedLinesEx(screen, roundness, Segments, MathF.Max(1f, scale), ImageRenderer.ToColor(face.Edge));
+        Raylib.DrawRectangleRounded(screen, roundness, Segments, ImageRenderer.ToColor(palette.Drawn(face.Fill)));
+        Raylib.DrawRectangleRoundedLinesEx(screen, roundness, Segments, MathF.Max(1f, scale), ImageRenderer.ToColor(palette.Drawn(face.Edge)));
     }
 
     /// <summary>The focus frame: a ring its own width outside the button, its corners following the button's (a round one's round).</summary>

@@ -70,7 +70,7 @@ internal sealed class ChangedAreas
     private List<DrawnWidget> _now = new();
     private readonly List<PixelBox> _areas = new();
     private readonly Dictionary<Widget, int> _lastIndex = new();
-    private (Rgba Background, float TextSize, float Scale, float PixelsPerScreenUnit, int Width, int Height) _lastSetting;
+    private (Rgba Background, ColourPalette Palette, float TextSize, float Scale, float PixelsPerScreenUnit, int Width, int Height) _lastSetting;
 
     /// <summary>Whether the whole screen is to be drawn.</summary>
     public bool Whole { get; private set; } = true;
@@ -95,7 +95,8 @@ internal sealed class ChangedAreas
         foreach (var placed in shown)
             _now.Add(new DrawnWidget(placed.Widget, placed.Widget.Version, PixelBox.Nearest(placed.Bounds, pixelsPerScreenUnit),
                 placed.Disabled, pointer.Hovered == placed.Widget, pointer.Held == placed.Widget, placed.Bounds));
-        var setting = (scene.Background, scene.Services.TextSize.Scale, scene.ScreenSpace.Scale, pixelsPerScreenUnit, canvasWidth, canvasHeight);
+        // A palette is never changed in place: another palette is another picture of every widget.
+        var setting = (scene.Background, scene.Palette, scene.Services.TextSize.Scale, scene.ScreenSpace.Scale, pixelsPerScreenUnit, canvasWidth, canvasHeight);
         var sameSetting = setting == _lastSetting;
         _lastSetting = setting;
         Reach = InkReach * scene.ScreenSpace.Scale * MathF.Max(1f, scene.Services.TextSize.Scale);

@@ -15,11 +15,11 @@ internal static class ChartRenderer
     private const float MarkRadius = 5f;
     private const float BarGapShare = 0.25f;
 
-    public static void Draw(ChartWidget chart, Rect bounds, float scale, float alpha)
+    public static void Draw(ChartWidget chart, Rect bounds, float scale, float alpha, ColourPalette palette)
     {
         if (bounds.Width <= 0f || bounds.Height <= 0f)
             return;
-        var grid = Tint(chart.GridColor, alpha);
+        var grid = Tint(palette.Drawn(chart.GridColor), alpha);
         var thin = MathF.Max(1f, MathF.Round(scale));
         foreach (var line in chart.GridLines)
         {
@@ -31,27 +31,28 @@ internal static class ChartRenderer
             if (series.Values.Count == 0)
                 continue;
             if (series.Style == ChartStyle.Bars)
-                DrawBars(series, bounds, alpha);
+                DrawBars(series, bounds, alpha, palette);
             else
-                DrawLine(series, bounds, scale, alpha);
+                DrawLine(series, bounds, scale, alpha, palette);
         }
     }
 
-    private static void DrawBars(ChartSeries series, Rect bounds, float alpha)
+    private static void DrawBars(ChartSeries series, Rect bounds, float alpha, ColourPalette palette)
     {
         var slot = bounds.Width / series.Values.Count;
         var width = MathF.Max(1f, slot * (1f - BarGapShare));
         for (var i = 0; i < series.Values.Count; i++)
         {
             var height = series.Height(series.Values[i]) * bounds.Height;
-            var color = Tint(i == series.Marked ? Lighter(series.Color) : series.Color, alpha);
+            var drawn = palette.Drawn(series.Color);
+            var color = Tint(i == series.Marked ? Lighter(drawn) : drawn, alpha);
             Raylib.DrawRectangleRec(new Rectangle(bounds.X + i * slot + (slot - width) / 2f, bounds.Bottom - height, width, height), color);
         }
     }
 
-    private static void DrawLine(ChartSeries series, Rect bounds, float scale, float alpha)
+    private static void DrawLine(ChartSeries series, Rect bounds, float scale, float alpha, ColourPalette palette)
     {
-        var color = Tint(series.Color, alpha);
+        var color = Tint(palette.Drawn(series.Color), alpha);
         var width = LineWidth * scale;
         var previous = Point(series, 0, bounds);
         for (var i = 1; i < series.Values.Count; i++)
@@ -66,7 +67,7 @@ internal static class ChartRenderer
         {
             var mark = Point(series, series.Marked, bounds);
             Raylib.DrawCircleV(mark, MarkRadius * scale, color);
-            Raylib.DrawRing(mark, MarkRadius * scale, (MarkRadius + 2f) * scale, 0f, 360f, 24, Tint(Rgba.White, alpha));
+            Raylib.DrawRing(mark, MarkRadius * scale, (MarkRadius + 2f) * scale, 0f, 360f, 24, Tint(palette.Drawn(Rgba.White), alpha));
         }
     }
 

@@ -14,15 +14,15 @@ internal sealed class ImageRenderer(PictureCache pictures)
 {
     private const int CornerSegments = 8;
 
-    public void Draw(ImageWidget image, Rect bounds, float scale, float alpha)
+    public void Draw(ImageWidget image, Rect bounds, float scale, float alpha, ColourPalette palette)
     {
         if (!IsDrawn(image, bounds))
             return;
-        var tint = Tint(image.Color, alpha);
+        var tint = Tint(palette.Drawn(image.Color), alpha);
         if (image.Picture is { } name && pictures.Get(name) is { } texture)
             DrawPicture(texture, image, bounds, tint);
         else
-            DrawArea(image, bounds, scale, tint, alpha);
+            DrawArea(image, bounds, scale, tint, alpha, palette);
     }
 
     /// <summary>The name of the picture the image shows, or null when it shows none.</summary>
@@ -45,7 +45,7 @@ internal sealed class ImageRenderer(PictureCache pictures)
         Raylib.DrawTexturePro(texture, source, SceneRenderer.ToRaylib(shown), Vector2.Zero, 0f, tint);
     }
 
-    private static void DrawArea(ImageWidget image, Rect bounds, float scale, Color tint, float alpha)
+    private static void DrawArea(ImageWidget image, Rect bounds, float scale, Color tint, float alpha, ColourPalette palette)
     {
         var shown = SceneRenderer.ToRaylib(Filled(bounds, image.FillAmount, image.FillOrigin));
         var roundness = Roundness(image.CornerRadius * scale, shown);
@@ -58,7 +58,7 @@ internal sealed class ImageRenderer(PictureCache pictures)
         }
         if (image.Outline is not { } outline || image.FillAmount < 1f)
             return;
-        var edge = Tint(outline, alpha);
+        var edge = Tint(palette.Drawn(outline), alpha);
         var thickness = MathF.Max(1f, MathF.Round(scale));
         if (roundness > 0f)
             Raylib.DrawRectangleRoundedLinesEx(shown, roundness, CornerSegments, thickness, edge);

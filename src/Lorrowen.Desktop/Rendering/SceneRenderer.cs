@@ -98,7 +98,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (area is not null)
             _canvas.DrawOnly(area);
-        Raylib.ClearBackground(ImageRenderer.ToColor(scene.Background));
+        var palette = scene.Palette;
+        Raylib.ClearBackground(ImageRenderer.ToColor(palette.Drawn(scene.Background)));
         PlacedWidget? focused = null;
         foreach (var placed in _shown)
         {
@@ -111,27 +112,27 @@ internal sealed class SceneRenderer : IDisposable
             switch (placed.Widget)
             {
                 case TextLabel label:
-                    _text.Draw(label, placed.Bounds, scale, pixelsPerScreenUnit, alpha);
+                    _text.Draw(label, placed.Bounds, scale, pixelsPerScreenUnit, alpha, palette);
                     break;
                 case ImageWidget image:
-                    _images.Draw(image, placed.Bounds, scale, alpha);
+                    _images.Draw(image, placed.Bounds, scale, alpha, palette);
                     break;
                 case ChartWidget chart:
-                    ChartRenderer.Draw(chart, placed.Bounds, scale, alpha);
+                    ChartRenderer.Draw(chart, placed.Bounds, scale, alpha, palette);
                     break;
                 // Fitted over a text that no longer overflows, the view follows its end again, and its button is gone.
                 case ScrollToEndButton newest:
                     if (!newest.Scroll.FollowsEnd)
-                        ScrollControls.DrawNewestButton(newest, placed.Bounds, scale);
+                        ScrollControls.DrawNewestButton(newest, placed.Bounds, scale, palette);
                     break;
                 case ButtonWidget button:
-                    ButtonLook.Draw(button, ToRaylib(placed.Bounds), scale, scene.Pointer, placed.Disabled);
+                    ButtonLook.Draw(button, ToRaylib(placed.Bounds), scale, scene.Pointer, placed.Disabled, palette);
                     break;
             }
         }
         // Over everything: nothing lies over the middle of a control that has the focus, and its ring reaches past it.
         if (focused is { } control && scene.FocusFrame is { } look)
-            ButtonLook.DrawFocusFrame((ButtonWidget)control.Widget, ToRaylib(control.Bounds), scale, look);
+            ButtonLook.DrawFocusFrame((ButtonWidget)control.Widget, ToRaylib(control.Bounds), scale, look with { Color = palette.Drawn(look.Color) });
     }
 
     /// <summary>Starts making, side by side, the fonts and pictures this frame draws that are not loaded yet.</summary>

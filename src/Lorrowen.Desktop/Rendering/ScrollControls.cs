@@ -18,7 +18,7 @@ internal static class ScrollControls
     /// <summary>How much of the view's width, in screen units, its bar and the space before it take from the text.</summary>
     public static float Room(TextScroll scroll, float scale) => (scroll.Bar.Width + BarGap) * scale;
 
-    public static void DrawBar(TextScroll scroll, Rect view, float scale)
+    public static void DrawBar(TextScroll scroll, Rect view, float scale, ColourPalette palette)
     {
         var total = scroll.TotalRows;
         var visible = scroll.VisibleRows;
@@ -27,17 +27,17 @@ internal static class ScrollControls
         var look = scroll.Bar;
         var width = look.Width * scale;
         var track = new Rectangle(view.Right - width, view.Y, width, view.Height);
-        Raylib.DrawRectangleRounded(track, 1f, 4, ImageRenderer.ToColor(look.Track));
+        Raylib.DrawRectangleRounded(track, 1f, 4, ImageRenderer.ToColor(palette.Drawn(look.Track)));
         var shown = (float)visible / total;
         var at = scroll.FollowsEnd ? 1f : (float)scroll.TopRow / (total - visible);
         var thumbHeight = MathF.Max(view.Height * shown, 12f * scale);
-        Raylib.DrawRectangleRounded(new Rectangle(track.X, view.Y + (view.Height - thumbHeight) * at, width, thumbHeight), 1f, 4, ImageRenderer.ToColor(look.Thumb));
+        Raylib.DrawRectangleRounded(new Rectangle(track.X, view.Y + (view.Height - thumbHeight) * at, width, thumbHeight), 1f, 4, ImageRenderer.ToColor(palette.Drawn(look.Thumb)));
     }
 
-    public static void DrawNewestButton(ScrollToEndButton newest, Rect button, float scale)
+    public static void DrawNewestButton(ScrollToEndButton newest, Rect button, float scale, ColourPalette palette)
     {
-        var face = ImageRenderer.ToColor(newest.Face);
-        var edge = ImageRenderer.ToColor(newest.Edge);
+        var face = ImageRenderer.ToColor(palette.Drawn(newest.Face));
+        var edge = ImageRenderer.ToColor(palette.Drawn(newest.Edge));
         var centre = new Vector2(button.X + button.Width / 2f, button.Y + button.Height / 2f);
         var radius = button.Width / 2f;
         Raylib.DrawCircleV(centre, radius, face);

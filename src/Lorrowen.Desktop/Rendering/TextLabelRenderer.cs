@@ -19,7 +19,7 @@ internal sealed class TextLabelRenderer(FontCache fonts, SceneCanvas canvas)
 
     /// <param name="bounds">The label's place on the screen, in screen units.</param>
     /// <param name="scale">Screen units per layout unit, in which the font size is given.</param>
-    public void Draw(TextLabel label, Rect bounds, float scale, float pixelsPerScreenUnit, float alpha)
+    public void Draw(TextLabel label, Rect bounds, float scale, float pixelsPerScreenUnit, float alpha, ColourPalette palette)
     {
         if (!IsDrawn(label, bounds))
         {
@@ -72,14 +72,14 @@ internal sealed class TextLabelRenderer(FontCache fonts, SceneCanvas canvas)
             {
                 var run = line.Runs[r];
                 var font = run.Style.Bold || label.Bold ? bold.Font : regular.Font;
-                DrawRun(font, encoded[r], Snap(new Vector2(x + run.X, y), pixelsPerScreenUnit), lineHeight, ColorOf(run.Style, label.Color, alpha));
+                DrawRun(font, encoded[r], Snap(new Vector2(x + run.X, y), pixelsPerScreenUnit), lineHeight, ColorOf(run.Style, label.Color, alpha, palette));
             }
         }
         if (clipped)
             canvas.EndCut();
 
         if (scroll is not null)
-            ScrollControls.DrawBar(scroll, bounds, scale);
+            ScrollControls.DrawBar(scroll, bounds, scale, palette);
     }
 
     private static float LineStart(TextLabel label, WrappedLine line, Rect bounds) => label.Alignment switch
@@ -142,9 +142,10 @@ internal sealed class TextLabelRenderer(FontCache fonts, SceneCanvas canvas)
     private static float TextWidth(TextLabel label, Rect bounds, float scale) =>
         label.Scroll is { } scroll ? MathF.Max(0f, bounds.Width - ScrollControls.Room(scroll, scale)) : bounds.Width;
 
-    private static Color ColorOf(TextStyle style, Rgba labelColor, float alpha)
+    /// <summary>A run in its tag's colour, else in the label's, each as the palette draws it, at the label's transparency.</summary>
+    private static Color ColorOf(TextStyle style, Rgba labelColor, float alpha, ColourPalette palette)
     {
-        var rgb = style.Color is { } own ? ReadableColor.On(own) : labelColor;
+        var rgb = palette.Drawn(style.Color ?? labelColor);
         return new Color(rgb.R, rgb.G, rgb.B, (byte)MathF.Round(labelColor.A * alpha));
     }
 

@@ -8,8 +8,9 @@ namespace Lorrowen.Desktop.Running;
 /// read (a paused pager, <c>| sleep</c>, a terminal held with Ctrl+S) never holds up a stop. Up to
 /// <see cref="WaitingLimitBytes"/> wait for the reader; past that the game waits for it, as it would for the
 /// pipe itself, so a slow reader loses nothing, until a stop is asked for: from then on whole lines that find
-/// no room are dropped, and the log says how many. When the run ends, what waits is given a moment
-/// (<see cref="DrainLimit"/>) to go out, and the program does not wait longer.
+/// no room are dropped, and the log says how many. When the run ends, what waits goes out however slowly it
+/// is read; once a stop is asked for it is given only a moment (<see cref="DrainLimit"/>), and the program
+/// does not wait longer.
 /// The first write that fails, as when the reader of a pipe has gone away, is kept as <see cref="Failure"/> and
 /// everything after it is dropped: the frame that was printing finishes, and the run ends after it instead of
 /// printing into nothing for ever.
@@ -166,7 +167,10 @@ public sealed class StandardOutput : Stream
     public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
     public override void SetLength(long value) => throw new NotSupportedException();
 
-    /// <summary>Gives what waits a moment to go out; a reader that takes none of it in that time loses it.</summary>
+    /// <summary>
+    /// Waits until what waits has gone out, as a slow reader (a pager) must get every line; once a stop is asked
+    /// for, it is given only a moment more, and a reader that takes none of it in that time loses it.
+    /// </summary>
     protected override void Dispose(bool disposing)
     {
         if (disposing)
@@ -175,6 +179,9 @@ public sealed class StandardOutput : Stream
             {
                 _ended = true;
                 Monitor.PulseAll(_gate);
+            }
+            while (!_stop.IsCancellationRequested && !_writer.Join(StopCheck))
+            {
             }
             if (_writer.Join(DrainLimit))
                 _destination.Dispose();
@@ -219,6 +226,11 @@ public sealed class StandardOutput : Stream
             catch (IOException e)
             {
                 failure = e;
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                // A closed standard output (EBADF) comes as this, the error in its inner exception.
+                failure = e.InnerException as IOException ?? new IOException(e.Message, e);
             }
             lock (_gate)
             {

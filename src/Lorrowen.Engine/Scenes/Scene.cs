@@ -35,6 +35,9 @@ public sealed class Scene
     /// <summary>What the screen shows where no widget is drawn.</summary>
     public Rgba Background { get; set; } = Rgba.Black;
 
+    /// <summary>The colours the player sees for those the widgets are given; it can change at any frame, and the next draws in it.</summary>
+    public ColourPalette Palette { get; set; } = ColourPalette.AsGiven;
+
     /// <summary>The look every new button of the scene starts with, so the builders of its parts need not repeat it.</summary>
     public ButtonStyle? ButtonStyle { get; set; }
 

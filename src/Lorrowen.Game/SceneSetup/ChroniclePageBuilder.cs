@@ -29,9 +29,6 @@ internal static class ChroniclePageBuilder
     private const float CardPadding = Theme.MenuPadding / 2f;
     private const float Gap = Theme.MenuGap / 2f;
 
-    private static readonly Rgba LevelColor = Theme.Accent;
-    private static readonly Rgba SpeedColor = new(110, 160, 255);
-
     // The table's columns as shares of its width: where each starts and ends.
     private static readonly (string Title, float From, float To, TextAlignment Alignment)[] Columns =
     [
@@ -74,8 +71,8 @@ internal static class ChroniclePageBuilder
             TableBar = table.Bar,
             TableThumb = table.Thumb,
             Records = [.. records.Cells.Select(cell => cell.Value)],
-            LevelColor = LevelColor,
-            SpeedColor = SpeedColor,
+            LevelColor = Theme.ChartLevel,
+            SpeedColor = Theme.ChartSpeed,
             ClassPicture = Icons.Of,
         });
         TextSizeLayout.Keep(inside, () =>
@@ -136,9 +133,9 @@ internal static class ChroniclePageBuilder
         if (withRightAxis)
         {
             keys.Add(MenuParts.Label(inside, "SPEED", Placement.At(Anchor.TopRight, new Vector2F(90f, CardTitleHeight)),
-                Theme.MenuDetailFontSize, SpeedColor, TextAlignment.Right, name: "SpeedKey"));
+                Theme.MenuDetailFontSize, Theme.ChartSpeed, TextAlignment.Right, name: "SpeedKey"));
             keys.Add(MenuParts.Label(inside, "LEVEL", Placement.At(Anchor.TopRight, new Vector2F(90f, CardTitleHeight), new Vector2F(-90f, 0f)),
-                Theme.MenuDetailFontSize, LevelColor, TextAlignment.Right, name: "LevelKey"));
+                Theme.MenuDetailFontSize, Theme.ChartLevel, TextAlignment.Right, name: "LevelKey"));
         }
         var area = ScreenParts.Group(inside, "Area", Placement.Fill);
         var chart = area.Add(new ChartWidget(area.Scene, "Chart") { Placement = Placement.Fill, GridColor = Theme.Divider });

@@ -61,6 +61,9 @@ public sealed class GameScene
     /// <summary>The player's text size, which the menu sets.</summary>
     public required TextSizeSetting TextSize { get; init; }
 
+    /// <summary>The player's colours, which the menu sets.</summary>
+    public required ColoursSetting Colours { get; init; }
+
     /// <summary>What the keys do in this scene; the window binds its own actions, and the program says whether the debugging keys act.</summary>
     public required KeyControls Keys { get; init; }
 
@@ -84,6 +87,7 @@ public sealed class GameScene
         var dataLoader = persistence.AddComponent(new DataLoader { Mixer = services.Mixer, BackgroundMusic = backgroundMusic });
         // Before the screen, so every part of it is first laid out at the player's text size.
         var textSize = scene.CreateWidget("TextSize").AddComponent(new TextSizeSetting());
+        var colours = scene.CreateWidget("Colours").AddComponent(new ColoursSetting { Choices = Palettes.Choices });
 
         var keys = KeysBuilder.BuildAheadOfSimulation(scene);
         var simulation = scene.CreateWidget("Simulation");
@@ -99,7 +103,7 @@ public sealed class GameScene
         });
         screen.MenuButton.Pressed.AddListener(uiManager.ShowMenu);
         // The menu replaces the main screen while open: over it, and under the dialogs.
-        var menu = MenuScreenBuilder.Build(scene, root, uiManager, chronicle, textSize);
+        var menu = MenuScreenBuilder.Build(scene, root, uiManager, chronicle, textSize, colours);
         uiManager.Menu = menu.Menu;
         uiManager.MenuClasses = menu.MenuClasses;
         uiManager.MenuChronicle = menu.MenuChronicle;
@@ -128,6 +132,7 @@ public sealed class GameScene
             Sound = sound,
             Ads = ads,
             TextSize = textSize,
+            Colours = colours,
         };
     }
 }

@@ -22,6 +22,7 @@ public static class Icons
     public const string Soul = "soul";
     public const string Sound = "sound";
     public const string TextSize = "textsize";
+    public const string Colours = "colours";
 
     public static string Of(Enums.Classes characterClass) => characterClass switch
     {

@@ -25,7 +25,8 @@ public static class MenuScreenBuilder
         (Enums.UIDataTypes.Classes, "Classes"),
     ];
 
-    public static MenuScreen Build(Scene scene, Widget screen, UIManager ui, Chronicle.ChronicleBook chronicle, TextSizeSetting textSize)
+    public static MenuScreen Build(Scene scene, Widget screen, UIManager ui, Chronicle.ChronicleBook chronicle, TextSizeSetting textSize,
+        ColoursSetting colours)
     {
         var menu = screen.Add(new Widget(scene, "Menu"));
         // It stops at the banner band, which stays in sight: double speed, switched here, shows its banner there.
@@ -36,15 +37,17 @@ public static class MenuScreenBuilder
             Theme.MenuHeaderHeight + Theme.MenuGap, Theme.ScreenMargin, Theme.BannerHeight + Theme.MenuGap)));
         var erase = BuildLegacy(body, ui);
         var actions = ScreenParts.Group(body, "Actions", Placement.Stretch(new Margins(Theme.MenuLegacyWidth + Theme.MenuGap, 0f, 0f, 0f)));
-        var settings = BuildActions(actions, ui, textSize);
+        var settings = BuildActions(actions, ui, textSize, colours);
         erase.Pressed.AddListener(ui.OnResetEverything);
         erase.Pressed.AddListener(textSize.Forget);
+        erase.Pressed.AddListener(colours.Forget);
         // Erasing puts the settings back as a first start finds them, so the rows frame the steps now in use.
         foreach (var markers in settings.Volumes)
             erase.Pressed.AddListener(markers.RefreshButtons);
         erase.Pressed.AddListener(settings.TextSize.Refresh);
         erase.Pressed.AddListener(settings.AwayProgress.Refresh);
         erase.Pressed.AddListener(settings.Notices.Refresh);
+        erase.Pressed.AddListener(settings.Colours.Refresh);
         var classes = ClassPageBuilder.Build(actions, ui);
         var chroniclePage = ChroniclePageBuilder.Build(actions, ui, chronicle);
 
@@ -113,13 +116,14 @@ public static class MenuScreenBuilder
             Theme.MenuButtonHeight, Icons.Erase, "ERASE EVERYTHING", Theme.MenuNoteText, Theme.MenuNoteText);
     }
 
-    private sealed record SettingRows(UISetSoundButtons[] Volumes, ChoiceMarkers TextSize, ChoiceMarkers AwayProgress, ChoiceMarkers Notices);
+    private sealed record SettingRows(UISetSoundButtons[] Volumes, ChoiceMarkers TextSize, ChoiceMarkers AwayProgress, ChoiceMarkers Notices,
+        ChoiceMarkers Colours);
 
     /// <summary>
     /// The upgrades, then the options: the settings' rows, and beside them
     /// the switches and the toasts' buttons, one under the other in the column of the last upgrade.
     /// </summary>
-    private static SettingRows BuildActions(Widget actions, UIManager ui, TextSizeSetting textSize)
+    private static SettingRows BuildActions(Widget actions, UIManager ui, TextSizeSetting textSize, ColoursSetting colours)
     {
         var sections = new TextRows();
 
@@ -145,10 +149,20 @@ public static class MenuScreenBuilder
         var optionsHeading = MenuParts.Heading(actions, "OPTIONS", Placement.Fill);
         sections.Add(optionsHeading, Theme.MenuHeadingHeight, optionsHeading);
         sections.Skip(Theme.MenuHeadingGap);
-        // Four rows high: the settings' rows, and the column of buttons and switches beside them.
+        // Five rows high: the settings' rows, the column of buttons and switches beside the first four, and the colours across the whole width.
         var optionsArea = ScreenParts.Group(actions, "OptionsArea", Placement.Fill);
-        sections.Add(optionsArea, 4f * Theme.MenuChoiceRowHeight + 3f * Theme.MenuChoiceRowGap);
-        TextSizeLayout.Keep(actions, () => sections.Arrange());
+        sections.Add(optionsArea, 5f * Theme.MenuChoiceRowHeight + 4f * Theme.MenuChoiceRowGap);
+        // The upgrades' details explain, the options matter: where the text is too large for all of them, the details give way.
+        TextSizeLayout.Keep(actions, () =>
+        {
+            foreach (var card in cards)
+                card.Detail.Show();
+            if (sections.Arrange() <= actions.ScreenRect.Height / actions.Scene.ScreenSpace.Scale)
+                return;
+            foreach (var card in cards)
+                card.Detail.Hide();
+            sections.Arrange();
+        });
 
         var settings = ScreenParts.Group(optionsArea, "Settings", new Placement(Anchor.TopLeft, new Vector2F(2f / 3f, 1f), Anchor.TopLeft,
             default, new Vector2F(-Theme.MenuGap / 2f, 0f)));
@@ -165,6 +179,9 @@ public static class MenuScreenBuilder
         var away = new AwaySettings(actions.Scene.Services.Preferences);
         var awayMarkers = ChoiceRowBuilder.Build(settings, "AwayProgressRow", rows.Next(Theme.MenuChoiceRowHeight), Icons.Away, "AWAY PROGRESS",
             ["OFF", "ON"], () => away.Enabled ? 1 : 0, step => away.Enabled = step == 1);
+        // Across the whole width, below the column of buttons and switches, as its steps' names are long.
+        var coloursMarkers = ChoiceRowBuilder.Build(optionsArea, "ColoursRow", rows.Next(Theme.MenuChoiceRowHeight), Icons.Colours, "COLOURS",
+            ["STANDARD", "COLOUR-BLIND SAFE", "HIGH CONTRAST"], () => colours.Step, colours.Choose);
 
         var options = ScreenParts.Group(optionsArea, "Options", Placement.Cell(2, 0, 3, 1, Theme.MenuGap));
         var buttons = new ScreenParts.Stack(Theme.MenuChoiceRowGap);
@@ -172,11 +189,11 @@ public static class MenuScreenBuilder
         OptionButton(options, buttons.Next(Theme.MenuChoiceRowHeight), "ShareBtn", Icons.Share, "SHARE").Pressed.AddListener(ui.OnSharePressed);
         OptionButton(options, buttons.Next(Theme.MenuChoiceRowHeight), "HelpBtn", Icons.Help, "HELP").Pressed.AddListener(ui.OnShowHelpPressed);
         var noticeMarkers = NoticesSwitch(options, buttons.Next(Theme.MenuChoiceRowHeight), new NoticeSettings(actions.Scene.Services.Preferences));
-        return new SettingRows(volumes, textSizeMarkers, awayMarkers, noticeMarkers);
+        return new SettingRows(volumes, textSizeMarkers, awayMarkers, noticeMarkers, coloursMarkers);
     }
 
     /// <summary>An upgrade's button, and the work of placing its parts, which says how tall the card must be.</summary>
-    private sealed record UpgradeCardParts(ButtonWidget Button, Func<float> Arrange);
+    private sealed record UpgradeCardParts(ButtonWidget Button, TextLabel Detail, Func<float> Arrange);
 
     /// <summary>
     /// An upgrade's card: its button, and beneath it the note that says why it cannot be pressed, shown
@@ -199,14 +216,15 @@ public static class MenuScreenBuilder
         const float titleMargin = Theme.MenuPadding / 2f;
         const float noteMargin = 6f;
         const float designedDetail = Theme.MenuUpgradeCardHeight - Theme.MenuButtonHeight - titleMargin - Theme.MenuHeadingHeight;
-        return new UpgradeCardParts(button, () =>
+        return new UpgradeCardParts(button, detailLabel, () =>
         {
             var titleHeight = MathF.Max(Theme.MenuButtonHeight, TextRoom.Height(titleLabel) + Theme.MenuPadding);
             var noteHeight = MathF.Max(Theme.MenuHeadingHeight, TextRoom.Height(reason) + noteMargin);
             top.Placement = Placement.AcrossWidth(Anchor.Top, titleHeight, titleMargin);
             detailLabel.Placement = Placement.Stretch(new Margins(Theme.MenuPadding, titleMargin + titleHeight, Theme.MenuPadding, noteHeight));
             reason.Placement = Placement.AcrossWidth(Anchor.Bottom, noteHeight - noteMargin, noteMargin);
-            return titleMargin + titleHeight + MathF.Max(designedDetail, TextRoom.Height(detailLabel)) + noteHeight;
+            var detailHeight = detailLabel.IsShown ? MathF.Max(designedDetail, TextRoom.Height(detailLabel)) : 0f;
+            return titleMargin + titleHeight + detailHeight + noteHeight;
         });
     }
 

@@ -92,6 +92,20 @@ public static class Theme
     /// </summary>
     public const float CountersBesidePictureFrom = 1.4f;
 
+    // The narration's colours as the markup writes them into the log, one for each kind of word, and the grey the stat panel
+    // writes every tag in. The log keeps them as written; each palette says what is drawn for them.
+    public static readonly Rgba NarrationName = new(0xff, 0x33, 0x33);
+    public static readonly Rgba NarrationAmount = new(0x33, 0xff, 0x33);
+    public static readonly Rgba NarrationSpell = new(0xff, 0x99, 0x33);
+    public static readonly Rgba NarrationLevel = new(0xf3, 0xf3, 0x33);
+    public static readonly Rgba NarrationKind = new(0x33, 0x33, 0xff);
+    public static readonly Rgba NarrationEmphasis = new(0xff, 0xff, 0xff);
+    public static readonly Rgba StatTag = new(0xc8, 0xc8, 0xc8);
+
+    /// <summary>Every colour a narrated line can be written in, as its tags write it.</summary>
+    public static readonly IReadOnlyList<Rgba> NarrationColours =
+        [NarrationName, NarrationAmount, NarrationSpell, NarrationLevel, NarrationKind, NarrationEmphasis];
+
     // The log between the two side panels, with its scroll bar down its right edge and, while it is scrolled
     // back, the round button beside the bar's foot that returns to the newest line.
     public const float LogFontSize = 17f;
@@ -140,6 +154,10 @@ public static class Theme
         Enums.GameModes.Death => new Rgba(206, 206, 214),
         _ => MutedText,
     };
+
+    // The chronicle's charts: the levels in the accent's gold, the speeds in a blue that no kind of colour blindness takes for it.
+    public static readonly Rgba ChartLevel = Accent;
+    public static readonly Rgba ChartSpeed = new(110, 160, 255);
 
     // Dialogs and toasts, above the screen.
     // Opaque, so the log's lines do not show through a question that waits for an answer.

@@ -161,6 +161,39 @@ public sealed class RunningCopyTests
         Assert.True(File.Exists(Path.Combine(data, "user.data")));
     }
 
+    [UnixOnlyFact("A closed descriptor is a Unix shell's >&-.")]
+    public void A_run_started_with_standard_output_closed_ends_saved_and_says_why()
+    {
+        using var folder = new TemporaryFolder();
+        var data = folder["data"];
+        var start = new ProcessStartInfo("/bin/sh") { RedirectStandardError = true };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add("exec \"$@\" >&-");
+        start.ArgumentList.Add("sh");
+        start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "lorrowen.dll"));
+        foreach (var arg in new[] { "--headless", "--dt", "0.1", "--frames", "3000", "--data-dir", data, "--dump-state", folder["state.json"] })
+            start.ArgumentList.Add(arg);
+        using var program = Process.Start(start)!;
+        var error = program.StandardError.ReadToEndAsync();
+        try
+        {
+            Assert.True(program.WaitForExit(TimeSpan.FromSeconds(60)), "the program did not end");
+        }
+        finally
+        {
+            if (!program.HasExited)
+                program.Kill(entireProcessTree: true);
+        }
+
+        // Not the runtime's abort over an unhandled exception on the writer thread.
+        Assert.Equal(ExitCodes.Failed, program.ExitCode);
+        Assert.Equal("lorrowen: standard output could not be written (Bad file descriptor), so the run ended.", error.Result.Trim());
+        var user = JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement.GetProperty("User");
+        Assert.False(user.GetProperty("IsBlankUser").GetBoolean());
+        Assert.True(File.Exists(Path.Combine(data, "user.data")));
+    }
+
     [UnixOnlyTheory("SIGTERM and SIGHUP are Unix signals.")]
     [InlineData(PosixCalls.Terminate)]
     [InlineData(PosixCalls.HangUp)]

@@ -55,7 +55,7 @@ public sealed class ChangedAreasTests : IDisposable
     }
 
     [Fact]
-    public void A_text_given_as_lines_a_hidden_widget_and_a_scrolled_view_each_ask_for_a_redraw()
+    public void A_text_given_as_lines_a_hidden_widget_a_scrolled_view_and_another_palette_each_ask_for_a_redraw()
     {
         var scroll = new TextScroll();
         var log = _scene.CreateWidget(new TextLabel(_scene, "log") { Scroll = scroll });
@@ -69,6 +69,9 @@ public sealed class ChangedAreasTests : IDisposable
         AssertRedrawn(panel.Hide);
         AssertRedrawn(panel.Show);
         AssertRedrawn(() => _scene.Background = new Rgba(1, 2, 3));
+        AssertRedrawn(() => _scene.Palette = new ColourPalette([(new Rgba(1, 2, 3), Rgba.Black)]));
+        // Every colour may be another in another palette.
+        Assert.True(_changes.Whole);
         AssertRedrawn(() => _scene.Services.TextSize.Scale = 1.25f);
     }
 

@@ -6,6 +6,7 @@ using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.State;
 using Lorrowen.Tests.Support;
+using Lorrowen.SceneSetup;
 using Lorrowen.Screens;
 
 namespace Lorrowen.Tests.SceneSetup;
@@ -113,9 +114,13 @@ public sealed class MainScreenTests : IDisposable
 
     private static Widget Named(Widget parent, string name) => parent.SelfAndDescendants().Single(widget => widget.Name == name);
 
-    [Fact]
-    public void Every_gauge_s_text_reads_at_least_4_5_to_1_on_its_filled_and_on_its_empty_part()
+    public static TheoryData<string> PaletteNames => new(Palettes.Choices.Select(choice => choice.Stored));
+
+    [Theory]
+    [MemberData(nameof(PaletteNames))]
+    public void Every_gauge_s_text_reads_at_least_4_5_to_1_on_its_filled_and_on_its_empty_part(string paletteName)
     {
+        var palette = Palettes.Choices.Single(choice => choice.Stored == paletteName).Palette;
         _game.Start();
         _game.RollAda();
         _game.RunFrames(1);
@@ -127,14 +132,14 @@ public sealed class MainScreenTests : IDisposable
         foreach (var gauge in gauges)
         {
             // The text lies on the gauge's own colour where it is filled, and on the cover of the missing share over it elsewhere.
-            var filled = ((ImageWidget)gauge.FillBar!.Parent!).Color;
-            var empty = Over(gauge.FillBar.Color, filled);
+            var filled = palette.Drawn(((ImageWidget)gauge.FillBar!.Parent!).Color);
+            var empty = Over(palette.Drawn(gauge.FillBar.Color), filled);
             var label = gauge.TextInfo!;
             var colours = ColourTags.Matches(label.Text).Select(tag => Rgba(tag.Groups[1].Value)).Append(label.Color);
             foreach (var text in colours)
             foreach (var (part, ground) in new[] { ("filled", filled), ("empty", empty) })
             {
-                var ratio = Contrast(ReadableColor.On(text), ground);
+                var ratio = Contrast(palette.Drawn(text), ground);
                 if (ratio < 4.5f)
                     unreadable.Add($"{gauge.UIDataType}: {text} on its {part} part {ground} is {ratio:0.00}:1.");
             }

@@ -16,6 +16,7 @@ public sealed class FocusNavigationTests : IDisposable
         "MUSICVolume/OFFBtn", "MUSICVolume/LOWBtn", "MUSICVolume/MIDBtn", "MUSICVolume/HIGHBtn",
         "EFFECTSVolume/OFFBtn", "EFFECTSVolume/LOWBtn", "EFFECTSVolume/MIDBtn", "EFFECTSVolume/HIGHBtn",
         "TextSizeRow/100 %Btn", "TextSizeRow/125 %Btn", "TextSizeRow/150 %Btn", "AwayProgressRow/OFFBtn", "AwayProgressRow/ONBtn",
+        "ColoursRow/STANDARDBtn", "ColoursRow/COLOUR-BLIND SAFEBtn", "ColoursRow/HIGH CONTRASTBtn",
         "DoubleSpeedBtn", "ShareBtn", "HelpBtn", "NoticesBtn",
     ];
 

@@ -1,7 +1,7 @@
-using Lorrowen.Desktop.Rendering;
+using Lorrowen.SceneSetup;
 using Lorrowen.Engine.Widgets;
 
-namespace Lorrowen.Tests.Rendering;
+namespace Lorrowen.Tests.SceneSetup;
 
 public sealed class ReadableColorTests
 {

@@ -1,26 +1,29 @@
 using Lorrowen.Engine.Widgets;
 
-namespace Lorrowen.Desktop.Rendering;
+namespace Lorrowen.SceneSetup;
 
 /// <summary>
-/// The narration's colours were chosen for a light screen; on the game's dark one a deep blue would
-/// all but vanish. A text colour darker than <see cref="MinimumLuminance"/> is mixed with white until it
-/// reads, keeping its hue; brighter colours stay as they are.
+/// Lightens a colour to read on the game's dark screen: a colour darker than asked is mixed with white until
+/// it is light enough, keeping its hue; lighter colours stay as they are. The standard palette draws the
+/// narration's colours, chosen for a light screen, at least <see cref="MinimumLuminance"/> light.
 /// </summary>
 public static class ReadableColor
 {
     public const float MinimumLuminance = 0.22f;
 
-    public static Rgba On(Rgba color)
+    public static Rgba On(Rgba color) => AtLeast(color, MinimumLuminance);
+
+    /// <summary>The colour mixed with the least white that gives it <paramref name="luminance"/>, or itself when it has that already.</summary>
+    public static Rgba AtLeast(Rgba color, float luminance)
     {
-        if (Luminance(color) >= MinimumLuminance)
+        if (Luminance(color) >= luminance)
             return color;
         // Mixing with white raises the luminance steadily, so a few halvings find the least mix that reads.
         float low = 0f, high = 1f;
         for (var i = 0; i < 12; i++)
         {
             var mid = (low + high) / 2f;
-            if (Luminance(Mix(color, mid)) >= MinimumLuminance)
+            if (Luminance(Mix(color, mid)) >= luminance)
                 high = mid;
             else
                 low = mid;
