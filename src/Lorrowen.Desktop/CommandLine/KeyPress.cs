@@ -1,11 +1,12 @@
 using Lorrowen.Engine.Services;
+using Lorrowen.Keys;
 
 namespace Lorrowen.Desktop.CommandLine;
 
 /// <summary>A key that a headless run reports as gone down in the given frame (frames count from 1).</summary>
 public readonly record struct KeyPress(Key Key, long Frame)
 {
-    public const string KeyNames = "A to Z, 0 to 9, Escape, Enter, Space, End, F11";
+    public const string KeyNames = "A to Z, 0 to 9, Escape, Enter, Space, Tab, Shift+Tab, Up, Down, Left, Right, PageUp, PageDown, End, F11";
 
     /// <summary>Reads "U@1,Escape@30": a comma-separated list of key@frame items, key names in any case.</summary>
     public static bool TryParseList(string text, out List<KeyPress> presses, out string error)
@@ -24,9 +25,14 @@ public readonly record struct KeyPress(Key Key, long Frame)
         return true;
     }
 
-    /// <summary>The key as a player names it: a digit by itself, every other key by its name.</summary>
+    /// <summary>The key as a player names it: a digit by itself, Tab held with Shift as Shift+Tab, every other key by its name.</summary>
     public static bool TryParseKey(string name, out Key key)
     {
+        if (name.Equals(KeyMap.NameOf(Key.ShiftTab), StringComparison.OrdinalIgnoreCase))
+        {
+            key = Key.ShiftTab;
+            return true;
+        }
         if (name.Length == 1 && char.IsAsciiDigit(name[0]))
         {
             key = Key.Digit0 + (name[0] - '0');

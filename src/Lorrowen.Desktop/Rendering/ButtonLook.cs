@@ -21,4 +21,15 @@ internal static class ButtonLook
         Raylib.DrawRectangleRounded(screen, roundness, Segments, ImageRenderer.ToColor(palette.Drawn(face.Fill)));
         Raylib.DrawRectangleRoundedLinesEx(screen, roundness, Segments, MathF.Max(1f, scale), ImageRenderer.ToColor(palette.Drawn(face.Edge)));
     }
+
+    /// <summary>The focus frame: a ring its own width outside the button, its corners following the button's (a round one's round).</summary>
+    public static void DrawFocusFrame(ButtonWidget control, Rectangle button, float scale, FocusFrameLook look)
+    {
+        var cornerRadius = control is ScrollToEndButton ? MathF.Min(button.Width, button.Height) / 2f : (control.Style?.CornerRadius ?? 0f) * scale;
+        var width = MathF.Max(1f, look.Width * scale);
+        var outset = 2f * width;
+        var ring = new Rectangle(button.X - outset, button.Y - outset, button.Width + 2f * outset, button.Height + 2f * outset);
+        var roundness = ImageRenderer.Roundness(cornerRadius + outset, ring);
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, Segments, width, ImageRenderer.ToColor(look.Color));
+    }
 }

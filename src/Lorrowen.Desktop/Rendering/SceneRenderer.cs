@@ -100,10 +100,14 @@ internal sealed class SceneRenderer : IDisposable
             _canvas.DrawOnly(area);
         var palette = scene.Palette;
         Raylib.ClearBackground(ImageRenderer.ToColor(palette.Drawn(scene.Background)));
+        PlacedWidget? focused = null;
         foreach (var placed in _shown)
         {
             if (area is { } only && !_changes.Reaches(placed, only, pixelsPerScreenUnit))
                 continue;
+            // Its ring lies within the reach of its button's ink, so it is drawn again wherever its button is.
+            if (placed.Widget is ButtonWidget { HasFocusFrame: true })
+                focused = placed;
             var alpha = placed.Disabled ? DisabledAlpha : 1f;
             switch (placed.Widget)
             {
@@ -126,6 +130,9 @@ internal sealed class SceneRenderer : IDisposable
                     break;
             }
         }
+        // Over everything: nothing lies over the middle of a control that has the focus, and its ring reaches past it.
+        if (focused is { } control && scene.FocusFrame is { } look)
+            ButtonLook.DrawFocusFrame((ButtonWidget)control.Widget, ToRaylib(control.Bounds), scale, look with { Color = palette.Drawn(look.Color) });
     }
 
     /// <summary>Starts making, side by side, the fonts and pictures this frame draws that are not loaded yet.</summary>

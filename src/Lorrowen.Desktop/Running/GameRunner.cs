@@ -247,6 +247,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
             Random = new SeededRandomSource(seed),
             Keyboard = window.Keyboard,
             Mouse = window.Mouse,
+            Gamepad = devices.Gamepad,
             Screen = window.Screen,
             LabelMeasure = window.LabelMeasure,
             TextSize = window.TextSize,

@@ -22,9 +22,21 @@ internal sealed class RaylibKeyboard : IKeyboard
             _queued.Add(key);
     }
 
-    public bool WentDown(Key key) => WentDown(ToRaylib(key)) || (key == Key.Enter && WentDown(KeyboardKey.KpEnter));
+    public bool WentDown(Key key) => key switch
+    {
+        Key.Tab => !ShiftHeld() && WentDown(KeyboardKey.Tab),
+        Key.ShiftTab => ShiftHeld() && WentDown(KeyboardKey.Tab),
+        Key.Enter => WentDown(KeyboardKey.Enter) || WentDown(KeyboardKey.KpEnter),
+        _ => WentDown(ToRaylib(key)),
+    };
 
-    private bool WentDown(KeyboardKey key) => _queued.Contains(key) || Raylib.IsKeyPressed(key);
+    /// <summary>A key that moves the focus or the log goes down again and again while it is held, as the desktop repeats it.</summary>
+    private bool WentDown(KeyboardKey key) => _queued.Contains(key) || Raylib.IsKeyPressed(key) || (Repeats(key) && Raylib.IsKeyPressedRepeat(key));
+
+    private static bool Repeats(KeyboardKey key) => key is KeyboardKey.Tab or KeyboardKey.Up or KeyboardKey.Down or KeyboardKey.Left
+        or KeyboardKey.Right or KeyboardKey.PageUp or KeyboardKey.PageDown;
+
+    private static bool ShiftHeld() => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
 
     private static KeyboardKey ToRaylib(Key key) => key switch
     {
@@ -35,6 +47,12 @@ internal sealed class RaylibKeyboard : IKeyboard
         Key.Space => KeyboardKey.Space,
         Key.F11 => KeyboardKey.F11,
         Key.End => KeyboardKey.End,
+        Key.Up => KeyboardKey.Up,
+        Key.Down => KeyboardKey.Down,
+        Key.Left => KeyboardKey.Left,
+        Key.Right => KeyboardKey.Right,
+        Key.PageUp => KeyboardKey.PageUp,
+        Key.PageDown => KeyboardKey.PageDown,
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "The window does not know this key."),
     };
 }

@@ -21,6 +21,7 @@ public sealed class Scene
     {
         Services = services;
         Root = new Widget(this, "Scene");
+        Focus = new Focus(this);
     }
 
     public PlatformServices Services { get; }
@@ -40,10 +41,16 @@ public sealed class Scene
     /// <summary>The look every new button of the scene starts with, so the builders of its parts need not repeat it.</summary>
     public ButtonStyle? ButtonStyle { get; set; }
 
+    /// <summary>How the control in focus is framed while the keyboard or a gamepad was used last; without one it wears no frame.</summary>
+    public FocusFrameLook? FocusFrame { get; set; }
+
     public ScreenSpace ScreenSpace => ScreenSpace.Fit(Services.Screen.Width, Services.Screen.Height, DesignSize);
 
     /// <summary>The mouse over the buttons; it is read before the components run in every frame.</summary>
     public Pointer Pointer { get; } = new();
+
+    /// <summary>The control the keyboard and the gamepad act on; the mouse is read for it before the components run.</summary>
+    public Focus Focus { get; }
 
     /// <summary>
     /// Raised for every press of a button of the scene, after the button's own listeners ran, so a press that
@@ -76,8 +83,8 @@ public sealed class Scene
     }
 
     /// <summary>
-    /// One frame: the removals whose time has come, the keyboard and the mouse (a button clicked is
-    /// pressed now), work handed over from other threads, then each active component's frame (those
+    /// One frame: the removals whose time has come, the keyboard, the gamepad and the mouse (a button clicked is
+    /// pressed now, the focus frame hidden when it moved), work handed over from other threads, then each active component's frame (those
     /// that run late after the rest).
     /// </summary>
     public void RunFrame()
@@ -90,8 +97,10 @@ public sealed class Scene
         // that had passed before it was given one.
         AdvanceExpiries(Services.Clock.DeltaSeconds);
         Services.Keyboard.BeginFrame(FrameCount);
+        Services.Gamepad.BeginFrame(FrameCount);
         Services.Mouse.BeginFrame(FrameCount);
         Pointer.Update(this, Services.Mouse);
+        Focus.Update(Services.Mouse, Pointer);
         Services.MainThread.RunPending();
         StartPendingComponents();
         RunComponentFrames(late: false);

@@ -1,6 +1,9 @@
 namespace Lorrowen.Engine.Services;
 
-/// <summary>The keys a desktop game reads: the letters, the digits of the main row, and a few named keys.</summary>
+/// <summary>
+/// The keys a desktop game reads: the letters, the digits of the main row, and a few named keys. Tab held with
+/// Shift is a key of its own, <see cref="ShiftTab"/>, as it walks the other way: <see cref="Tab"/> is Tab alone.
+/// </summary>
 public enum Key
 {
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
@@ -10,6 +13,14 @@ public enum Key
     Space,
     F11,
     End,
+    Tab,
+    ShiftTab,
+    Up,
+    Down,
+    Left,
+    Right,
+    PageUp,
+    PageDown,
 }
 
 /// <summary>Which keys went down during the current frame.</summary>

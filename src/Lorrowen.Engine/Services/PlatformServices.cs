@@ -16,6 +16,7 @@ public sealed class PlatformServices
     public required IDataDirectory DataDirectory { get; init; }
     public required IAudioMixer Mixer { get; init; }
     public IMouse Mouse { get; init; } = new ScriptedMouse();
+    public IGamepad Gamepad { get; init; } = new ScriptedGamepad();
     public IScreen Screen { get; init; } = new FixedScreen(HeadlessScreenWidth, HeadlessScreenHeight);
     public ITextSize TextSize { get; init; } = new FixedTextSize();
     public ILabelMeasure LabelMeasure { get; init; } = new EstimatedLabelMeasure();
@@ -37,13 +38,13 @@ public sealed class PlatformServices
 
     /// <summary>
     /// Headless services: a fixed-step clock, which is the wall clock too unless one is given, a seeded
-    /// source, a scripted keyboard and mouse, a screen of the design size, text measured by estimate, nothing audible
-    /// and notices only recorded.
+    /// source, a scripted keyboard, mouse and gamepad, a screen of the design size, text measured by estimate,
+    /// nothing audible and notices only recorded.
     /// </summary>
     public static PlatformServices Headless(string dataDirectory, float secondsPerFrame = 1f / 60f, int seed = 0,
         IPlatformLog? log = null, IPreferenceStore? preferences = null, IKeyboard? keyboard = null,
         IRandomSource? random = null, IMouse? mouse = null, IScreen? screen = null, IBannerAds? bannerAds = null,
-        ILabelMeasure? labelMeasure = null, IWallClock? wallClock = null, ITextSize? textSize = null)
+        ILabelMeasure? labelMeasure = null, IWallClock? wallClock = null, ITextSize? textSize = null, IGamepad? gamepad = null)
     {
         var clock = new FixedStepClock(secondsPerFrame);
         return new()
@@ -57,6 +58,7 @@ public sealed class PlatformServices
             DataDirectory = new DataDirectory(dataDirectory),
             Mixer = new SilentMixer(),
             Mouse = mouse ?? new ScriptedMouse(),
+            Gamepad = gamepad ?? new ScriptedGamepad(secondsPerFrame),
             Screen = screen ?? new FixedScreen(HeadlessScreenWidth, HeadlessScreenHeight),
             BannerAds = bannerAds ?? new HeadlessBannerAds(),
             LabelMeasure = labelMeasure ?? new EstimatedLabelMeasure(),

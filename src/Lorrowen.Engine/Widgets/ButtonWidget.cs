@@ -1,3 +1,4 @@
+using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 
 namespace Lorrowen.Engine.Widgets;
@@ -13,6 +14,7 @@ public class ButtonWidget : Widget
 
     private bool _isEnabled = true;
     private ButtonStyle? _style;
+    private bool _hasFocusFrame;
 
     public bool IsEnabled
     {
@@ -28,6 +30,19 @@ public class ButtonWidget : Widget
         get => _style;
         set => SetDrawn(ref _style, value);
     }
+
+    /// <summary>Whether the button wears the focus frame: it has the focus, and the keyboard or a gamepad was used last.</summary>
+    public bool HasFocusFrame
+    {
+        get => _hasFocusFrame;
+        internal set => SetDrawn(ref _hasFocusFrame, value);
+    }
+
+    /// <summary>
+    /// The controls the focus moves to from this one, by direction, where the nearest one that way is not the one
+    /// meant; a direction not named here, or a neighbour that cannot take the focus now, goes by the places alone.
+    /// </summary>
+    public Dictionary<FocusDirection, ButtonWidget> FocusNeighbours { get; } = new();
 
     public void Press()
     {

@@ -15,6 +15,16 @@ public enum KeyAction
     OpenMenu,
     NewestLogLine,
     ToggleFullscreen,
+    FocusNext,
+    FocusPrevious,
+    FocusUp,
+    FocusDown,
+    FocusLeft,
+    FocusRight,
+    PressFocused,
+    ClosePage,
+    ScrollLogBack,
+    ScrollLogOn,
 }
 
 /// <summary>When a row of the key map applies.</summary>
@@ -22,7 +32,13 @@ public enum KeyCondition
 {
     Always,
     DialogUp,
+    /// <summary>The control in focus wears its frame: the keyboard or a gamepad was used last.</summary>
+    FocusShown,
+    /// <summary>A page of the menu (the classes, the chronicle) is open, and no dialog is up.</summary>
+    PageOpen,
+    /// <summary>The menu is open, and no dialog is up.</summary>
     MenuOpen,
+    /// <summary>The menu is closed, and no dialog is up.</summary>
     MenuClosed,
 }
 
@@ -41,3 +57,6 @@ public enum KeyPhase
 /// <param name="IsDebugKey">A debugging key, which acts in the window only when the game is started with it.</param>
 public sealed record KeyBinding(Key Key, KeyCondition When, KeyAction Action, string Does, bool IsDebugKey = false,
     KeyPhase Phase = KeyPhase.AfterSimulation);
+
+/// <summary>One row of the gamepad's map, read as the key map's rows are: a button acts by its first row whose condition holds.</summary>
+public sealed record PadBinding(PadButton Button, KeyCondition When, KeyAction Action, string Does);

@@ -11,6 +11,7 @@ public sealed class KeyControls
     private readonly Dictionary<KeyAction, Action> _actions = new();
     private readonly Dictionary<KeyCondition, Func<bool>> _conditions = new();
     private readonly HashSet<Key> _acted = new();
+    private PadButton _padActed;
 
     /// <summary>Whether U, Y, R and T act: always in a headless run, in the window only when asked for.</summary>
     public bool DebugKeys { get; set; }
@@ -19,8 +20,11 @@ public sealed class KeyControls
 
     public void Bind(KeyCondition condition, Func<bool> holds) => _conditions[condition] = holds;
 
-    /// <summary>Acts on the keys of this phase that went down in this frame, each by its first row whose condition holds.</summary>
-    public void Dispatch(IKeyboard keyboard, KeyPhase phase)
+    /// <summary>
+    /// Acts on the keys of this phase that went down in this frame, each by its first row whose condition holds,
+    /// and, after the simulation, on the gamepad's buttons the same way.
+    /// </summary>
+    public void Dispatch(IKeyboard keyboard, IGamepad gamepad, KeyPhase phase)
     {
         _acted.Clear();
         // By index: an enumerator of the read-only list would be allocated twice in every frame.
@@ -32,10 +36,27 @@ public sealed class KeyControls
                 || !keyboard.WentDown(binding.Key) || !Holds(binding.When))
                 continue;
             _acted.Add(binding.Key);
-            // An action nobody bound (the window's, in a headless run) does nothing.
-            if (_actions.TryGetValue(binding.Action, out var act))
-                act();
+            Act(binding.Action);
         }
+        if (phase != KeyPhase.AfterSimulation)
+            return;
+        _padActed = PadButton.None;
+        var padBindings = KeyMap.PadBindings;
+        for (var i = 0; i < padBindings.Count; i++)
+        {
+            var binding = padBindings[i];
+            if ((_padActed & binding.Button) != 0 || !gamepad.WentDown(binding.Button) || !Holds(binding.When))
+                continue;
+            _padActed |= binding.Button;
+            Act(binding.Action);
+        }
+    }
+
+    // An action nobody bound (the window's, in a headless run) does nothing.
+    private void Act(KeyAction action)
+    {
+        if (_actions.TryGetValue(action, out var act))
+            act();
     }
 
     /// <summary>A condition nobody bound never holds, so a scene without a menu leaves Escape's menu rows alone.</summary>

@@ -69,7 +69,13 @@ public sealed class GameScene
 
     public static GameScene Build(PlatformServices services)
     {
-        var scene = new Scene(services) { DesignSize = Theme.DesignSize, Background = Theme.Background, ButtonStyle = Theme.Button };
+        var scene = new Scene(services)
+        {
+            DesignSize = Theme.DesignSize,
+            Background = Theme.Background,
+            ButtonStyle = Theme.Button,
+            FocusFrame = new FocusFrameLook(Theme.FocusFrame, Theme.FocusFrameWidth),
+        };
         // First of all, so every draw of the game, from the first component's creation on, comes from this scene's source.
         scene.CreateWidget("SharedRandom").AddComponent(new SharedRandomInstaller());
         // Hidden until the loader switches the music on; the music's own component joins it with the music.

@@ -1,3 +1,4 @@
+using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Keys;
@@ -28,9 +29,13 @@ public static class KeysBuilder
     /// <param name="screen">The presenter, on the screen's root widget, which holds this reader too.</param>
     public static void Bind(KeyControls controls, GameEvents simulation, UIManager screen, UIDialogManager dialogs, TextLabel log)
     {
+        var focus = screen.Scene.Focus;
         controls.Bind(KeyCondition.DialogUp, () => dialogs.TopDialog() != null);
-        controls.Bind(KeyCondition.MenuOpen, () => screen.Menu is { IsShown: true });
-        controls.Bind(KeyCondition.MenuClosed, () => screen.Menu is { IsShown: false });
+        controls.Bind(KeyCondition.FocusShown, () => focus.IsFrameShown);
+        controls.Bind(KeyCondition.PageOpen, () => dialogs.TopDialog() == null && screen.Menu is { IsShown: true }
+            && (screen.MenuClasses is { IsShown: true } || screen.MenuChronicle is { IsShown: true }));
+        controls.Bind(KeyCondition.MenuOpen, () => dialogs.TopDialog() == null && screen.Menu is { IsShown: true });
+        controls.Bind(KeyCondition.MenuClosed, () => dialogs.TopDialog() == null && screen.Menu is { IsShown: false });
 
         controls.Bind(KeyAction.NewCharacter, simulation.GenerateNewCharacter);
         controls.Bind(KeyAction.TestLine, screen.NarrateTestLine);
@@ -42,11 +47,27 @@ public static class KeysBuilder
             if (dialogs.TopDialog() is { HasTwoButtons: true } dialog)
                 dialog.PressCancel();
         });
+        controls.Bind(KeyAction.ClosePage, screen.ClosePage);
         controls.Bind(KeyAction.CloseMenu, screen.CloseMenu);
         controls.Bind(KeyAction.OpenMenu, screen.ShowMenu);
+        controls.Bind(KeyAction.FocusNext, focus.Next);
+        controls.Bind(KeyAction.FocusPrevious, focus.Previous);
+        controls.Bind(KeyAction.FocusUp, () => focus.Move(FocusDirection.Up));
+        controls.Bind(KeyAction.FocusDown, () => focus.Move(FocusDirection.Down));
+        controls.Bind(KeyAction.FocusLeft, () => focus.Move(FocusDirection.Left));
+        controls.Bind(KeyAction.FocusRight, () => focus.Move(FocusDirection.Right));
+        controls.Bind(KeyAction.PressFocused, focus.Act);
         if (log.Scroll is { } scroll)
+        {
             controls.Bind(KeyAction.NewestLogLine, scroll.ToEnd);
+            // A page is the rows in sight less one, which stays in sight to read on from.
+            controls.Bind(KeyAction.ScrollLogBack, () => scroll.Scroll(Page(scroll)));
+            controls.Bind(KeyAction.ScrollLogOn, () => scroll.Scroll(-Page(scroll)));
+        }
 
         screen.Widget.AddComponent(new KeyInput { Controls = controls, Phase = KeyPhase.AfterSimulation });
     }
+
+    /// <summary>A page of the view in wheel notches.</summary>
+    private static float Page(TextScroll scroll) => Math.Max(1, scroll.VisibleRows - 1) / (float)TextScroll.RowsPerNotch;
 }

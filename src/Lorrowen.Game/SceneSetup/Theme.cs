@@ -51,6 +51,13 @@ public static class Theme
         Disabled: new ButtonFace(new Rgba(30, 32, 38), new Rgba(46, 49, 56)),
         ButtonCornerRadius);
 
+    /// <summary>
+    /// The ring around the control in focus while the keyboard or a gamepad is in use: a cold bright blue that no
+    /// button edge, chosen step (gold) or hovered face (steel) wears, a ring's width outside the button.
+    /// </summary>
+    public static readonly Rgba FocusFrame = new(96, 196, 255);
+    public const float FocusFrameWidth = 3f;
+
     // The top bar: the character on the left, the speed in the middle, the Souls and the menu on the right.
     public const float TopBarHeight = 64f;
     public const float NameFontSize = 24f;

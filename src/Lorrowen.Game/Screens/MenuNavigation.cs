@@ -48,6 +48,13 @@ public sealed class MenuNavigation(UIManager presenter)
 
     public void HideChronicle() => presenter.MenuChronicle?.Hide();
 
+    /// <summary>Back from the class or the chronicle page to the menu, as each page's BACK does.</summary>
+    public void ClosePage()
+    {
+        HideClasses();
+        HideChronicle();
+    }
+
     public void OnSharePressed() => Upgrades.ShowToast(ShareToast);
 
     public void OnShowHelpPressed() => Upgrades.ShowToast(HelpToast);

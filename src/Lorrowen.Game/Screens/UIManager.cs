@@ -73,6 +73,8 @@ public sealed class UIManager : Component
 
     public void HideChronicle() => _navigation.HideChronicle();
 
+    public void ClosePage() => _navigation.ClosePage();
+
     public void OnSharePressed() => _navigation.OnSharePressed();
 
     public void OnShowHelpPressed() => _navigation.OnShowHelpPressed();

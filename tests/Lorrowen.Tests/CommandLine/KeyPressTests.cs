@@ -25,7 +25,8 @@ public sealed class KeyPressTests
     [InlineData("U@1.5")]
     [InlineData("10@3")]
     [InlineData("Digit0@3")]
-    [InlineData("Tab@3")]
+    [InlineData("Home@3")]
+    [InlineData("Shift+@3")]
     [InlineData("U@99999999999999999999")]
     [InlineData("U@1,")]
     public void A_bad_item_is_refused_and_quoted(string text)

@@ -53,6 +53,13 @@ public sealed class KeyMapTests : IDisposable
             case KeyCondition.MenuOpen:
                 _game.Game.UIManager.ShowMenu();
                 break;
+            case KeyCondition.PageOpen:
+                _game.Game.UIManager.ShowMenu();
+                _game.Game.UIManager.ShowClasses();
+                break;
+            case KeyCondition.FocusShown:
+                _game.Game.Scene.Focus.Next();
+                break;
         }
     }
 
@@ -70,7 +77,23 @@ public sealed class KeyMapTests : IDisposable
 
         Assert.Equal(binding.IsDebugKey && !debugKeys ? [] : [binding.Action], _acted);
         // Every key of the map can be scripted in a headless run.
-        Assert.True(KeyPress.TryParseKey(binding.Key.ToString(), out var named) && named == binding.Key);
+        Assert.True(KeyPress.TryParseKey(KeyMap.NameOf(binding.Key), out var named) && named == binding.Key);
+    }
+
+    public static TheoryData<int> PadRows() => [.. Enumerable.Range(0, KeyMap.PadBindings.Count)];
+
+    [Theory]
+    [MemberData(nameof(PadRows))]
+    public void Each_gamepad_row_acts_on_its_button_when_its_condition_holds(int row)
+    {
+        var binding = KeyMap.PadBindings[row];
+        Arrange(binding.When);
+        RecordActions();
+        _game.Gamepad.Press(binding.Button, 1);
+
+        _game.RunFrames(1);
+
+        Assert.Equal([binding.Action], _acted);
     }
 
     [Fact]
@@ -78,7 +101,7 @@ public sealed class KeyMapTests : IDisposable
     {
         Arrange(KeyCondition.DialogUp);
         RecordActions();
-        _game.Keyboard.Press(Key.Escape, 1).Press(Key.Q, 1).Press(Key.Space, 1);
+        _game.Keyboard.Press(Key.Escape, 1).Press(Key.Q, 1).Press(Key.Digit5, 1);
 
         _game.RunFrames(1);
 

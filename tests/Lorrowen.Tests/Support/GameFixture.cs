@@ -17,7 +17,7 @@ public sealed class GameCollection
 
 /// <summary>
 /// A fresh game scene on headless services, in a temporary data directory of its own, with a
-/// scripted random source and keyboard. Real time passes by the frames' seconds, or by
+/// scripted random source, keyboard, mouse and gamepad. Real time passes by the frames' seconds, or by
 /// <c>realSecondsPerFrame</c> when it is given, on a wall clock that the test may move on as well.
 /// Disposing it waits for the save file's writes and drops the singletons and the subscribers.
 /// </summary>
@@ -38,7 +38,7 @@ public sealed class GameFixture : IDisposable
         }
         Services = PlatformServices.Headless(DataDirectory, secondsPerFrame, log: Log, preferences: preferences ?? Preferences,
             keyboard: Keyboard, random: Random, mouse: Mouse, screen: screen, bannerAds: bannerAds, labelMeasure: labelMeasure,
-            wallClock: WallClock, textSize: textSize);
+            wallClock: WallClock, textSize: textSize, gamepad: Gamepad);
         Game = GameScene.Build(Services);
         // As in a headless run, the debugging keys act.
         Game.Keys.DebugKeys = true;
@@ -48,6 +48,7 @@ public sealed class GameFixture : IDisposable
     public ScriptedRandomSource Random { get; } = new();
     public ScriptedKeyboard Keyboard { get; } = new();
     public ScriptedMouse Mouse { get; } = new();
+    public ScriptedGamepad Gamepad { get; } = new();
     public CapturingLog Log { get; } = new();
     public MemoryPreferenceStore Preferences { get; } = new();
     public PlatformServices Services { get; }
