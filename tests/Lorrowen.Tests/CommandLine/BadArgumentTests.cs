@@ -17,7 +17,7 @@ public sealed class BadArgumentTests
         { ["--headless", "--dt", "Infinity"], "--dt" },
         { ["--headless", "--seed", "1.5"], "--seed" },
         { ["--headless", "--press", "Q"], "--press" },
-        { ["--headless", "--press", "Tab@3"], "--press" },
+        { ["--headless", "--press", "Home@3"], "--press" },
         { ["--headless", "--press", "U@0"], "--press" },
         { ["--headless", "--press", "U@1,,Y@2"], "--press" },
         { ["--press", "U@1"], "--press" },
