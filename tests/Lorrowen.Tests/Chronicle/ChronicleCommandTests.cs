@@ -57,7 +57,7 @@ public sealed class ChronicleCommandTests
     }
 
     [Fact]
-    public void A_long_chronicle_reaches_a_reader_that_waits_before_it_reads_whole()
+    public async Task A_long_chronicle_reaches_a_reader_that_waits_before_it_reads_whole()
     {
         using var folder = new TemporaryFolder();
         var start = new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
@@ -81,12 +81,12 @@ public sealed class ChronicleCommandTests
         using var program = Process.Start(info)!;
         var error = program.StandardError.ReadToEndAsync();
 
-        Thread.Sleep(TimeSpan.FromSeconds(3));
-        var printed = program.StandardOutput.ReadToEnd();
-        program.WaitForExit();
+        await Task.Delay(TimeSpan.FromSeconds(3));
+        var printed = await program.StandardOutput.ReadToEndAsync();
+        await program.WaitForExitAsync();
 
         Assert.Equal(ExitCodes.Success, program.ExitCode);
-        Assert.Equal("", error.Result);
+        Assert.Equal("", await error);
         Assert.True(expected.Length > 128 * 1024, "the chronicle fits in a pipe");
         Assert.Equal(expected, printed);
     }
