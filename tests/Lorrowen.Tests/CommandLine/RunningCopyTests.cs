@@ -16,7 +16,9 @@ public sealed class RunningCopyTests
         using var folder = new TemporaryFolder();
         var data = folder["data"];
         using var first = StartProgram("--headless", "--data-dir", data, "--dump-state", folder["state.json"]);
-        // Drained, so a full pipe cannot stall the program.
+        // Drained, so a full pipe cannot stall the program; what it says of itself is kept for a failure's message.
+        var firstSaid = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        first.ErrorDataReceived += (_, line) => { if (line.Data is { } said) firstSaid.Enqueue(said); };
         first.BeginOutputReadLine();
         first.BeginErrorReadLine();
         try
@@ -42,7 +44,8 @@ public sealed class RunningCopyTests
                 first.Kill(entireProcessTree: true);
         }
 
-        Assert.Equal(ExitCodes.Success, first.ExitCode);
+        first.WaitForExit();
+        Assert.True(first.ExitCode == ExitCodes.Success, $"exit code {first.ExitCode}: {string.Join('\n', firstSaid)}");
         Assert.Equal("Session", JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement.EnumerateObject().Last().Name);
 
         var third = InProcessRun.Of("--headless", "--frames", "0", "--data-dir", data);
