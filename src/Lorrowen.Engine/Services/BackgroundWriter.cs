@@ -70,6 +70,16 @@ public sealed class BackgroundWriter
         }
     }
 
+    /// <summary>Whether every write handed over is over and collected.</summary>
+    public bool IsIdle
+    {
+        get
+        {
+            lock (_gate)
+                return !_draining && _finished.Count == 0;
+        }
+    }
+
     /// <summary>Blocks until every write handed over is over; they are then ready to collect.</summary>
     public void WaitUntilWritten()
     {

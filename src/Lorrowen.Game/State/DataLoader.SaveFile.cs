@@ -178,7 +178,10 @@ public sealed partial class DataLoader
         if (_dirtyLocalFile || _writtenSinceDurableWrite)
             TrySave(flushToDisk: true);
         Services.Preferences.Flush();
-        WaitForWrites();
+        // Hearing of a write may hand over another (a change's mark goes once its character is stored): that too.
+        do
+            WaitForWrites();
+        while (!Services.Writer.IsIdle);
     }
 
     /// <summary>Blocks until every snapshot handed to the writer is written or has failed, and acts on what became of them.</summary>
