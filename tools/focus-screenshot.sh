@@ -32,7 +32,8 @@ mkdir -p "$(dirname "$output")"
 xvfb-run -a -s "-screen 0 1600x900x24" sh -c '
     "$@" & game=$!
     window=$(timeout 60 xdotool search --sync --name "^Lorrowen$" | head -n 1)
-    sleep 1 && xdotool key --window "$window" Escape && sleep 0.5
+    # The pointer first goes where no control is, so none is shown hovered; the keys then bring the frame back.
+    sleep 1 && xdotool mousemove 0 0 && sleep 0.3 && xdotool key --window "$window" Escape && sleep 0.5
     xdotool key --window "$window" --delay 150 Tab Tab Tab Tab
     wait $game' sh "${game[@]}" --frames 300 --screenshot "$output"
 echo "focus-screenshot: ${output#"$root"/}"
