@@ -17,28 +17,20 @@ public sealed class ChartWidget(Scene scene, string name) : Widget(scene, name)
     public IReadOnlyList<ChartSeries> Series
     {
         get => _series;
-        set => SetDrawnList(ref _series, value);
+        set => SetDrawn(ref _series, value);
     }
 
     /// <summary>Where the grid's lines run across the chart, as shares of its height from the bottom.</summary>
     public IReadOnlyList<float> GridLines
     {
         get => _gridLines;
-        set => SetDrawnList(ref _gridLines, value);
+        set => SetDrawn(ref _gridLines, value);
     }
 
     public Rgba GridColor
     {
         get => _gridColor;
         set => SetDrawn(ref _gridColor, value);
-    }
-
-    private void SetDrawnList<T>(ref IReadOnlyList<T> field, IReadOnlyList<T> value)
-    {
-        if (ReferenceEquals(field, value))
-            return;
-        field = value;
-        MarkChanged();
     }
 }
 

@@ -37,9 +37,6 @@ public sealed class ActivityLogView(Func<TextLabel?> label, Func<TextLabel?> mar
         _followed = null;
     }
 
-    /// <summary>How many lines were narrated since the player scrolled back; none while the log follows its newest line.</summary>
-    public int ArrivedSinceHeld => _arrivedSinceHeld;
-
     private void OnFollowingChanged()
     {
         if (TextBody?.Scroll is not { } scroll)

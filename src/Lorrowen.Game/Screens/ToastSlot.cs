@@ -40,8 +40,23 @@ public sealed class ToastSlot : Component
         BridgeTo(ToastAbove());
     }
 
-    private ImageWidget? ToastAbove() => EarlierToasts().OfType<ImageWidget>().FirstOrDefault(toast =>
-        MathF.Abs(toast.Placement.Offset.Y + toast.Placement.Size.Y + Gap - Widget.Placement.Offset.Y) < 0.5f);
+    // Looked for in every frame a toast is up: a plain walk of the siblings before this one, which allocates nothing.
+    private ImageWidget? ToastAbove()
+    {
+        if (Widget.Parent is not { } parent)
+            return null;
+        var siblings = parent.Children;
+        for (var i = 0; i < siblings.Count; i++)
+        {
+            var sibling = siblings[i];
+            if (sibling == Widget)
+                break;
+            if (sibling is ImageWidget toast && sibling.IsShown && sibling.GetComponent<ToastSlot>() != null
+                && MathF.Abs(toast.Placement.Offset.Y + toast.Placement.Size.Y + Gap - Widget.Placement.Offset.Y) < 0.5f)
+                return toast;
+        }
+        return null;
+    }
 
     private void BridgeTo(ImageWidget? above)
     {
