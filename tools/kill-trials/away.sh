@@ -6,6 +6,7 @@
 # the restart are the frames of the whole time closed, within the frame granularity.
 #
 #   tools/kill-trials.sh away [TRIALS] [PATH/lorrowen.dll]
+# With KEEP_DISAGREEING=FOLDER, the two state dumps of a trial whose character and moment disagree are copied there.
 set -euo pipefail
 source "$(dirname "$0")/common.sh"
 
@@ -69,7 +70,7 @@ for trial in $(seq 1 "$trials"); do
         else
             disagreed=$((disagreed + 1))
             verdict=" CHARACTER AND MOMENT DISAGREE"
-            cp "$work/killed.json" "$work/replay.json" "${KEEP_DISAGREEING:-/dev/null}" 2>/dev/null || true
+            [[ -z "${KEEP_DISAGREEING:-}" ]] || cp "$work/killed.json" "$work/replay.json" "$KEEP_DISAGREEING/"
         fi
         steps_before=$(played "$work/replay/lorrowen.log" 1)
     else
@@ -79,10 +80,18 @@ for trial in $(seq 1 "$trials"); do
 
     # The next start plays the rest: the frames of both runs are those of the whole time closed until it.
     logged=$(wc -l < "$data/lorrowen.log")
-    game --data-dir "$data" --frames 1 --seed 6 >/dev/null
-    tail -n +"$((logged + 1))" "$data/lorrowen.log" > "$work/restart.log"
+    tail_line=""
+    if game --data-dir "$data" --frames 1 --seed 6 >/dev/null; then
+        tail -n +"$((logged + 1))" "$data/lorrowen.log" > "$work/restart.log"
+        tail_line=$(grep -E 'Playing .* of time away \(' "$work/restart.log" | tail -n 1 || true)
+    fi
+    if [[ -z "$tail_line" ]]; then
+        sums_failed=$((sums_failed + 1))
+        echo "$trial: the next start failed or played no time away"
+        continue
+    fi
     restart_frames=$(played "$work/restart.log" 2)
-    restarted=$(date -u -d "$(grep -E 'Playing .* of time away \(' "$work/restart.log" | cut -c1-30)" +%s.%N)
+    restarted=$(date -u -d "$(cut -c1-30 <<<"$tail_line")" +%s.%N)
     expected=$(calc "($restarted - $from) * $frames_per_second")
     total=$((saved_frames + restart_frames))
     off=$(calc "$total - $expected")

@@ -25,11 +25,6 @@ game() {
     dotnet "$program" --headless "$@"
 }
 
-# A field of the character in a state dump.
-stat() {
-    jq -r ".User.Stats.$2" "$1"
-}
-
 # The character as it is stored, without playing any time away.
 dump() {
     game --data-dir "$1" --frames 0 --away 0 --dump-state "$2" >/dev/null 2>&1
@@ -46,13 +41,6 @@ store_moment() {
     text=$(date -u -d "@$2" +%Y-%m-%dT%H:%M:%S.%N | cut -c1-27)+00:00
     jq --arg at "$text" '.lastplayed = {text: $at}' "$1/preferences.json" > "$1/preferences.json.edit"
     mv "$1/preferences.json.edit" "$1/preferences.json"
-}
-
-# The seconds since 1970 at which the log line matching a pattern was written (the last one).
-logged_at() {
-    local line
-    line=$(grep -E "$2" "$1/lorrowen.log" | tail -n 1)
-    [[ -n "$line" ]] && date -u -d "$(cut -c1-30 <<<"$line")" +%s.%N
 }
 
 now() {

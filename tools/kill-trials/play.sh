@@ -23,14 +23,18 @@ for trial in $(seq 1 "$trials"); do
     dotnet "$program" --headless --data-dir "$data" --seed 5 >/dev/null 2>&1 &
     running=$!
     sleep "$(awk -v seed="$RANDOM" 'BEGIN { srand(seed); printf "%.3f", 1 + 3 * rand() }')"
-    kill -KILL "$running"
+    kill -KILL "$running" 2>/dev/null || true
     killed=$(now)
     wait "$running" 2>/dev/null || true
     running=""
     sleep "$(awk -v seed="$RANDOM" 'BEGIN { srand(seed); printf "%.3f", 2 * rand() }')"
 
     logged=$(wc -l < "$data/lorrowen.log")
-    game --data-dir "$data" --frames 1 --seed 6 >/dev/null
+    if ! game --data-dir "$data" --frames 1 --seed 6 >/dev/null; then
+        failed=$((failed + 1))
+        echo "$trial: the next start failed"
+        continue
+    fi
     line=$(tail -n +"$((logged + 1))" "$data/lorrowen.log" | grep -E 'Playing .* of time away \(' || true)
     if [[ -z "$line" ]]; then
         failed=$((failed + 1))

@@ -112,7 +112,7 @@ internal sealed unsafe class StreamedMusicPlayer(string name, Func<SongStream> m
         // The stream has two buffers, so two refills catch up after any late frame. Refilling for as long as the
         // device has taken a buffer would never end on a device that takes samples faster than it plays them,
         // now that every refill is synthesised.
-        for (var refills = 0; refills < StreamBuffers && Raylib.IsAudioStreamProcessed(stream); refills++)
+        for (var refills = 0; refills < StreamBuffers && (refills == 0 || Raylib.IsAudioStreamProcessed(stream)); refills++)
         {
             _feed.Fill(_piece, gain);
             fixed (short* samples = _piece)

@@ -128,12 +128,19 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         Raylib.ToggleBorderlessWindowed();
     });
 
-    /// <summary>Answers each call of a second start, read once a frame, by coming to the front: restored if minimised, and focused.</summary>
+    /// <summary>Answers each call of a second start, looked for four times a second, by coming to the front: restored if minimised, and focused.</summary>
     public void ComeToFrontWhenCalled(WindowCallPipe? calls) => _calls = calls;
 
+    private const double SecondsBetweenCallChecks = 0.25;
+    private double _nextCallCheckAt;
+
+    // A second start is rare and a person's: a look four times a second answers it at once to them, without a read every frame.
     private void ComeToFrontIfCalled()
     {
-        if (_calls?.TakeCall() != true)
+        if (_calls is null || Raylib.GetTime() < _nextCallCheckAt)
+            return;
+        _nextCallCheckAt = Raylib.GetTime() + SecondsBetweenCallChecks;
+        if (!_calls.TakeCall())
             return;
         if (Raylib.IsWindowMinimized())
             Raylib.RestoreWindow();

@@ -95,6 +95,9 @@ public sealed class UIDialogManager : Component
 
     public void ShowCelebration(string reward, string postMessage) => _reactions.ShowCelebration(reward, postMessage);
 
+    /// <summary>Each dialog and toast as it goes on the screen, the ones held back during time away included.</summary>
+    public event Action<UIDialog>? Shown;
+
     private bool Show(Enums.DialogTypes dialogType, string message, Enums.DialogPurpose purpose, string btn1, string btn2)
     {
         var template = DialogTemplates.FirstOrDefault(candidate => candidate.Prototype.DialogType == dialogType);
@@ -107,6 +110,7 @@ public sealed class UIDialogManager : Component
         var dialog = template.CopyUnder(DialogParent);
         dialog.SetDialog(message, purpose, btn1, btn2);
         dialog.Widget.Show();
+        Shown?.Invoke(dialog);
         return true;
     }
 }
