@@ -4,8 +4,50 @@ using Lorrowen.Engine.Widgets;
 
 namespace Lorrowen.Desktop.Rendering;
 
-/// <summary>The rows a label's text is drawn in, the row each line as written begins on, and each run as raylib draws it.</summary>
-internal sealed record LabelLayout(LayoutKey Key, IReadOnlyList<WrappedLine> Lines, int[] LineStarts, IReadOnlyList<byte[][]> Encoded);
+/// <summary>
+/// The rows a label's text is drawn in, the row each line as written begins on, and each run as raylib draws it.
+/// Filled again in place for the label's next text, so a log that changes in every frame lays out without
+/// making new lists of all its rows.
+/// </summary>
+internal sealed class LabelLayout
+{
+    private readonly List<WrappedLine> _lines = new();
+    private readonly List<int> _lineStarts = new();
+    private readonly List<byte[][]> _encoded = new();
+
+    public LayoutKey Key { get; private set; }
+
+    public IReadOnlyList<WrappedLine> Lines => _lines;
+
+    public IReadOnlyList<int> LineStarts => _lineStarts;
+
+    public IReadOnlyList<byte[][]> Encoded => _encoded;
+
+    public void Begin(LayoutKey key)
+    {
+        Key = key;
+        _lines.Clear();
+        _lineStarts.Clear();
+        _encoded.Clear();
+    }
+
+    /// <summary>Adds the rows of one line as written, with each run of each row encoded.</summary>
+    public void AddLine(WrappedLine[] rows, byte[][][] encoded)
+    {
+        _lineStarts.Add(_lines.Count);
+        _lines.AddRange(rows);
+        _encoded.AddRange(encoded);
+    }
+
+    /// <summary>Adds one row of a text laid out whole, which begins a line as written unless it continues one.</summary>
+    public void AddRow(WrappedLine row, byte[][] encoded)
+    {
+        if (!row.Continues)
+            _lineStarts.Add(_lines.Count);
+        _lines.Add(row);
+        _encoded.Add(encoded);
+    }
+}
 
 /// <summary>
 /// What a layout was made from: a change of any of it makes another. A text given as lines is known by the
@@ -25,7 +67,11 @@ internal readonly record struct LayoutKey(string? Text, int LinesVersion, float 
 internal sealed class LabelLayouts
 {
     private readonly ConditionalWeakTable<TextLabel, LaidLines> _labels = new();
+    private readonly RichTextParser.ClosedLineReader _reader = new();
+    private readonly RichTextLayout.LineWrapper _wrapper = new();
+    private readonly List<WrappedLine> _wrapped = new();
 
+    /// <returns>The label's layout, good until the next call for the same label.</returns>
     public LabelLayout Of(TextLabel label, float width, float lineHeight, int pixelSize, GlyphMetrics regular, GlyphMetrics bold)
     {
         var lines = label.Lines;
@@ -36,16 +82,17 @@ internal sealed class LabelLayouts
         if (laid.Layout is not { } earlier || !earlier.Key.SetAlike(key))
             laid.Forget();
         var measure = LabelTypesetting.Measure(label, lineHeight, pixelSize, regular, bold);
-        laid.Layout = laid.LineByLine(key, lines, measure) ?? Whole(key, LabelTypesetting.Wrap(label, width, lineHeight, pixelSize, regular, bold));
-        return laid.Layout;
+        var layout = laid.Next();
+        if (!laid.LineByLine(layout, key, lines, measure, this))
+            Whole(layout, key, LabelTypesetting.Wrap(label, width, lineHeight, pixelSize, regular, bold));
+        return layout;
     }
 
-    private static LabelLayout Whole(LayoutKey key, IReadOnlyList<WrappedLine> lines)
+    private static void Whole(LabelLayout layout, LayoutKey key, IReadOnlyList<WrappedLine> lines)
     {
-        var encoded = new byte[lines.Count][][];
+        layout.Begin(key);
         for (var i = 0; i < lines.Count; i++)
-            encoded[i] = Encode(lines[i]);
-        return new LabelLayout(key, lines, ScrollRows.LineStarts(lines), encoded);
+            layout.AddRow(lines[i], Encode(lines[i]));
     }
 
     /// <summary>Each run as the zero-ended UTF-8 raylib draws, made once per line rather than in every frame.</summary>
@@ -55,13 +102,29 @@ internal sealed class LabelLayouts
         var encoded = new byte[runs.Count][];
         for (var r = 0; r < runs.Count; r++)
         {
+            var text = runs[r].Chars.Span;
             // raylib draws nothing for a no-break space, which is measured as a space.
-            var text = runs[r].Text.Replace(GlyphMetrics.NoBreakSpace, ' ');
+            if (text.Contains(GlyphMetrics.NoBreakSpace))
+                text = runs[r].Text.Replace(GlyphMetrics.NoBreakSpace, ' ');
             var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
             Encoding.UTF8.GetBytes(text, bytes);
             encoded[r] = bytes;
         }
         return encoded;
+    }
+
+    /// <summary>A line as written read, wrapped and encoded, with the reader and wrapper kept for every line.</summary>
+    private LaidLine? Lay(string written, float width, ITextMeasure measure)
+    {
+        if (!_reader.TryRead(written))
+            return null;
+        _wrapped.Clear();
+        _wrapper.Wrap(_reader.Slices, width, measure, _wrapped);
+        var rows = _wrapped.ToArray();
+        var encoded = new byte[rows.Length][][];
+        for (var i = 0; i < rows.Length; i++)
+            encoded[i] = Encode(rows[i]);
+        return new LaidLine(written, rows, encoded);
     }
 
     /// <summary>One line as written, wrapped into its rows.</summary>
@@ -75,8 +138,10 @@ internal sealed class LabelLayouts
     {
         private Dictionary<string, LaidLine> _current = new();
         private Dictionary<string, LaidLine> _previous = new();
+        // Two layouts taking turns: a scrolling view keeps the row starts of the last one until it is fitted over the next.
+        private LabelLayout? _other;
 
-        public LabelLayout? Layout { get; set; }
+        public LabelLayout? Layout { get; private set; }
 
         public void Forget()
         {
@@ -84,34 +149,33 @@ internal sealed class LabelLayouts
             _previous.Clear();
         }
 
+        /// <summary>The layout to fill for the next text, which becomes this label's layout.</summary>
+        public LabelLayout Next()
+        {
+            var next = _other ?? new LabelLayout();
+            _other = Layout;
+            Layout = next;
+            return next;
+        }
+
         /// <param name="lines">The lines the text was given as, each ended by a line break, or null for the key's text.</param>
-        /// <returns>Null when a line leaves a tag open.</returns>
-        public LabelLayout? LineByLine(LayoutKey key, IReadOnlyList<string>? lines, ITextMeasure measure)
+        /// <returns>False when a line leaves a tag open.</returns>
+        public bool LineByLine(LabelLayout layout, LayoutKey key, IReadOnlyList<string>? lines, ITextMeasure measure, LabelLayouts layouts)
         {
             (_previous, _current) = (_current, _previous);
             _current.Clear();
-            // As many rows as the last layout had, give or take the line that came and the one that went.
-            var rows = new List<WrappedLine>(Layout?.Lines.Count + 4 ?? 0);
-            var encoded = new List<byte[][]>(rows.Capacity);
+            layout.Begin(key);
             if (lines is null)
-            {
-                if (!AddWritten(key.Text.AsSpan(), key.Width, measure, rows, encoded))
-                    return null;
-            }
-            else
-            {
-                for (var i = 0; i < lines.Count; i++)
-                    if (!AddWritten(lines[i], key.Width, measure, rows, encoded))
-                        return null;
-                // The break that ends the last line begins an empty one, as in the text joined.
-                if (!AddLine([], key.Width, measure, rows, encoded))
-                    return null;
-            }
-            return new LabelLayout(key, rows, ScrollRows.LineStarts(rows), encoded);
+                return AddWritten(key.Text!, key.Width, measure, layout, layouts);
+            for (var i = 0; i < lines.Count; i++)
+                if (!AddWritten(lines[i], key.Width, measure, layout, layouts))
+                    return false;
+            // The break that ends the last line begins an empty one, as in the text joined.
+            return AddLine("", 0, 0, key.Width, measure, layout, layouts);
         }
 
         /// <summary>Adds each line of a text as written, split at its line breaks.</summary>
-        private bool AddWritten(ReadOnlySpan<char> text, float width, ITextMeasure measure, List<WrappedLine> rows, List<byte[][]> encoded)
+        private bool AddWritten(string text, float width, ITextMeasure measure, LabelLayout layout, LabelLayouts layouts)
         {
             var start = 0;
             while (true)
@@ -119,7 +183,7 @@ internal sealed class LabelLayouts
                 var end = start;
                 while (end < text.Length && text[end] is not ('\r' or '\n'))
                     end++;
-                if (!AddLine(text[start..end], width, measure, rows, encoded))
+                if (!AddLine(text, start, end, width, measure, layout, layouts))
                     return false;
                 if (end == text.Length)
                     return true;
@@ -127,14 +191,16 @@ internal sealed class LabelLayouts
             }
         }
 
-        private bool AddLine(ReadOnlySpan<char> written, float width, ITextMeasure measure, List<WrappedLine> rows, List<byte[][]> encoded)
+        /// <summary>Adds the line as written that is <paramref name="text"/>[<paramref name="start"/>..<paramref name="end"/>).</summary>
+        private bool AddLine(string text, int start, int end, float width, ITextMeasure measure, LabelLayout layout, LabelLayouts layouts)
         {
-            var current = _current.GetAlternateLookup<ReadOnlySpan<char>>();
-            if (!current.TryGetValue(written, out var line))
+            var written = text.AsSpan(start, end - start);
+            if (!_current.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(written, out var line))
             {
                 if (_previous.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(written, out line))
                     _current[line.Text] = line;
-                else if (Lay(written, width, measure) is { } laid)
+                // A text of one line is its own line as written, kept as it stands.
+                else if (layouts.Lay(written.Length == text.Length ? text : written.ToString(), width, measure) is { } laid)
                     _current[laid.Text] = line = laid;
                 else
                 {
@@ -142,20 +208,8 @@ internal sealed class LabelLayouts
                     return false;
                 }
             }
-            rows.AddRange(line.Rows);
-            encoded.AddRange(line.Encoded);
+            layout.AddLine(line.Rows, line.Encoded);
             return true;
-        }
-
-        private static LaidLine? Lay(ReadOnlySpan<char> written, float width, ITextMeasure measure)
-        {
-            if (!RichTextParser.TryParseClosedLine(written, out var parsed))
-                return null;
-            var rows = RichTextLayout.Wrap([parsed], width, measure).ToArray();
-            var encoded = new byte[rows.Length][][];
-            for (var i = 0; i < rows.Length; i++)
-                encoded[i] = Encode(rows[i]);
-            return new LaidLine(written.ToString(), rows, encoded);
         }
     }
 }

@@ -11,6 +11,12 @@ public readonly record struct TextStyle(bool Bold, Rgba? Color)
 /// <summary>A run of text in one style, without line breaks.</summary>
 public sealed record TextSpan(string Text, TextStyle Style);
 
+/// <summary>A run of text in one style, as a slice of a text rather than a copy of it.</summary>
+internal readonly record struct TextSlice(string Source, int Start, int Length, TextStyle Style)
+{
+    public ReadOnlySpan<char> Text => Source.AsSpan(Start, Length);
+}
+
 /// <summary>One line of the text as written, before word wrap: its spans in order (none for an empty line).</summary>
 public sealed record RichLine(IReadOnlyList<TextSpan> Spans)
 {

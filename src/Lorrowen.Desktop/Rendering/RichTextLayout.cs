@@ -7,7 +7,11 @@ public interface ITextMeasure
 }
 
 /// <summary>A run of text placed on a wrapped line, <see cref="X"/> from the line's start.</summary>
-public sealed record PlacedRun(string Text, TextStyle Style, float X);
+/// <param name="Chars">The run's characters: most often a part of the text it was read from, not a copy.</param>
+public sealed record PlacedRun(ReadOnlyMemory<char> Chars, TextStyle Style, float X)
+{
+    public string Text => Chars.ToString();
+}
 
 /// <summary>A line as drawn after word wrap; <see cref="Continues"/> when it is the tail of a line as written that was too long.</summary>
 public sealed record WrappedLine(IReadOnlyList<PlacedRun> Runs, float Width, bool Continues = false)
@@ -25,39 +29,54 @@ public static class RichTextLayout
     public static IReadOnlyList<WrappedLine> Wrap(IReadOnlyList<RichLine> lines, float maxWidth, ITextMeasure measure)
     {
         var wrapped = new List<WrappedLine>();
+        var wrapper = new LineWrapper();
+        var slices = new List<TextSlice>();
         foreach (var line in lines)
-            new LineWrapper(maxWidth, measure, wrapped).Wrap(line);
+        {
+            slices.Clear();
+            foreach (var span in line.Spans)
+                slices.Add(new TextSlice(span.Text, 0, span.Text.Length, span.Style));
+            wrapper.Wrap(slices, maxWidth, measure, wrapped);
+        }
         return wrapped;
     }
 
     private static bool IsSpace(char c) => c is ' ' or '\t';
 
-    /// <summary>A piece of a span's text, measured and placed without being copied out of it.</summary>
-    private readonly record struct Piece(string Source, int Start, int Length, TextStyle Style)
-    {
-        public ReadOnlySpan<char> Text => Source.AsSpan(Start, Length);
-    }
-
-    private sealed class LineWrapper(float maxWidth, ITextMeasure measure, List<WrappedLine> output)
+    /// <summary>Wraps one line as written at a time; one wrapper is kept for many lines, so what wrapping needs is made once.</summary>
+    internal sealed class LineWrapper
     {
         private const float Tolerance = 0.001f;
 
+        private float _maxWidth;
+        private ITextMeasure _measure = null!;
+        private List<WrappedLine> _output = null!;
+
         private readonly List<PlacedRun> _runs = new();
-        private readonly List<Piece> _word = new();
-        private readonly List<Piece> _gap = new();
-        // The text of the last run, which grows while pieces of its style follow.
-        private readonly System.Text.StringBuilder _runText = new();
+        private readonly List<TextSlice> _word = new();
+        private readonly List<TextSlice> _gap = new();
+        // The last run, which grows while pieces of its style follow: a slice of one text while they stand side
+        // by side in it, else copied together.
+        private TextSlice _run;
+        private readonly System.Text.StringBuilder _runCopy = new();
+        private bool _runCopied;
         private TextStyle? _runStyle;
         private float _runX;
         private float _width;
         private bool _atLineStart = true;
         private bool _continues;
 
-        public void Wrap(RichLine line)
+        /// <summary>Adds to <paramref name="output"/> the rows of one line as written, given as its spans.</summary>
+        public void Wrap(IReadOnlyList<TextSlice> spans, float maxWidth, ITextMeasure measure, List<WrappedLine> output)
         {
+            (_maxWidth, _measure, _output) = (maxWidth, measure, output);
             _continues = false;
-            foreach (var span in line.Spans)
+            _atLineStart = true;
+            // Spaces that ended the line before are not carried into this one.
+            _gap.Clear();
+            for (var s = 0; s < spans.Count; s++)
             {
+                var span = spans[s];
                 var text = span.Text;
                 var start = 0;
                 while (start < text.Length)
@@ -66,7 +85,7 @@ public static class RichTextLayout
                     var end = start;
                     while (end < text.Length && IsSpace(text[end]) == space)
                         end++;
-                    var piece = new Piece(text, start, end - start, span.Style);
+                    var piece = span with { Start = span.Start + start, Length = end - start };
                     if (space)
                     {
                         PlaceWord();
@@ -102,7 +121,7 @@ public static class RichTextLayout
             _word.Clear();
         }
 
-        private void SplitBetweenCharacters(List<Piece> word)
+        private void SplitBetweenCharacters(List<TextSlice> word)
         {
             foreach (var piece in word)
             {
@@ -111,7 +130,7 @@ public static class RichTextLayout
                 while (start < text.Length)
                 {
                     var end = start;
-                    while (end < text.Length && Fits(_width + measure.Width(text.Slice(start, end + 1 - start), piece.Style.Bold)))
+                    while (end < text.Length && Fits(_width + _measure.Width(text.Slice(start, end + 1 - start), piece.Style.Bold)))
                         end++;
                     if (end == start)
                     {
@@ -128,26 +147,35 @@ public static class RichTextLayout
             }
         }
 
-        private bool Fits(float width) => width <= maxWidth + Tolerance;
+        private bool Fits(float width) => width <= _maxWidth + Tolerance;
 
         private bool HasRuns => _runs.Count > 0 || _runStyle is not null;
 
-        private void PlaceAll(List<Piece> pieces)
+        private void PlaceAll(List<TextSlice> pieces)
         {
             foreach (var piece in pieces)
                 Place(piece);
         }
 
-        private void Place(Piece piece)
+        private void Place(TextSlice piece)
         {
-            var width = measure.Width(piece.Text, piece.Style.Bold);
+            var width = _measure.Width(piece.Text, piece.Style.Bold);
             if (_runStyle != piece.Style)
             {
                 EndRun();
                 _runStyle = piece.Style;
                 _runX = _width;
+                _run = piece;
             }
-            _runText.Append(piece.Text);
+            else if (!_runCopied && ReferenceEquals(piece.Source, _run.Source) && piece.Start == _run.Start + _run.Length)
+                _run = _run with { Length = _run.Length + piece.Length };
+            else
+            {
+                if (!_runCopied)
+                    _runCopy.Clear().Append(_run.Text);
+                _runCopied = true;
+                _runCopy.Append(piece.Text);
+            }
             _width += width;
         }
 
@@ -155,25 +183,26 @@ public static class RichTextLayout
         {
             if (_runStyle is not { } style)
                 return;
-            _runs.Add(new PlacedRun(_runText.ToString(), style, _runX));
-            _runText.Clear();
+            var chars = _runCopied ? _runCopy.ToString().AsMemory() : _run.Source.AsMemory(_run.Start, _run.Length);
+            _runs.Add(new PlacedRun(chars, style, _runX));
+            _runCopied = false;
             _runStyle = null;
         }
 
         private void EndLine()
         {
             EndRun();
-            output.Add(new WrappedLine(_runs.ToArray(), _width, _continues));
+            _output.Add(new WrappedLine(_runs.ToArray(), _width, _continues));
             _continues = true;
             _runs.Clear();
             _width = 0f;
         }
 
-        private float WidthOf(List<Piece> pieces)
+        private float WidthOf(List<TextSlice> pieces)
         {
             var width = 0f;
             foreach (var piece in pieces)
-                width += measure.Width(piece.Text, piece.Style.Bold);
+                width += _measure.Width(piece.Text, piece.Style.Bold);
             return width;
         }
     }

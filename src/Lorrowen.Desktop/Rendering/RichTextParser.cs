@@ -46,18 +46,88 @@ public static class RichTextParser
     }
 
     /// <summary>
-    /// One line as written (without its line break), read as the first line of a text would be, when it closes
-    /// every tag it opens: such a line reads the same wherever it stands in a text whose earlier lines close
-    /// theirs too, so its reading can be kept while the lines around it change.
+    /// Reads one line as written (without its line break) at a time, as the first line of a text would be read,
+    /// when it closes every tag it opens: such a line reads the same wherever it stands in a text whose earlier
+    /// lines close theirs too, so its reading can be kept while the lines around it change. The line's spans are
+    /// slices of its own text rather than copies, and one reader is kept for many lines.
     /// </summary>
-    /// <returns>False when the line leaves a tag open, which would style the lines after it.</returns>
-    public static bool TryParseClosedLine(ReadOnlySpan<char> line, out RichLine parsed)
+    internal sealed class ClosedLineReader
     {
-        var reader = new Reader();
-        reader.Read(line);
-        reader.EndLine();
-        parsed = reader.Lines[0];
-        return reader.ClosesEverything && reader.Lines.Count == 1;
+        private readonly List<TextSlice> _slices = new();
+        private readonly OpenTags _open = new();
+
+        /// <summary>The spans of the line last read, as slices; they are replaced by the next reading.</summary>
+        public IReadOnlyList<TextSlice> Slices => _slices;
+
+        /// <returns>False when the line leaves a tag open, which would style the lines after it, or holds a line break.</returns>
+        public bool TryRead(string line)
+        {
+            _slices.Clear();
+            _open.Clear();
+            var text = line.AsSpan();
+            var runStart = 0;
+            var i = 0;
+            while (i < text.Length)
+            {
+                var c = text[i];
+                if (c is '\r' or '\n')
+                    return false;
+                if (c == '<' && TryReadTag(text[i..], out var tag, out var length))
+                {
+                    AddSlice(line, runStart, i - runStart);
+                    _open.Apply(tag);
+                    i += length;
+                    runStart = i;
+                    continue;
+                }
+                i++;
+            }
+            AddSlice(line, runStart, text.Length - runStart);
+            return _open.ClosesEverything;
+        }
+
+        private void AddSlice(string line, int start, int length)
+        {
+            if (length == 0)
+                return;
+            var style = _open.Current();
+            // The same style on both sides of tags reads as one span, as the whole text's reading has it.
+            if (_slices.Count > 0 && _slices[^1] is { } last && last.Style == style)
+            {
+                var joined = string.Concat(last.Text, line.AsSpan(start, length));
+                _slices[^1] = new TextSlice(joined, 0, joined.Length, style);
+            }
+            else
+                _slices.Add(new TextSlice(line, start, length, style));
+        }
+    }
+
+    /// <summary>The tags open at a point of a reading, and the style they give the text there.</summary>
+    private sealed class OpenTags
+    {
+        private readonly Stack<Rgba> _colors = new();
+        private int _boldDepth;
+
+        public bool ClosesEverything => _boldDepth == 0 && _colors.Count == 0;
+
+        public TextStyle Current() => new(_boldDepth > 0, _colors.Count > 0 ? _colors.Peek() : null);
+
+        public void Clear()
+        {
+            _colors.Clear();
+            _boldDepth = 0;
+        }
+
+        public void Apply(Tag tag)
+        {
+            switch (tag.Kind)
+            {
+                case TagKind.BoldOpen: _boldDepth++; break;
+                case TagKind.BoldClose: _boldDepth = Math.Max(0, _boldDepth - 1); break;
+                case TagKind.ColorOpen: _colors.Push(tag.Color); break;
+                case TagKind.ColorClose: _colors.TryPop(out _); break;
+            }
+        }
     }
 
     /// <summary>The state of a reading: the lines read so far, the run and spans of the line being read, and the tags open.</summary>
@@ -65,12 +135,9 @@ public static class RichTextParser
     {
         private readonly List<TextSpan> _spans = new();
         private readonly StringBuilder _run = new();
-        private readonly Stack<Rgba> _colors = new();
-        private int _boldDepth;
+        private readonly OpenTags _open = new();
 
         public List<RichLine> Lines { get; } = new();
-
-        public bool ClosesEverything => _boldDepth == 0 && _colors.Count == 0;
 
         public void Read(ReadOnlySpan<char> text)
         {
@@ -87,13 +154,7 @@ public static class RichTextParser
                 if (c == '<' && TryReadTag(text[i..], out var tag, out var length))
                 {
                     EndRun();
-                    switch (tag.Kind)
-                    {
-                        case TagKind.BoldOpen: _boldDepth++; break;
-                        case TagKind.BoldClose: _boldDepth = Math.Max(0, _boldDepth - 1); break;
-                        case TagKind.ColorOpen: _colors.Push(tag.Color); break;
-                        case TagKind.ColorClose: _colors.TryPop(out _); break;
-                    }
+                    _open.Apply(tag);
                     i += length;
                     continue;
                 }
@@ -109,13 +170,11 @@ public static class RichTextParser
             _spans.Clear();
         }
 
-        private TextStyle Current() => new(_boldDepth > 0, _colors.Count > 0 ? _colors.Peek() : null);
-
         private void EndRun()
         {
             if (_run.Length == 0)
                 return;
-            var style = Current();
+            var style = _open.Current();
             if (_spans.Count > 0 && _spans[^1].Style == style)
                 _spans[^1] = _spans[^1] with { Text = _spans[^1].Text + _run };
             else
