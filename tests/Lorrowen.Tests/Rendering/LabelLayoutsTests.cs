@@ -50,7 +50,7 @@ public sealed class LabelLayoutsTests : IDisposable
     [InlineData("<color='#ff0000'>a colour\nover two lines</color> and after")]
     [InlineData("<b>bold left open\nstill bold")]
     [InlineData("closed</b> too often <b>and</b>\n<b>ok</b>")]
-    [InlineData("<b>side</b><b> by side</b> in one style, <color='#ff0000'>twice</color><color='ff0000'>over</color><b></b> and\u00a0after")]
+    [InlineData("<b>side</b><b> by side</b> in one style, <color='#ff0000'>twice</color><color='ff0000'>over</color><b></b> and after")]
     public void Line_breaks_of_every_kind_and_tags_over_a_line_break_are_laid_out_as_the_whole_text(string text)
     {
         AssertSameAsWhole("first line\nsecond line");
