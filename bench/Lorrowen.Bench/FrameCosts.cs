@@ -101,7 +101,7 @@ internal static class FrameCosts
         }
     }
 
-    private static string Describe<T>(string name, List<T> values, string unit) where T : IComparable<T>
+    public static string Describe<T>(string name, List<T> values, string unit) where T : IComparable<T>
     {
         if (values.Count == 0)
             return $"no {name}";
