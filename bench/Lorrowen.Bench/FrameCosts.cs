@@ -51,10 +51,12 @@ internal static class FrameCosts
             var changed = new List<long>();
             var microseconds = new List<double>();
             var ofScene = new List<long>();
+            var withoutCollection = new List<double>();
             for (var frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
             {
                 var started = Stopwatch.GetTimestamp();
                 var before = GC.GetAllocatedBytesForCurrentThread();
+                var collections = GC.CollectionCount(0);
                 game.Scene.RunFrame();
                 var sceneBytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 ShownWidgets.Collect(game.Scene, shown);
@@ -74,9 +76,12 @@ internal static class FrameCosts
                     areaFrames++;
                 pixelsDrawn += changes.Whole ? CanvasWidth * CanvasHeight : changes.Areas.Sum(area => area.Area);
                 microseconds.Add(took);
+                if (GC.CollectionCount(0) == collections)
+                    withoutCollection.Add(took);
             }
             Console.WriteLine($"speed {speed}{(doubleSpeed ? " doubled" : "")}: {Describe("frames not drawn", still, "B")}; {Describe("frames drawn", changed, "B")}");
             Console.WriteLine($"    main thread {Describe("frames", microseconds, "us")}");
+            Console.WriteLine($"    main thread, frames in which the collector did not run, {Describe("frames", withoutCollection, "us")}");
             Console.WriteLine($"    of which the scene's frame {Describe("frames", ofScene, "B")}");
             Console.WriteLine($"    drawn whole {wholeFrames}, in areas {areaFrames}; pixels drawn {pixelsDrawn / (double)(CanvasWidth * CanvasHeight):0.##} screens");
         }
