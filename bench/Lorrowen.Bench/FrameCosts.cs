@@ -74,7 +74,7 @@ internal static class FrameCosts
                     wholeFrames++;
                 else if (drawn)
                     areaFrames++;
-                pixelsDrawn += changes.Whole ? CanvasWidth * CanvasHeight : changes.Areas.Sum(area => area.Area);
+                pixelsDrawn += changes.Whole ? CanvasWidth * CanvasHeight : AreaOf(changes.Areas);
                 microseconds.Add(took);
                 if (GC.CollectionCount(0) == collections)
                     withoutCollection.Add(took);
@@ -90,6 +90,15 @@ internal static class FrameCosts
             GameStatics.Reset();
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    // Summed without an enumerator, so counting the frame's pixels leaves nothing for the collector to add to the next frames.
+    private static long AreaOf(IReadOnlyList<PixelBox> areas)
+    {
+        long area = 0;
+        for (var i = 0; i < areas.Count; i++)
+            area += areas[i].Area;
+        return area;
     }
 
     /// <summary>Every shown label laid out as the renderer does before it draws.</summary>

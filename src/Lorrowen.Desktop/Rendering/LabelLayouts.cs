@@ -13,7 +13,7 @@ internal sealed class LabelLayout
 {
     private readonly List<WrappedLine> _lines = new();
     private readonly List<int> _lineStarts = new();
-    private readonly List<byte[][]> _encoded = new();
+    private readonly List<EncodedRow> _encoded = new();
 
     public LayoutKey Key { get; private set; }
 
@@ -21,7 +21,8 @@ internal sealed class LabelLayout
 
     public IReadOnlyList<int> LineStarts => _lineStarts;
 
-    public IReadOnlyList<byte[][]> Encoded => _encoded;
+    /// <summary>Each row's runs encoded, row by row as <see cref="Lines"/>.</summary>
+    public IReadOnlyList<EncodedRow> Encoded => _encoded;
 
     public void Begin(LayoutKey key)
     {
@@ -31,22 +32,82 @@ internal sealed class LabelLayout
         _encoded.Clear();
     }
 
-    /// <summary>Adds the rows of one line as written, with each run of each row encoded.</summary>
-    public void AddLine(WrappedLine[] rows, byte[][][] encoded)
+    /// <summary>Adds the rows of one line as written, whose runs, row after row, are encoded one after another.</summary>
+    public void AddLine(WrappedLine[] rows, EncodedRuns encoded)
     {
         _lineStarts.Add(_lines.Count);
-        _lines.AddRange(rows);
-        _encoded.AddRange(encoded);
+        var firstRun = 0;
+        foreach (var row in rows)
+        {
+            _lines.Add(row);
+            _encoded.Add(new EncodedRow(encoded, firstRun));
+            firstRun += row.Runs.Count;
+        }
     }
 
     /// <summary>Adds one row of a text laid out whole, which begins a line as written unless it continues one.</summary>
-    public void AddRow(WrappedLine row, byte[][] encoded)
+    public void AddRow(WrappedLine row, EncodedRuns encoded)
     {
         if (!row.Continues)
             _lineStarts.Add(_lines.Count);
         _lines.Add(row);
-        _encoded.Add(encoded);
+        _encoded.Add(new EncodedRow(encoded, 0));
     }
+}
+
+/// <summary>
+/// Runs as the zero-ended UTF-8 raylib draws, one after another in one buffer, made once per line as written
+/// rather than in every frame (and in one piece rather than one for each run).
+/// </summary>
+internal sealed class EncodedRuns
+{
+    // Where each run begins, and after the last of them the buffer's end.
+    private readonly int[] _starts;
+
+    public EncodedRuns(IReadOnlyList<WrappedLine> rows)
+    {
+        var runs = 0;
+        var length = 0;
+        foreach (var row in rows)
+        {
+            runs += row.Runs.Count;
+            for (var r = 0; r < row.Runs.Count; r++)
+                length += Encoding.UTF8.GetByteCount(Drawn(row.Runs[r])) + 1;
+        }
+        Utf8 = new byte[length];
+        _starts = new int[runs + 1];
+        var run = 0;
+        var at = 0;
+        foreach (var row in rows)
+        {
+            for (var r = 0; r < row.Runs.Count; r++)
+            {
+                _starts[run++] = at;
+                at += Encoding.UTF8.GetBytes(Drawn(row.Runs[r]), Utf8.AsSpan(at)) + 1;
+            }
+        }
+        _starts[run] = at;
+    }
+
+    public byte[] Utf8 { get; }
+
+    public int StartOf(int run) => _starts[run];
+
+    /// <summary>The run's bytes with the zero that ends them.</summary>
+    public ReadOnlySpan<byte> Of(int run) => Utf8.AsSpan(_starts[run], _starts[run + 1] - _starts[run]);
+
+    // raylib draws nothing for a no-break space, which is measured as a space.
+    private static ReadOnlySpan<char> Drawn(PlacedRun run) =>
+        run.Chars.Span.Contains(GlyphMetrics.NoBreakSpace) ? run.Text.Replace(GlyphMetrics.NoBreakSpace, ' ') : run.Chars.Span;
+}
+
+/// <summary>The encoded runs of one row: those of its line as written from its first on.</summary>
+internal readonly record struct EncodedRow(EncodedRuns Runs, int FirstRun)
+{
+    public int StartOf(int run) => Runs.StartOf(FirstRun + run);
+
+    /// <summary>The run's bytes with the zero that ends them.</summary>
+    public ReadOnlySpan<byte> Of(int run) => Runs.Of(FirstRun + run);
 }
 
 /// <summary>
@@ -81,7 +142,8 @@ internal sealed class LabelLayouts
             return last;
         if (laid.Layout is not { } earlier || !earlier.Key.SetAlike(key))
             laid.Forget();
-        var measure = LabelTypesetting.Measure(label, lineHeight, pixelSize, regular, bold);
+        // Measured alike while the lines laid out are kept.
+        var measure = laid.Measure ??= LabelTypesetting.Measure(label, lineHeight, pixelSize, regular, bold);
         var layout = laid.Next();
         if (!laid.LineByLine(layout, key, lines, measure, this))
             Whole(layout, key, LabelTypesetting.Wrap(label, width, lineHeight, pixelSize, regular, bold));
@@ -92,25 +154,7 @@ internal sealed class LabelLayouts
     {
         layout.Begin(key);
         for (var i = 0; i < lines.Count; i++)
-            layout.AddRow(lines[i], Encode(lines[i]));
-    }
-
-    /// <summary>Each run as the zero-ended UTF-8 raylib draws, made once per line rather than in every frame.</summary>
-    private static byte[][] Encode(WrappedLine line)
-    {
-        var runs = line.Runs;
-        var encoded = new byte[runs.Count][];
-        for (var r = 0; r < runs.Count; r++)
-        {
-            var text = runs[r].Chars.Span;
-            // raylib draws nothing for a no-break space, which is measured as a space.
-            if (text.Contains(GlyphMetrics.NoBreakSpace))
-                text = runs[r].Text.Replace(GlyphMetrics.NoBreakSpace, ' ');
-            var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-            Encoding.UTF8.GetBytes(text, bytes);
-            encoded[r] = bytes;
-        }
-        return encoded;
+            layout.AddRow(lines[i], new EncodedRuns([lines[i]]));
     }
 
     /// <summary>A line as written read, wrapped and encoded, with the reader and wrapper kept for every line.</summary>
@@ -121,14 +165,11 @@ internal sealed class LabelLayouts
         _wrapped.Clear();
         _wrapper.Wrap(_reader.Slices, width, measure, _wrapped);
         var rows = _wrapped.ToArray();
-        var encoded = new byte[rows.Length][][];
-        for (var i = 0; i < rows.Length; i++)
-            encoded[i] = Encode(rows[i]);
-        return new LaidLine(written, rows, encoded);
+        return new LaidLine(written, rows, new EncodedRuns(rows));
     }
 
     /// <summary>One line as written, wrapped into its rows.</summary>
-    private sealed record LaidLine(string Text, WrappedLine[] Rows, byte[][][] Encoded);
+    private sealed record LaidLine(string Text, WrappedLine[] Rows, EncodedRuns Encoded);
 
     /// <summary>
     /// One label's last layout and its lines as written, by their text: the lines of the text laid out now, and of
@@ -143,8 +184,12 @@ internal sealed class LabelLayouts
 
         public LabelLayout? Layout { get; private set; }
 
+        /// <summary>How the lines kept were measured.</summary>
+        public ITextMeasure? Measure { get; set; }
+
         public void Forget()
         {
+            Measure = null;
             _current.Clear();
             _previous.Clear();
         }

@@ -8,7 +8,7 @@ public interface ITextMeasure
 
 /// <summary>A run of text placed on a wrapped line, <see cref="X"/> from the line's start.</summary>
 /// <param name="Chars">The run's characters: most often a part of the text it was read from, not a copy.</param>
-public sealed record PlacedRun(ReadOnlyMemory<char> Chars, TextStyle Style, float X)
+public readonly record struct PlacedRun(ReadOnlyMemory<char> Chars, TextStyle Style, float X)
 {
     public string Text => Chars.ToString();
 }

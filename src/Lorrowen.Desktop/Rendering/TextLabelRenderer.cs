@@ -72,7 +72,7 @@ internal sealed class TextLabelRenderer(FontCache fonts, SceneCanvas canvas)
             {
                 var run = line.Runs[r];
                 var font = run.Style.Bold || label.Bold ? bold.Font : regular.Font;
-                DrawRun(font, encoded[r], Snap(new Vector2(x + run.X, y), pixelsPerScreenUnit), lineHeight, ColorOf(run.Style, label.Color, alpha, palette));
+                DrawRun(font, encoded.Runs.Utf8, encoded.StartOf(r), Snap(new Vector2(x + run.X, y), pixelsPerScreenUnit), lineHeight, ColorOf(run.Style, label.Color, alpha, palette));
             }
         }
         if (clipped)
@@ -129,9 +129,9 @@ internal sealed class TextLabelRenderer(FontCache fonts, SceneCanvas canvas)
     private static bool IsDrawn(TextLabel label, Rect bounds) =>
         label.HasText && bounds.Width > 0f && bounds.Height > 0f && label.DrawnFontSize > 0f;
 
-    private static unsafe void DrawRun(Font font, byte[] utf8, Vector2 position, float size, Color color)
+    private static unsafe void DrawRun(Font font, byte[] utf8, int start, Vector2 position, float size, Color color)
     {
-        fixed (byte* text = utf8)
+        fixed (byte* text = &utf8[start])
             Raylib.DrawTextEx(font, (sbyte*)text, position, size, 0f, color);
     }
 

@@ -93,7 +93,7 @@ public sealed class LabelLayoutsTests : IDisposable
         Assert.Equal(Describe(whole), Describe(layout.Lines));
         Assert.Equal(ScrollRows.LineStarts(whole), layout.LineStarts);
         Assert.Equal(whole.Select(line => line.Runs.Select(run => run.Text + "\0")),
-            layout.Encoded.Select(runs => runs.Select(bytes => System.Text.Encoding.UTF8.GetString(bytes))));
+            layout.Encoded.Select((row, i) => Enumerable.Range(0, layout.Lines[i].Runs.Count).Select(run => System.Text.Encoding.UTF8.GetString(row.Of(run)))));
     }
 
     private static IEnumerable<string> Describe(IEnumerable<WrappedLine> lines) =>
