@@ -10,9 +10,11 @@ namespace Lorrowen.Away;
 /// <summary>
 /// Keeps the moment the game was last played, and at start finds how long it was closed and hands the host
 /// the time away to play before the first frame is shown. The moment goes to the settings with every save of
-/// the character, right after it, so the two always agree: during time away it advances only as far as the
-/// play has come, and a stop or a kill at any point leaves the rest for the next start. Dialogs the game
-/// raises meanwhile wait until it is over; toasts are left out, as the report tells the story.
+/// the character, ahead of it, beside the fingerprint of the file it makes and those of the saves still on
+/// their way or on disk: a start takes the moment of the file it finds, so the two always agree. During time
+/// away the moment advances only as far as the play has come, and a stop or a kill at any point leaves the
+/// rest for the next start. Dialogs the game raises meanwhile wait until it is over; toasts are left out, as
+/// the report tells the story.
 /// </summary>
 public sealed class AwayTime : Component
 {
@@ -27,6 +29,7 @@ public sealed class AwayTime : Component
     // The time away under way, or stopped before its end, and the moment it is played from.
     private (DateTimeOffset From, AwayPlay Play)? _playing;
     private bool _reported;
+    private readonly MomentsOfSaves _saves = new();
 
     private AwaySettings Settings => new(Services.Preferences);
 
@@ -45,10 +48,11 @@ public sealed class AwayTime : Component
         if (closedFor is not { } span || span <= TimeSpan.Zero)
         {
             // Nothing to play (or a clock set back): the moment starts again from now.
-            NoteLastPlayed(now);
+            StartFrom(now);
             Services.Preferences.Flush();
             return null;
         }
+        StartFrom(now - span);
         Services.Log.Info("Playing " + AwayReport.Duration(span) + " of time away ("
             + span.TotalSeconds.ToString("0.0######", System.Globalization.CultureInfo.InvariantCulture) + " s).");
         _heldDialogs = Dialogs?.HoldBack();
@@ -91,23 +95,38 @@ public sealed class AwayTime : Component
     protected override void OnActivated()
     {
         _loader = DataLoader.Inst;
-        _loader.CharacterHandedOver += OnCharacterHandedOver;
+        _loader.CharacterHandingOver += OnCharacterHandingOver;
+        _loader.CharacterWriteFinished += _saves.Finished;
     }
 
     protected override void OnDeactivated()
     {
         if (_loader is not null)
-            _loader.CharacterHandedOver -= OnCharacterHandedOver;
+        {
+            _loader.CharacterHandingOver -= OnCharacterHandingOver;
+            _loader.CharacterWriteFinished -= _saves.Finished;
+        }
         _loader = null;
     }
 
-    // Without a character there is nothing to play next time; the moment is noted once one plays.
-    private void OnCharacterHandedOver(bool flushToDisk)
+    // Without a character there is nothing to play next time; the moment is noted once one plays. The loader
+    // flushes the settings right after, ahead of the character.
+    private void OnCharacterHandingOver(SaveHandover save)
     {
         if (_clockScripted || DataLoader.Inst.UData.IsBlankUser)
             return;
-        NoteLastPlayed(MomentOfPlay);
-        Services.Preferences.Flush(flushToDisk);
+        var moment = MomentOfPlay;
+        if (save.Fingerprint is { } fingerprint)
+            _saves.HandedOver(save.Number, new SaveMoment(fingerprint, moment));
+        NoteLastPlayed(moment);
+    }
+
+    /// <summary>The save found at start stands for this moment, as the settings say from now on.</summary>
+    private void StartFrom(DateTimeOffset moment)
+    {
+        if (DataLoader.Inst.LoadedFingerprint is { } fingerprint)
+            _saves.StartFrom(new SaveMoment(fingerprint, moment));
+        NoteLastPlayed(moment);
     }
 
     private TimeSpan? ClosedFor(DateTimeOffset now, bool clockScripted)
@@ -115,7 +134,8 @@ public sealed class AwayTime : Component
         var settings = Settings;
         if (clockScripted || !settings.Enabled)
             return null;
-        if (settings.LastPlayed is not { } last)
+        // The moment stored for the very file found; settings that name none of its saves have the last moment only.
+        if ((settings.MomentOfSave(DataLoader.Inst.LoadedFingerprint) ?? settings.LastPlayed) is not { } last)
         {
             if (settings.LastPlayedText is { } unreadable)
                 Services.Log.Warning("The stored moment of play, '" + unreadable + "', cannot be read as a moment; no time away is played, and it starts again from now.");
@@ -132,7 +152,10 @@ public sealed class AwayTime : Component
 
     private void NoteLastPlayed(DateTimeOffset moment)
     {
-        if (!_clockScripted)
-            Settings.NoteLastPlayed(moment);
+        if (_clockScripted)
+            return;
+        var settings = Settings;
+        settings.NoteLastPlayed(moment);
+        settings.NoteMomentsOfSaves(_saves.All());
     }
 }
