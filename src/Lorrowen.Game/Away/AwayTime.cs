@@ -56,7 +56,7 @@ public sealed class AwayTime : Component
         Services.Log.Info("Playing " + AwayReport.Duration(span) + " of time away ("
             + span.TotalSeconds.ToString("0.0######", System.Globalization.CultureInfo.InvariantCulture) + " s).");
         _heldDialogs = Dialogs?.HoldBack();
-        var play = new AwayPlay(Simulation!, loader, span);
+        var play = new AwayPlay(this, Services.WallClock, Simulation!, loader, span);
         _playing = (now - span, play);
         return play;
     }
@@ -66,7 +66,7 @@ public sealed class AwayTime : Component
     /// Played to its end or to a limit, the moment of play is now from here on; stopped before, it stays where
     /// the play came to, so the next start plays the rest.
     /// </summary>
-    public void Finish()
+    internal void Finish()
     {
         if (_playing is not { Play: var play } || _reported)
             return;
@@ -84,8 +84,7 @@ public sealed class AwayTime : Component
         DataLoader.Inst.SaveAtOnce();
     }
 
-    /// <summary>Shows how far a long play has come; the host asks once the play takes long enough to be seen.</summary>
-    public void ShowProgress(AwayPlay play) => Progress?.Show(play);
+    internal void ShowProgress(AwayPlay play) => Progress?.Show(play);
 
     /// <summary>The moment the character as it is now was played up to.</summary>
     private DateTimeOffset MomentOfPlay =>
