@@ -5,19 +5,22 @@ namespace Lorrowen.Desktop.Rendering;
 
 /// <summary>
 /// The last frame drawn, kept in a texture the size of the window's pixels, so a frame that changes a few
-/// widgets draws only their areas over it, and the window shows it whole. Inside an area everything drawn is
-/// cut to the area; a label's own cut keeps inside it.
+/// widgets draws only their areas over it, and the window shows it whole; or, where the window's back buffer is
+/// never swapped (<see cref="SubBufferCopy"/>), kept in the back buffer itself, drawn into straight. Inside an
+/// area everything drawn is cut to the area; a label's own cut keeps inside it.
 /// </summary>
-internal sealed class SceneCanvas : IDisposable
+internal sealed class SceneCanvas(bool keptOnWindow) : IDisposable
 {
     private RenderTexture2D _texture;
     private bool _made;
+    // The size of the window's pixels, kept in its back buffer, when the canvas is the back buffer.
+    private (int Width, int Height) _window;
     private float _pixelsPerScreenUnit = 1f;
     private PixelBox? _area;
     private bool _onWindow;
 
-    public int Width => _made ? _texture.Texture.Width : 0;
-    public int Height => _made ? _texture.Texture.Height : 0;
+    public int Width => keptOnWindow ? _window.Width : _made ? _texture.Texture.Width : 0;
+    public int Height => keptOnWindow ? _window.Height : _made ? _texture.Texture.Height : 0;
 
     /// <summary>Makes the canvas the size of the window's pixels, if it is not.</summary>
     /// <returns>Whether it was made anew, so nothing of the last frame is kept.</returns>
@@ -25,6 +28,12 @@ internal sealed class SceneCanvas : IDisposable
     {
         var width = Math.Max(1, Raylib.GetRenderWidth());
         var height = Math.Max(1, Raylib.GetRenderHeight());
+        if (keptOnWindow)
+        {
+            var kept = _window == (width, height);
+            _window = (width, height);
+            return !kept;
+        }
         if (_made && _texture.Texture.Width == width && _texture.Texture.Height == height)
             return false;
         if (_made)
@@ -59,6 +68,9 @@ internal sealed class SceneCanvas : IDisposable
     public void Begin(float pixelsPerScreenUnit)
     {
         _pixelsPerScreenUnit = pixelsPerScreenUnit;
+        // The window's own drawing, begun by the caller, scales screen units to its pixels.
+        if (keptOnWindow)
+            return;
         Raylib.BeginTextureMode(_texture);
         // The window scales screen units to its pixels itself; a texture is drawn in its pixels.
         Rlgl.Scalef(pixelsPerScreenUnit, pixelsPerScreenUnit, 1f);
@@ -69,7 +81,7 @@ internal sealed class SceneCanvas : IDisposable
     {
         _area = area;
         if (area is { } only)
-            Raylib.BeginScissorMode(only.X, only.Y, only.Width, only.Height);
+            CutToPixels(only);
         else
             Raylib.EndScissorMode();
     }
@@ -87,7 +99,20 @@ internal sealed class SceneCanvas : IDisposable
         var box = new PixelBox((int)(x * ppu), (int)(y * ppu), (int)(width * ppu), (int)(height * ppu));
         if (_area is { } area)
             box = box.Intersection(area);
-        Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+        CutToPixels(box);
+    }
+
+    private void CutToPixels(PixelBox box)
+    {
+        if (!keptOnWindow)
+        {
+            Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+            return;
+        }
+        // raylib would scale a cut of the window from screen units; this one is in its pixels already, and GL's rows count from the bottom.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.X, _window.Height - box.Bottom, box.Width, box.Height);
     }
 
     public void EndCut() => DrawOnly(_area);
@@ -102,12 +127,19 @@ internal sealed class SceneCanvas : IDisposable
         _area = null;
     }
 
-    public void EndOnWindow() => _onWindow = false;
+    public void EndOnWindow()
+    {
+        _onWindow = false;
+        // Swapped away after a whole drawing, the back buffer no longer holds the frame kept.
+        if (keptOnWindow)
+            _window = default;
+    }
 
     public void End()
     {
         DrawOnly(null);
-        Raylib.EndTextureMode();
+        if (!keptOnWindow)
+            Raylib.EndTextureMode();
     }
 
     /// <summary>Copies the canvas onto the window, between the window's begin and end of drawing.</summary>

@@ -18,7 +18,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly FontCache _fonts;
     private readonly PictureCache _pictures;
-    private readonly SceneCanvas _canvas = new();
+    private readonly SceneCanvas _canvas;
+    private readonly SubBufferCopy? _copy;
     private readonly TextLabelRenderer _text;
     private readonly ImageRenderer _images;
     private readonly ChangedAreas _changes = new();
@@ -26,8 +27,11 @@ internal sealed class SceneRenderer : IDisposable
     private int _lastOverlay;
     private int _framesSinceShown;
 
-    public SceneRenderer(FontCache fonts, PictureCache pictures)
+    /// <param name="copy">How the window's back buffer is shown without a swap, where it can be: the frame is kept there then, not in a texture.</param>
+    public SceneRenderer(FontCache fonts, PictureCache pictures, SubBufferCopy? copy)
     {
+        _copy = copy;
+        _canvas = new SceneCanvas(keptOnWindow: copy is not null);
         _fonts = fonts;
         _pictures = pictures;
         _text = new TextLabelRenderer(fonts, _canvas);
@@ -67,11 +71,15 @@ internal sealed class SceneRenderer : IDisposable
         _canvas.EndOnWindow();
     }
 
+    /// <summary>Whether the frame is kept in the window's back buffer, drawn straight onto it and shown by <see cref="ShowChanged"/>.</summary>
+    public bool KeptOnWindow => _copy is not null;
+
     /// <summary>
     /// Draws into the canvas what <see cref="HasChanged"/> has just found changed, so the widgets are not walked
-    /// twice in a frame.
+    /// twice in a frame; kept on the window, between its begin of drawing and <see cref="ShowChanged"/>.
     /// </summary>
-    public void RenderChecked(Scene scene, float pixelsPerScreenUnit)
+    /// <param name="drawOver">Drawn over the tree in each place drawn, kept on the window: what the window draws over the scene.</param>
+    public void RenderChecked(Scene scene, float pixelsPerScreenUnit, Action<ScreenSpace>? drawOver = null)
     {
         if (!_changes.Any)
             return;
@@ -79,12 +87,12 @@ internal sealed class SceneRenderer : IDisposable
         PrepareNewAssets(scale, pixelsPerScreenUnit);
         _canvas.Begin(pixelsPerScreenUnit);
         if (_changes.Whole)
-            Draw(scene, scale, pixelsPerScreenUnit, null);
+            Draw(scene, scale, pixelsPerScreenUnit, null, drawOver);
         else
         {
             var areas = _changes.Areas;
             for (var i = 0; i < areas.Count; i++)
-                Draw(scene, scale, pixelsPerScreenUnit, areas[i]);
+                Draw(scene, scale, pixelsPerScreenUnit, areas[i], drawOver);
         }
         _canvas.End();
         // Every font a shown label draws with was asked for above, whether its label was drawn again or not.
@@ -94,7 +102,27 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Copies the last frame drawn onto the window, between its begin and end of drawing.</summary>
     public void Show() => _canvas.Show();
 
-    private void Draw(Scene scene, float scale, float pixelsPerScreenUnit, PixelBox? area)
+    /// <summary>
+    /// Kept on the window: shows on the screen the places of the back buffer drawn since <see cref="HasChanged"/>,
+    /// or all of it when nothing was drawn (the frame shown again) or the whole was.
+    /// </summary>
+    public void ShowChanged()
+    {
+        if (_copy is not { } copy)
+            throw new InvalidOperationException("The frame is kept in a texture, shown by a swap of the window's buffers.");
+        Rlgl.DrawRenderBatchActive();
+        var height = _canvas.Height;
+        if (_changes.Whole || !_changes.Any)
+        {
+            copy.Copy(new PixelBox(0, 0, _canvas.Width, height), height);
+            return;
+        }
+        var areas = _changes.Areas;
+        for (var i = 0; i < areas.Count; i++)
+            copy.Copy(areas[i], height);
+    }
+
+    private void Draw(Scene scene, float scale, float pixelsPerScreenUnit, PixelBox? area, Action<ScreenSpace>? drawOver = null)
     {
         if (area is not null)
             _canvas.DrawOnly(area);
@@ -133,6 +161,7 @@ internal sealed class SceneRenderer : IDisposable
         // Over everything: nothing lies over the middle of a control that has the focus, and its ring reaches past it.
         if (focused is { } control && scene.FocusFrame is { } look)
             ButtonLook.DrawFocusFrame((ButtonWidget)control.Widget, ToRaylib(control.Bounds), scale, look with { Color = palette.Drawn(look.Color) });
+        drawOver?.Invoke(scene.ScreenSpace);
     }
 
     /// <summary>Starts making, side by side, the fonts and pictures this frame draws that are not loaded yet.</summary>

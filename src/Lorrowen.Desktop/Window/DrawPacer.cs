@@ -36,6 +36,19 @@ internal sealed class DrawPacer(int? framesPerSecond)
     {
         _framesSinceDrawn++;
         Raylib.PollInputEvents();
+        WaitTillDue();
+    }
+
+    /// <summary>After a frame drawn and shown without a swap of the buffers, which would have paced it: polls input and waits as for a frame not drawn.</summary>
+    public void DrewWithoutSwap()
+    {
+        _framesSinceDrawn = 0;
+        Raylib.PollInputEvents();
+        WaitTillDue();
+    }
+
+    private void WaitTillDue()
+    {
         if (_frameSeconds is not { } frameSeconds)
             return;
         var now = Raylib.GetTime();

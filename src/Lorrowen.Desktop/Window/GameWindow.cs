@@ -2,6 +2,7 @@ using Lorrowen.Desktop.CommandLine;
 using Lorrowen.Desktop.Rendering;
 using Lorrowen.Desktop.Running;
 using Lorrowen.Desktop.Storage;
+using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Keys;
@@ -28,6 +29,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     private readonly RaylibScreen _screen = new();
     private readonly WindowedPlace _windowed;
     private readonly WindowIcon _icon = WindowIcon.Read(WindowIcon.DefaultPath());
+    private readonly Action<ScreenSpace> _drawOverlay;
     private WindowCallPipe? _calls;
     private bool _disposed;
 
@@ -36,7 +38,8 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         _pacer = new DrawPacer(framesPerSecond);
         _windowed = windowed;
         var fonts = new FontCache(FontCache.DefaultDirectory());
-        _renderer = new SceneRenderer(fonts, new PictureCache(PictureCache.DefaultDirectory()));
+        _renderer = new SceneRenderer(fonts, new PictureCache(PictureCache.DefaultDirectory()), SubBufferCopy.ForCurrentWindow());
+        _drawOverlay = space => Overlay?.Draw(space);
         // The fonts the renderer draws with, so a measured text wraps as it is drawn.
         LabelMeasure = new FontLabelMeasure((bold, pixelSize) => fonts.Metrics(bold, pixelSize), PixelsPerScreenUnit);
     }
@@ -168,6 +171,17 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         if (!_renderer.HasChanged(scene, pixelsPerScreenUnit, Overlay?.Appearance ?? 0))
         {
             _pacer.WaitWithoutDrawing();
+            return;
+        }
+        if (_renderer.KeptOnWindow)
+        {
+            // The back buffer keeps the last frame: the places that changed are drawn into it and only they are shown.
+            Raylib.BeginDrawing();
+            _renderer.RenderChecked(scene, pixelsPerScreenUnit, _drawOverlay);
+            _renderer.ShowChanged();
+            FirstFrameProbe.FrameDrawn();
+            _icon.ShowWhenRead();
+            _pacer.DrewWithoutSwap();
             return;
         }
         _renderer.RenderChecked(scene, pixelsPerScreenUnit);
