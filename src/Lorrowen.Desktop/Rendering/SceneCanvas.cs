@@ -13,11 +13,23 @@ internal sealed class SceneCanvas(bool keptOnWindow) : IDisposable
 {
     private RenderTexture2D _texture;
     private bool _made;
-    // The size of the window's pixels, kept in its back buffer, when the canvas is the back buffer.
+    /// <summary>
+    /// How many frames the window keeps one size before its back buffer is shown by copies: the driver fits the
+    /// back buffer to the window at a swap, so until the size has settled every frame is drawn whole and swapped.
+    /// </summary>
+    private const int FramesToSettle = 30;
+
+    // The size of the window's pixels, when the canvas is its back buffer; for how many frames it has kept it; and
+    // whether the back buffer holds the last frame drawn, shown by a copy rather than swapped away.
     private (int Width, int Height) _window;
+    private int _settledFrames;
+    private bool _holdsLastFrame;
     private float _pixelsPerScreenUnit = 1f;
     private PixelBox? _area;
     private bool _onWindow;
+
+    /// <summary>Kept in the back buffer, whether this frame is shown by a copy of what changed: the window's size has settled.</summary>
+    public bool Settled => keptOnWindow && _settledFrames >= FramesToSettle;
 
     public int Width => keptOnWindow ? _window.Width : _made ? _texture.Texture.Width : 0;
     public int Height => keptOnWindow ? _window.Height : _made ? _texture.Texture.Height : 0;
@@ -30,8 +42,12 @@ internal sealed class SceneCanvas(bool keptOnWindow) : IDisposable
         var height = Math.Max(1, Raylib.GetRenderHeight());
         if (keptOnWindow)
         {
-            var kept = _window == (width, height);
-            _window = (width, height);
+            if (_window != (width, height))
+                (_window, _settledFrames) = ((width, height), 0);
+            else if (_settledFrames < FramesToSettle)
+                _settledFrames++;
+            var kept = _holdsLastFrame;
+            _holdsLastFrame = Settled;
             return !kept;
         }
         if (_made && _texture.Texture.Width == width && _texture.Texture.Height == height)
@@ -131,8 +147,7 @@ internal sealed class SceneCanvas(bool keptOnWindow) : IDisposable
     {
         _onWindow = false;
         // Swapped away after a whole drawing, the back buffer no longer holds the frame kept.
-        if (keptOnWindow)
-            _window = default;
+        _holdsLastFrame = false;
     }
 
     public void End()

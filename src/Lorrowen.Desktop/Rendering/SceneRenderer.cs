@@ -71,8 +71,11 @@ internal sealed class SceneRenderer : IDisposable
         _canvas.EndOnWindow();
     }
 
-    /// <summary>Whether the frame is kept in the window's back buffer, drawn straight onto it and shown by <see cref="ShowChanged"/>.</summary>
+    /// <summary>Whether the frame is kept in the window's back buffer, drawn straight onto it.</summary>
     public bool KeptOnWindow => _copy is not null;
+
+    /// <summary>Kept on the window, whether this frame is shown by <see cref="ShowChanged"/>; else the buffers are swapped as ever.</summary>
+    public bool ShownByCopy => _canvas.Settled;
 
     /// <summary>
     /// Draws into the canvas what <see cref="HasChanged"/> has just found changed, so the widgets are not walked
@@ -111,15 +114,20 @@ internal sealed class SceneRenderer : IDisposable
         if (_copy is not { } copy)
             throw new InvalidOperationException("The frame is kept in a texture, shown by a swap of the window's buffers.");
         Rlgl.DrawRenderBatchActive();
-        var height = _canvas.Height;
+        var window = new PixelBox(0, 0, _canvas.Width, _canvas.Height);
         if (_changes.Whole || !_changes.Any)
         {
-            copy.Copy(new PixelBox(0, 0, _canvas.Width, height), height);
+            copy.Copy(window, window.Height);
             return;
         }
         var areas = _changes.Areas;
         for (var i = 0; i < areas.Count; i++)
-            copy.Copy(areas[i], height);
+        {
+            // A box reaching past the back buffer is an error of the display, which ends the game.
+            var box = areas[i].Intersection(window);
+            if (box.Area > 0)
+                copy.Copy(box, window.Height);
+        }
     }
 
     private void Draw(Scene scene, float scale, float pixelsPerScreenUnit, PixelBox? area, Action<ScreenSpace>? drawOver = null)

@@ -175,13 +175,21 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         }
         if (_renderer.KeptOnWindow)
         {
-            // The back buffer keeps the last frame: the places that changed are drawn into it and only they are shown.
+            // The back buffer keeps the last frame: the places that changed are drawn into it and only they are shown,
+            // once the window's size has settled; until then each frame is drawn whole into it and swapped.
             Raylib.BeginDrawing();
             _renderer.RenderChecked(scene, pixelsPerScreenUnit, _drawOverlay);
-            _renderer.ShowChanged();
+            var copied = _renderer.ShownByCopy;
+            if (copied)
+                _renderer.ShowChanged();
+            else
+                Raylib.EndDrawing();
             FirstFrameProbe.FrameDrawn();
             _icon.ShowWhenRead();
-            _pacer.DrewWithoutSwap();
+            if (copied)
+                _pacer.DrewWithoutSwap();
+            else
+                _pacer.Drew();
             return;
         }
         _renderer.RenderChecked(scene, pixelsPerScreenUnit);
