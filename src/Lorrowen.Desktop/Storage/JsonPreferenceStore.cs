@@ -203,8 +203,9 @@ public sealed class JsonPreferenceStore : IPreferenceStore
             using var file = RegularFile.OpenForReading(_filePath);
             content = PreferenceFileContent.Read(BoundedRead.ToEnd(file, MaxFileBytes));
         }
-        // A file this user may not read is no damaged one: setting it aside would lose the Souls it holds.
-        catch (UnauthorizedAccessException e)
+        // A file this user may not read, or that the disk fails to read, is no damaged one: setting it aside
+        // would lose the Souls it holds.
+        catch (Exception e) when (ReadRefusedException.Stops(e))
         {
             throw new ReadRefusedException(_filePath, e);
         }
