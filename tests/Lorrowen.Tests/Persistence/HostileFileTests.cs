@@ -109,6 +109,23 @@ public sealed class HostileFileTests
         Assert.Equal(content, File.ReadAllText(path + ".bad"));
     }
 
+    [Theory]
+    [InlineData("{\"souls\": {\"int\": 25}, \"retries\": {\"int\": 7}", "The settings could not be read (", "kept as {file}.bad.")]
+    [InlineData("{\"souls\": {\"text\": \"25\"}, \"retries\": {\"int\": 7}}", "Some settings could not be read (souls) and start again from their first values; ", "copied to {file}.bad.")]
+    public void Settings_lost_to_a_damaged_file_are_told_to_the_player_with_where_the_file_is_kept(string content, string told, string kept)
+    {
+        using var folder = new TemporaryFolder();
+        var path = Path.Combine(Directory.CreateDirectory(folder["data"]).FullName, GameRunner.PreferencesFileName);
+        File.WriteAllText(path, content);
+
+        var run = InProcessRun.Of("--headless", "--frames", "3", "--data-dir", folder["data"]);
+
+        Assert.Equal(ExitCodes.Success, run.ExitCode);
+        var dialog = Assert.Single(run.Out.Split('\n'), line => line.StartsWith("[dialog] " + told, StringComparison.Ordinal));
+        Assert.EndsWith(kept.Replace("{file}", path), dialog);
+        Assert.Equal(content, File.ReadAllText(path + ".bad"));
+    }
+
     [PermissionBoundTheory]
     [UnsupportedOSPlatform("windows")]
     [InlineData("user.data")]
