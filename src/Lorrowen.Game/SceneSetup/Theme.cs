@@ -1,5 +1,6 @@
 using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Widgets;
+using Lorrowen.Messaging;
 using Lorrowen.State;
 
 namespace Lorrowen.SceneSetup;
@@ -94,13 +95,13 @@ public static class Theme
 
     // The narration's colours as the markup writes them into the log, one for each kind of word, and the grey the stat panel
     // writes every tag in. The log keeps them as written; each palette says what is drawn for them.
-    public static readonly Rgba NarrationName = new(0xff, 0x33, 0x33);
-    public static readonly Rgba NarrationAmount = new(0x33, 0xff, 0x33);
-    public static readonly Rgba NarrationSpell = new(0xff, 0x99, 0x33);
-    public static readonly Rgba NarrationLevel = new(0xf3, 0xf3, 0x33);
-    public static readonly Rgba NarrationKind = new(0x33, 0x33, 0xff);
-    public static readonly Rgba NarrationEmphasis = new(0xff, 0xff, 0xff);
-    public static readonly Rgba StatTag = new(0xc8, 0xc8, 0xc8);
+    public static readonly Rgba NarrationName = Utils.NameColour;
+    public static readonly Rgba NarrationAmount = Utils.AmountColour;
+    public static readonly Rgba NarrationSpell = Utils.SpellColour;
+    public static readonly Rgba NarrationLevel = Utils.LevelColour;
+    public static readonly Rgba NarrationKind = Utils.KindColour;
+    public static readonly Rgba NarrationEmphasis = Utils.EmphasisColour;
+    public static readonly Rgba StatTag = Utils.StatColour;
 
     /// <summary>Every colour a narrated line can be written in, as its tags write it.</summary>
     public static readonly IReadOnlyList<Rgba> NarrationColours =
