@@ -41,6 +41,9 @@ public sealed class Scene
     /// <summary>The look every new button of the scene starts with, so the builders of its parts need not repeat it.</summary>
     public ButtonStyle? ButtonStyle { get; set; }
 
+    /// <summary>How much of their opacity the widgets of a disabled button keep, its face aside, which its style gives.</summary>
+    public float DisabledOpacity { get; init; } = 1f;
+
     /// <summary>How the control in focus is framed while the keyboard or a gamepad was used last; without one it wears no frame.</summary>
     public FocusFrameLook? FocusFrame { get; set; }
 

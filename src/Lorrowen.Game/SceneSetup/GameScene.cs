@@ -74,6 +74,7 @@ public sealed class GameScene
             DesignSize = Theme.DesignSize,
             Background = Theme.Background,
             ButtonStyle = Theme.Button,
+            DisabledOpacity = Theme.DisabledOpacity,
             FocusFrame = new FocusFrameLook(Theme.FocusFrame, Theme.FocusFrameWidth),
         };
         // First of all, so every draw of the game, from the first component's creation on, comes from this scene's source.
