@@ -63,8 +63,12 @@ public sealed class Pointer
     {
         _collectedAtInput = false;
         var hit = mouse.IsOverScreen ? TopmostAt(ShownAtInput(scene), mouse.Position) : null;
-        if (mouse.WheelNotches != 0f)
-            ScrollOf(hit)?.Scroll(mouse.WheelNotches);
+        // What the wheel and a press do may show or hide widgets: the focus, which reads them next, collects them again.
+        if (mouse.WheelNotches != 0f && ScrollOf(hit) is { } scroll)
+        {
+            scroll.Scroll(mouse.WheelNotches);
+            _collectedAtInput = false;
+        }
         Hovered = ButtonOf(hit);
         if (mouse.LeftWentDown)
             Held = Hovered;
@@ -73,7 +77,10 @@ public sealed class Pointer
         var released = Held;
         Held = null;
         if (released != null && released == Hovered)
+        {
             released.Press();
+            _collectedAtInput = false;
+        }
     }
 
     private static TextScroll? ScrollOf(Widget? hit)
