@@ -1,6 +1,5 @@
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Services;
-using Lorrowen.Engine.Widgets;
 
 namespace Lorrowen.Engine.Scenes;
 
@@ -43,7 +42,7 @@ public sealed class Pointer
     {
         var hit = mouse.IsOverScreen ? HitTest(scene, mouse.Position) : null;
         if (mouse.WheelNotches != 0f)
-            ScrollOf(hit)?.Scroll(mouse.WheelNotches);
+            TurnWheel(hit, mouse.WheelNotches);
         Hovered = ButtonOf(hit);
         if (mouse.LeftWentDown)
             Held = Hovered;
@@ -55,12 +54,11 @@ public sealed class Pointer
             released.Press();
     }
 
-    private static TextScroll? ScrollOf(Widget? hit)
+    private static void TurnWheel(Widget? hit, float notches)
     {
         for (var widget = hit; widget != null; widget = widget.Parent)
-            if (widget is TextLabel { Scroll: { } scroll })
-                return scroll;
-        return null;
+            if (widget.TakesWheel(notches))
+                return;
     }
 
     /// <summary>The button that the hit widget is, or is a part of, while it takes clicks.</summary>

@@ -1,5 +1,5 @@
 using Lorrowen.Desktop.Rendering;
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;

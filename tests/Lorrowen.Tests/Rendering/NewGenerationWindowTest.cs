@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.SceneSetup;

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.SceneSetup;
