@@ -1,6 +1,6 @@
 using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.Screens;
-using Lorrowen.Simulation;
 using Lorrowen.State;
 
 namespace Lorrowen.Progression;

@@ -1,7 +1,7 @@
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.Screens;
-using Lorrowen.Simulation;
 using Lorrowen.State;
 
 namespace Lorrowen.Progression;

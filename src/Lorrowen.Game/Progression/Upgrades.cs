@@ -1,5 +1,5 @@
 using Lorrowen.Messaging;
-using Lorrowen.Simulation;
+using Lorrowen.Numbers;
 using Lorrowen.State;
 
 namespace Lorrowen.Progression;

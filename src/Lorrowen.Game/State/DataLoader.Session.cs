@@ -1,5 +1,5 @@
 using Lorrowen.Engine.Services;
-using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.Progression;
 
 namespace Lorrowen.State;

@@ -1,5 +1,5 @@
 using Lorrowen.Engine.Services;
-using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.State;
 using Lorrowen.State.SaveFile;
 using Lorrowen.Tests.SaveFile;

@@ -3,6 +3,7 @@ using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.Progression;
 using Lorrowen.Screens;
 using Lorrowen.State;
