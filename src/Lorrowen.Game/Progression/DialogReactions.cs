@@ -50,7 +50,7 @@ public sealed class DialogReactions
         CreateNewPlayer();
         change.Commit();
         ShowCelebration(Upgrades.ClassOfNumber(classNumber).ToString().ToUpperInvariant() + " CLASS",
-            "Your character & efficiency has been reset.  Your MAX effeciency is now " + Upgrades.MaxSpeed(classes).ToText() + "x.");
+            "Your character & efficiency has been reset.  Your MAX effeciency is now " + ClassLimits.MaxSpeed(classes).ToText() + "x.");
     }
 
     /// <summary>

@@ -28,7 +28,7 @@ public sealed class MenuActions(UIManager presenter)
             + "The new character will learn from past characters, and will operate at <b>" + friendlySpeed.ToText()
             + "x</b> efficiency and you will collect <b>" + souls.ToText() + " Souls</b> for upgrades.  This is the "
             + Saturating.Sum(session.Retries, 1).ToText() + " generation and you have a MAX efficiency of "
-            + Upgrades.MaxSpeed(classes).ToText() + "x.",
+            + ClassLimits.MaxSpeed(classes).ToText() + "x.",
             Enums.DialogTypes.Dialog, Enums.DialogPurpose.NewPlayer, "YES", "NO");
     }
 
@@ -47,7 +47,7 @@ public sealed class MenuActions(UIManager presenter)
             Events.InvokeShowDialog("*READ CAREFULLY*" + LineBreak + "Do you want to spend <b>" + price.ToText()
                 + " Souls</b> to unlock the <b>" + className + "</b> class?  " + description
                 + "There is a chance your next character will randomly pick this character class.  This also raises your maximum speed multiplier to "
-                + Upgrades.MaxSpeed(Saturating.Sum(session.Classes, 1)).ToText() + "." + LineBreak + LineBreak
+                + ClassLimits.MaxSpeed(Saturating.Sum(session.Classes, 1)).ToText() + "." + LineBreak + LineBreak
                 + "This will immediately reset your character AND reset your efficiency to 1x.",
                 Enums.DialogTypes.Dialog, Upgrades.ClassPurpose(id), "YES", "NO");
     }
