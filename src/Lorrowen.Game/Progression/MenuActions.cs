@@ -1,7 +1,7 @@
+using Lorrowen.Chronicle;
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
 using Lorrowen.Numbers;
-using Lorrowen.Screens;
 using Lorrowen.State;
 
 namespace Lorrowen.Progression;
@@ -11,7 +11,10 @@ namespace Lorrowen.Progression;
 /// that Souls buy, switching double speed and erasing everything. The offers only ask; the dialog
 /// manager's reactions act on the answer.
 /// </summary>
-public sealed class MenuActions(UIManager presenter)
+/// <param name="log">The platform's log, read when an action writes to it.</param>
+/// <param name="chronicle">The chronicle to erase with everything else, read when the erase comes, as the scene
+/// binds it after the presenter is made; none where the scene has no chronicle.</param>
+public sealed class MenuActions(Func<IPlatformLog> log, Func<ChronicleBook?> chronicle)
 {
     private const string LineBreak = "\r\n";
 
@@ -20,9 +23,9 @@ public sealed class MenuActions(UIManager presenter)
         var session = DataLoader.Inst.SData;
         var classes = session.Classes;
         var newSpeed = session.GetNewSpeed();
-        presenter.Services.Log.Info("Speed: " + newSpeed.ToText());
+        log().Info("Speed: " + newSpeed.ToText());
         var friendlySpeed = FriendlySpeed(newSpeed);
-        presenter.Services.Log.Info("Friendly Speed: " + friendlySpeed.ToText());
+        log().Info("Friendly Speed: " + friendlySpeed.ToText());
         var souls = GameManager.Inst!.GetSouls(newSpeed, session.SoulSpeed);
         Events.InvokeShowDialog("Are you sure you want to create a new character?" + LineBreak + LineBreak
             + "The new character will learn from past characters, and will operate at <b>" + friendlySpeed.ToText()
@@ -88,7 +91,7 @@ public sealed class MenuActions(UIManager presenter)
         loader.DeleteLocalData();
         // Inside the erase: the deletion is written after the erase's mark and stays ahead of the mark's end, so
         // a kill from the mark on has the next start finish the erase, the chronicle's deletion with it.
-        presenter.Chronicle?.Erase();
+        chronicle()?.Erase();
         // What was erased is gone at once, as a fresh start finds it: the settings (kept in memory, the next
         // session write would store them again), the old character's log, and a character to play, which the
         // game asks for as on a first start instead of standing still with a blank one until a restart.

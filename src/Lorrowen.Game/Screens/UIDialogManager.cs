@@ -85,9 +85,9 @@ public sealed class UIDialogManager : Component
         }
     }
 
-    public void PressOK(UIDialog dialog) => _reactions.PressOK(dialog);
+    public void PressOK(UIDialog dialog) => _reactions.PressOK(dialog.Purpose);
 
-    public void PressCancel(UIDialog dialog) => _reactions.PressCancel(dialog);
+    public void PressCancel(UIDialog dialog) => _reactions.PressCancel();
 
     public void GetNewClass(Enums.DialogPurpose purpose) => _reactions.GetNewClass(purpose);
 
