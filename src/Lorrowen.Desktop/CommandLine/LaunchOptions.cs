@@ -1,4 +1,3 @@
-using Lorrowen.Desktop.Headless;
 
 namespace Lorrowen.Desktop.CommandLine;
 

@@ -1,5 +1,6 @@
 using Lorrowen.Desktop.CommandLine;
 using Lorrowen.Desktop.Headless;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.Desktop.StateDump;
 using Lorrowen.Desktop.Storage;
 using Lorrowen.Desktop.Timing;

@@ -1,6 +1,6 @@
 using Lorrowen.Desktop.CommandLine;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.Desktop.Rendering;
-using Lorrowen.Desktop.Running;
 using Lorrowen.Desktop.Storage;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Lorrowen.Desktop.Running;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.State;
 using Lorrowen.State.SaveFile;
 using Lorrowen.Tests.Support;
