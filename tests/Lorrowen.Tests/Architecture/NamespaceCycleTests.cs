@@ -6,7 +6,7 @@ namespace Lorrowen.Tests.Architecture;
 public sealed class NamespaceCycleTests
 {
     private static readonly (string Folder, string Assembly)[] Projects =
-        [("Lorrowen.Engine", "Lorrowen.Engine"), ("Lorrowen.Desktop", "lorrowen")];
+        [("Lorrowen.Engine", "Lorrowen.Engine"), ("Lorrowen.Game", "Lorrowen.Game"), ("Lorrowen.Desktop", "lorrowen")];
 
     [Fact]
     public void The_namespaces_of_each_project_read_bottom_up()

@@ -3,7 +3,7 @@ using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.SceneSetup;
-using Lorrowen.State.SaveFile;
+using Lorrowen.State;
 
 namespace Lorrowen.Tests.Rendering;
 
