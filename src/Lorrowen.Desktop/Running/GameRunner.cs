@@ -104,7 +104,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
                 // Made unreadable since the check at start-up: the game stops before it has saved anything.
                 catch (ReadRefusedException e)
                 {
-                    var refusal = DataDirectoryAccess.ReadRefusal(directory, e.Path, (UnauthorizedAccessException)e.InnerException!);
+                    var refusal = DataDirectoryAccess.ReadRefusal(directory, e.Path, e.InnerException!);
                     log.Error(refusal);
                     return RefuseDataDirectory(refusal);
                 }

@@ -26,7 +26,12 @@ public static class ChronicleFile
             using var file = folder.OpenForReading(path);
             text = ChronicleFormat.Read(BoundedRead.ToEnd(file, ChronicleFormat.MostBytes));
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        // One that cannot be read now, though nothing says it is damaged, stops the start: setting it aside would lose it.
+        catch (Exception e) when (ReadRefusedException.Stops(e))
+        {
+            throw new ReadRefusedException(path, e);
+        }
+        catch (Exception e) when (e is NotAFileException or InvalidDataException)
         {
             return new([], SetAside(path, e.Message, log), Damaged: false);
         }

@@ -118,8 +118,9 @@ public sealed partial class DataLoader
             failure = "";
             return true;
         }
-        // A file this user may not read is no damaged one: setting it aside would lose a character that is there.
-        catch (UnauthorizedAccessException e)
+        // A file this user may not read, or that the disk fails to read, is no damaged one: setting it aside
+        // would lose a character that is there.
+        catch (Exception e) when (ReadRefusedException.Stops(e))
         {
             throw new ReadRefusedException(Path, e);
         }
