@@ -117,7 +117,8 @@ public sealed class Scene
     }
 
     /// <summary>The components in the order their frames run: by phase, and within a phase in the order they joined.</summary>
-    internal IReadOnlyList<Component> InFrameOrder() => _inFrameOrder ??= [.. _components.OrderBy(component => component.Phase ?? DefaultPhase)];
+    // An array, so the walk of every frame makes no enumerator.
+    internal Component[] InFrameOrder() => _inFrameOrder ??= [.. _components.OrderBy(component => component.Phase ?? DefaultPhase)];
 
     /// <summary>Removes the widget with everything under it at once; none of it can be used again.</summary>
     public void Remove(Widget widget)
