@@ -47,6 +47,9 @@ internal sealed class SceneRenderer : IDisposable
     public bool HasChanged(Scene scene, float pixelsPerScreenUnit, int overlay)
     {
         var canvasKept = !_canvas.Fit();
+        // Kept on the window, what the window draws over the tree is part of the frame kept: another look of it draws it all again.
+        if (KeptOnWindow && overlay != _lastOverlay)
+            canvasKept = false;
         ShownWidgets.Collect(scene, _shown);
         _changes.Find(scene, _shown, pixelsPerScreenUnit, _canvas.Width, _canvas.Height, canvasKept);
         var changed = _changes.Any || overlay != _lastOverlay || ++_framesSinceShown >= FramesKeptAtMost;
