@@ -38,6 +38,7 @@ public sealed class ChronicleBook : Component
     private bool _retryMayMend;
     private double _failedAt;
     private bool _saveHandedOverThisFrame;
+    private DataLoader? _savesHeard;
 
     /// <summary>Why the chronicle could not be written, while it cannot; null once a write succeeds.</summary>
     public string? WriteFailure { get; private set; }
@@ -94,14 +95,16 @@ public sealed class ChronicleBook : Component
     {
         Events.NewPlayer += OnNewPlayer;
         Events.ShowActivity += OnShowActivity;
-        DataLoader.Inst.CharacterHandingOver += OnCharacterHandingOver;
+        _savesHeard = DataLoader.Inst;
+        _savesHeard.CharacterHandingOver += OnCharacterHandingOver;
     }
 
     protected override void OnDeactivated()
     {
         Events.NewPlayer -= OnNewPlayer;
         Events.ShowActivity -= OnShowActivity;
-        DataLoader.Inst.CharacterHandingOver -= OnCharacterHandingOver;
+        _savesHeard!.CharacterHandingOver -= OnCharacterHandingOver;
+        _savesHeard = null;
     }
 
     protected override void OnSceneStart()
@@ -175,9 +178,10 @@ public sealed class ChronicleBook : Component
         _live = null;
         _erasures++;
         _endedInFile = 0;
+        if (!_writable)
+            return;
         WriteFailure = null;
-        if (_writable)
-            ChronicleFile.Delete(Services.Writer, Path, Services.Log);
+        ChronicleFile.Delete(Services.Writer, Path, Services.Log);
     }
 
     private void OnShowActivity(string _) => _live?.Refresh(DataLoader.Inst, Played);
