@@ -55,8 +55,7 @@ public sealed class ChronicleBook : Component
         return entries;
     }
 
-    // Runs after the simulation, so the live entry holds the frame's last numbers.
-    public override bool RunsLate => true;
+    public override int? Phase => (int)FramePhase.Chronicle;
 
     protected override void OnCreated()
     {
@@ -153,7 +152,7 @@ public sealed class ChronicleBook : Component
         _saveHandedOverThisFrame = false;
     }
 
-    // Right behind a save of this frame (the loader's check runs first): the next save comes half a second later,
+    // Right behind a save of this frame (the frame saves before its chronicle phase): the next save comes half a second later,
     // when this write's failure is heard of, so it is never held back behind a chronicle that fails.
     private bool RetryIsDue => WriteFailure is not null && _retryMayMend && _saveHandedOverThisFrame && _writesInFlight == 0
         && Services.WallClock.Seconds - _failedAt >= SecondsBetweenRetries;

@@ -113,6 +113,8 @@ public static class ChronicleFile
             folder.FlushNames();
         }
 
+        // A chronicle that could not be deleted is logged, and the game plays on; any other failure is a fault of the
+        // game's own, raised again on the game's thread.
         public void Finished(Exception? failure)
         {
             switch (failure)

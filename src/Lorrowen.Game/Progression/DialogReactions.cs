@@ -72,14 +72,14 @@ public sealed class DialogReactions
         simulation.GenerateNewCharacter();
         change.Commit();
         Events.InvokeSetMenu(false);
-        Upgrades.ShowToast("A new character was added.");
+        Events.InvokeShowToast("A new character was added.");
     }
 
     public void ShowCelebration(string reward, string postMessage)
     {
         if (!string.IsNullOrEmpty(postMessage))
             postMessage = "  " + postMessage;
-        Upgrades.ShowToast("Upgrade <b>" + reward + "</b> unlocked!" + postMessage);
+        Events.InvokeShowToast("Upgrade <b>" + reward + "</b> unlocked!" + postMessage);
     }
 
     private static DataLoader Loader => DataLoader.Inst;

@@ -40,7 +40,7 @@ public sealed class MenuActions(UIManager presenter)
         var description = DescriptionOf(Upgrades.ClassOfNumber(id));
         var price = Upgrades.ClassPrice(id);
         if (session.Classes >= id)
-            Upgrades.ShowNotice("<b>" + className + "</b>" + LineBreak + description);
+            Events.InvokeShowNotice("<b>" + className + "</b>" + LineBreak + description);
         else if (session.Souls < price)
             Upgrades.ShowSoulsNeeded(price, session.Souls);
         else
@@ -69,12 +69,12 @@ public sealed class MenuActions(UIManager presenter)
         var session = loader.SData;
         if (session.DoubleSpeed)
         {
-            Upgrades.ShowToast("<b>Double Speed</b> is now disabled.");
+            Events.InvokeShowToast("<b>Double Speed</b> is now disabled.");
             session.DoubleSpeed = false;
         }
         else
         {
-            Upgrades.ShowToast("<b>Double Speed</b> is now enabled. This will enable a small advertisement on the main screen.");
+            Events.InvokeShowToast("<b>Double Speed</b> is now enabled. This will enable a small advertisement on the main screen.");
             session.DoubleSpeed = true;
         }
         loader.WriteSession();
@@ -83,7 +83,7 @@ public sealed class MenuActions(UIManager presenter)
     /// <summary>Deletes the stored settings and the character; the session in memory stays in use.</summary>
     public void OnResetEverything()
     {
-        Upgrades.ShowToast("Data deleted.");
+        Events.InvokeShowToast("Data deleted.");
         var loader = DataLoader.Inst;
         loader.DeleteLocalData();
         // Inside the erase: the deletion is written after the erase's mark and stays ahead of the mark's end, so
@@ -98,7 +98,7 @@ public sealed class MenuActions(UIManager presenter)
     }
 
     /// <summary>The new speed to three decimals, halves to the even neighbour, as the offer shows it.</summary>
-    public static float FriendlySpeed(float speed) => MathF.Round(speed * 1000f, MidpointRounding.ToEven) / 1000f;
+    private static float FriendlySpeed(float speed) => MathF.Round(speed * 1000f, MidpointRounding.ToEven) / 1000f;
 
     private static string DescriptionOf(Enums.Classes playerClass)
     {

@@ -44,12 +44,5 @@ public static class Upgrades
 
     /// <summary>Tells the player how many more Souls an upgrade needs.</summary>
     public static void ShowSoulsNeeded(int price, int souls) =>
-        ShowNotice("You need to collect " + Saturating.Difference(price, souls).ToText() + " more souls to unlock this upgrade.");
-
-    /// <summary>A dialog with a single OK button that changes nothing.</summary>
-    public static void ShowNotice(string message) =>
-        Events.InvokeShowDialog(message, Enums.DialogTypes.Dialog, Enums.DialogPurpose.OK, "OK", "");
-
-    public static void ShowToast(string message) =>
-        Events.InvokeShowDialog(message, Enums.DialogTypes.Toast, Enums.DialogPurpose.None, "", "");
+        Events.InvokeShowNotice("You need to collect " + Saturating.Difference(price, souls).ToText() + " more souls to unlock this upgrade.");
 }

@@ -66,6 +66,8 @@ internal static class ClassPageBuilder
             ClassID = number,
             ActiveButton = button,
             FillBar = picture,
+            PictureTint = Theme.ClassPicture,
+            LockedPictureTint = Theme.LockedClassPicture,
             TextInfo = state,
             TextInfoAlt = name,
         });

@@ -89,12 +89,6 @@ public sealed class UIDialogManager : Component
 
     public void PressCancel(UIDialog dialog) => _reactions.PressCancel(dialog);
 
-    public void GetNewClass(Enums.DialogPurpose purpose) => _reactions.GetNewClass(purpose);
-
-    public static void CreateNewPlayer() => DialogReactions.CreateNewPlayer();
-
-    public void ShowCelebration(string reward, string postMessage) => _reactions.ShowCelebration(reward, postMessage);
-
     /// <summary>Each dialog and toast as it goes on the screen, the ones held back during time away included.</summary>
     public event Action<UIDialog>? Shown;
 

@@ -14,14 +14,16 @@ namespace Lorrowen.Screens;
 /// </summary>
 public sealed class UITextUpdater : Component
 {
-    private static readonly Rgba LockedDim = Rgba.White.WithAlpha(0.1f);
-
     public Enums.UIDataTypes UIDataType;
     public TextLabel? TextInfo;
     public ImageWidget? FillBar;
     public ButtonWidget? ActiveButton;
     public int ClassID;
     public TextLabel? TextInfoAlt;
+
+    /// <summary>A class button's picture while the class is bought or offered, and while it is locked.</summary>
+    public Rgba PictureTint;
+    public Rgba LockedPictureTint;
     private readonly StatLine _line = new();
 
     protected override void OnFrame()
@@ -112,7 +114,7 @@ public sealed class UITextUpdater : Component
         if (FillBar != null)
         {
             FillBar.Show();
-            FillBar.Color = reachable ? Rgba.White : LockedDim;
+            FillBar.Color = reachable ? PictureTint : LockedPictureTint;
         }
         TextInfoAlt?.SetShown(reachable);
         if (TextInfo == null)

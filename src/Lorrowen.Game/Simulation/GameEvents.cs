@@ -17,6 +17,8 @@ public sealed partial class GameEvents : Component
     private static User CurrentUser => Loader.UData;
     private static CharacterStats Stats => Loader.UData.Stats;
 
+    public override int? Phase => (int)FramePhase.Simulation;
+
     protected override void OnFrame() => RunEvents();
 
     public void RunEvents() => RunEvents(Services.Clock.DeltaSeconds);

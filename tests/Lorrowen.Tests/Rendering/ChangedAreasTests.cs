@@ -153,7 +153,7 @@ public sealed class ChangedAreasTests : IDisposable
         if (type == typeof(ScrollToEndButton))
         {
             var view = _scene.CreateWidget(new TextLabel(_scene, "view") { Scroll = new TextScroll() });
-            var button = view.Add(new ScrollToEndButton(view, "newest"));
+            var button = view.Add(new ScrollToEndButton(view, "newest") { Face = Rgba.Black, Edge = Rgba.White });
             // Shown only while the view is scrolled back.
             button.Show();
             return button;

@@ -59,11 +59,15 @@ public sealed class DialogTextFitTests
             session.Classes = id - 1;
             session.Souls = int.MaxValue;
             Check(() => ui.OnUnlockClass(id));
-            game.Game.DialogManager.ShowCelebration(Upgrades.ClassOfNumber(id).ToString().ToUpperInvariant() + " CLASS",
-                "Your character & efficiency has been reset.  Your MAX effeciency is now " + Upgrades.MaxSpeed(id).ToText() + "x.");
-            Check(() => { });
+            // Taken, the offer brings the new character's toast and the celebration of the class.
+            Check(() =>
+            {
+                ui.OnUnlockClass(id);
+                game.Game.DialogManager.TopDialog()!.PressOK();
+            });
         }
         Check(ui.OnIncreasePotions);
+        session.Classes = Upgrades.ClassCount - 1;
         session.Souls = 0;
         Check(() => ui.OnUnlockClass(Upgrades.ClassCount));
         Check(ui.OnTurboPressed);

@@ -78,6 +78,13 @@ public sealed class GameFixture : IDisposable
         Random.IntRequests.Clear();
     }
 
+    /// <summary>Starts a new generation as a player does: the offer of the debugging key R, answered with OK.</summary>
+    public void TakeNewGeneration()
+    {
+        Game.DialogManager.ShowNewUserPrompt();
+        Game.DialogManager.TopDialog()!.PressOK();
+    }
+
     public GameFixture Start()
     {
         Game.Scene.Start();
