@@ -1,6 +1,7 @@
 using Lorrowen.Chronicle;
 using Lorrowen.Desktop.CommandLine;
 using Lorrowen.Desktop.Headless;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.Desktop.StateDump;
 using Lorrowen.Desktop.Storage;
 using Lorrowen.Desktop.Timing;
@@ -34,6 +35,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
 
     // The one writer of the character, the settings and the chronicle, so each file is written in order with the others.
     private readonly BackgroundWriter _writer = new();
+
+    private WindowRequest RequestedWindow => new(options.Width, options.Height, options.Fullscreen);
 
     public int Run()
     {
@@ -142,7 +145,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         var game = Play(window, devices, directory, log, guard, preferences);
         var screenshotSaved = options.ScreenshotPath is not { } screenshot || TrySaveScreenshot(window, game.Scene, screenshot);
         // A window the command line set is this run's alone; the one remembered stays as it was.
-        if (!options.SetsWindow)
+        if (!RequestedWindow.SetsWindow)
             window.Remembered().Write(preferences);
         var exitCode = ShutDown(game, preferences, directory, guard);
         return screenshotSaved ? exitCode : ExitCodes.Failed;
@@ -181,7 +184,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     {
         try
         {
-            return GameWindow.Open(options, remembered, paced: options.SecondsPerFrame is null, endOnDisplayFailure);
+            return GameWindow.Open(RequestedWindow, remembered, paced: options.SecondsPerFrame is null, endOnDisplayFailure);
         }
         catch (InvalidOperationException e)
         {

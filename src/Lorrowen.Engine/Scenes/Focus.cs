@@ -1,6 +1,6 @@
 using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Services;
-using Lorrowen.Engine.Widgets;
 
 namespace Lorrowen.Engine.Scenes;
 

@@ -1,6 +1,5 @@
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Services;
-using Lorrowen.Engine.Widgets;
 
 namespace Lorrowen.Engine.Scenes;
 
@@ -64,11 +63,8 @@ public sealed class Pointer
         _collectedAtInput = false;
         var hit = mouse.IsOverScreen ? TopmostAt(ShownAtInput(scene), mouse.Position) : null;
         // What the wheel and a press do may show or hide widgets: the focus, which reads them next, collects them again.
-        if (mouse.WheelNotches != 0f && ScrollOf(hit) is { } scroll)
-        {
-            scroll.Scroll(mouse.WheelNotches);
+        if (mouse.WheelNotches != 0f && TurnWheel(hit, mouse.WheelNotches))
             _collectedAtInput = false;
-        }
         Hovered = ButtonOf(hit);
         if (mouse.LeftWentDown)
             Held = Hovered;
@@ -83,12 +79,13 @@ public sealed class Pointer
         }
     }
 
-    private static TextScroll? ScrollOf(Widget? hit)
+    /// <returns>Whether a widget took the turn.</returns>
+    private static bool TurnWheel(Widget? hit, float notches)
     {
         for (var widget = hit; widget != null; widget = widget.Parent)
-            if (widget is TextLabel { Scroll: { } scroll })
-                return scroll;
-        return null;
+            if (widget.TakesWheel(notches))
+                return true;
+        return false;
     }
 
     /// <summary>The button that the hit widget is, or is a part of, while it takes clicks.</summary>

@@ -1,6 +1,7 @@
 using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Services;
-using Lorrowen.Engine.Widgets;
+using Lorrowen.Engine.Styles;
 
 namespace Lorrowen.Engine.Scenes;
 

@@ -1,3 +1,6 @@
+using Lorrowen.Engine.Primitives;
+using Lorrowen.Engine.Scenes;
+
 namespace Lorrowen.Engine.Widgets;
 
 /// <summary>

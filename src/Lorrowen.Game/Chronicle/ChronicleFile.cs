@@ -1,5 +1,5 @@
 using Lorrowen.Engine.Services;
-using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 
 namespace Lorrowen.Chronicle;
 

@@ -1,7 +1,8 @@
 using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
-using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.State;
 
 namespace Lorrowen.Chronicle;

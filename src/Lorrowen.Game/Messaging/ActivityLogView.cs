@@ -1,4 +1,5 @@
 using Lorrowen.Engine.Widgets;
+using Lorrowen.Numbers;
 using Lorrowen.State;
 
 namespace Lorrowen.Messaging;

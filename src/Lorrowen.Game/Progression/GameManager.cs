@@ -1,6 +1,7 @@
 using Lorrowen.Content;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.Simulation;
 using Lorrowen.State;
 

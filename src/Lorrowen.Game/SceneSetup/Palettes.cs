@@ -1,4 +1,5 @@
-using Lorrowen.Engine.Widgets;
+using Lorrowen.Engine.Primitives;
+using Lorrowen.Engine.Styles;
 using Lorrowen.State;
 
 namespace Lorrowen.SceneSetup;

@@ -1,4 +1,5 @@
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
+using Lorrowen.Engine.Styles;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;
 using Lorrowen.State;

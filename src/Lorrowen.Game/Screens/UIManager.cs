@@ -36,7 +36,7 @@ public sealed class UIManager : Component
     {
         _log = new ActivityLogView(() => TextBody, () => NewLinesMarker);
         _navigation = new MenuNavigation(this);
-        _actions = new MenuActions(this);
+        _actions = new MenuActions(() => Services.Log, () => Chronicle);
     }
 
     protected override void OnActivated()

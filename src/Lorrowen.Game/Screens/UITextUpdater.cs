@@ -1,3 +1,4 @@
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;
@@ -75,7 +76,7 @@ public sealed class UITextUpdater : Component
             case Enums.UIDataTypes.SoulStones: SetText(Line("").Add(session.Souls).Add(" SOULS")); break;
             case Enums.UIDataTypes.FasterBtn: SetUpgradeButton(session.Speed < 1000f); break;
             case Enums.UIDataTypes.PotionsBtn: SetUpgradeButton(Upgrades.PotionLimitCanRise(session)); break;
-            case Enums.UIDataTypes.ClassesBtn: SetUpgradeButton(session.Classes < Upgrades.ClassCount); break;
+            case Enums.UIDataTypes.ClassesBtn: SetUpgradeButton(session.Classes < ClassLimits.ClassCount); break;
             case Enums.UIDataTypes.ClassesIDBtn: SetClassButton(session.Classes); break;
             case Enums.UIDataTypes.ShowAds: FillBar?.SetShown(session.DoubleSpeed); break;
         }

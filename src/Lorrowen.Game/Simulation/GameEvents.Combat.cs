@@ -2,6 +2,7 @@ using System.Globalization;
 using Lorrowen.Content;
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.State;
 
 namespace Lorrowen.Simulation;

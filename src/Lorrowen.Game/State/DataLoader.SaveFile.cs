@@ -1,6 +1,6 @@
 using System.Runtime.ExceptionServices;
 using Lorrowen.Engine.Services;
-using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.State.SaveFile;
 
 namespace Lorrowen.State;

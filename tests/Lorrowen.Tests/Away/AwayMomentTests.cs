@@ -1,6 +1,6 @@
 using Lorrowen.Away;
 using Lorrowen.Engine.Services;
-using Lorrowen.State.SaveFile;
+using Lorrowen.State;
 using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.Away;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Lorrowen.Chronicle;
-using Lorrowen.Desktop.Running;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.State;
 using Lorrowen.Tests.CommandLine;
 using Lorrowen.Tests.Support;

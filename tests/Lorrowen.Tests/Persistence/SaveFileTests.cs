@@ -1,7 +1,6 @@
 using Lorrowen.Engine.Services;
-using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.State;
-using Lorrowen.State.SaveFile;
 using Lorrowen.Tests.SaveFile;
 using Lorrowen.Tests.Support;
 

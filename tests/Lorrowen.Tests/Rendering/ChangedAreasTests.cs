@@ -2,8 +2,10 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Lorrowen.Desktop.Rendering;
 using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
+using Lorrowen.Engine.Styles;
 using Lorrowen.Engine.Widgets;
 
 namespace Lorrowen.Tests.Rendering;

@@ -1,3 +1,5 @@
+using Lorrowen.Engine.Primitives;
+using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.SceneSetup;
 using Lorrowen.State;

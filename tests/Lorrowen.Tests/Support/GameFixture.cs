@@ -67,7 +67,7 @@ public sealed class GameFixture : IDisposable
     public void WriteSaveFile(User user)
     {
         using var file = File.Create(Path.Combine(DataDirectory, "user.data"));
-        Lorrowen.State.SaveFile.UserSaveFormat.Write(file, user);
+        Lorrowen.State.UserSaveFormat.Write(file, user);
     }
 
     /// <summary>Rolls a new character from the draws that make her a female Warrior named Ada, and forgets those draws.</summary>

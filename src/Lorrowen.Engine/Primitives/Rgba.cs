@@ -1,4 +1,4 @@
-namespace Lorrowen.Engine.Widgets;
+namespace Lorrowen.Engine.Primitives;
 
 public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
 {
