@@ -8,7 +8,7 @@ using Lorrowen.Desktop.Timing;
 using Lorrowen.Desktop.Window;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
-using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.SceneSetup;
 
 namespace Lorrowen.Desktop.Running;

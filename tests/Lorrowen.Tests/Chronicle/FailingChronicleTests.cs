@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Lorrowen.Chronicle;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.Desktop.Running;
 using Lorrowen.Engine.Services;
 using Lorrowen.Screens;
