@@ -305,7 +305,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         return false;
     }
 
-    // "Ada (generation 3) and Bo (generation 4), and the latest of Cy (generation 4), who played last".
+    // "the characters Ada (generation 3) and Bo (generation 4), who ended, and the latest of Cy (generation 4), who played last".
     private static string UnwrittenCharacters(IReadOnlyList<ChronicleEntry> unwritten)
     {
         static string Named(ChronicleEntry entry) => NarrationText.Escaped(entry.Name) + " (generation " + entry.Generation.ToText() + ")";
