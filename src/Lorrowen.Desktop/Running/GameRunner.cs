@@ -290,7 +290,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     private bool ReportUnsaved(bool unsaved, string what, string path, string? failure, string log)
     {
         if (unsaved)
-            console.Error.WriteLine($"lorrowen: {what} could not be saved to {path} ({failure ?? "no reason was given"}), so what changed in this session is lost; {log}.");
+            console.Error.WriteLine($"lorrowen: {what} could not be saved to {path} ({failure ?? "no reason was given"}), so what changed since its last good save is lost; {log}.");
         return !unsaved;
     }
 
