@@ -5,18 +5,6 @@ namespace Lorrowen.Desktop.Rendering;
 /// <summary>Which of a scrolling view's wrapped rows are drawn, once the view has been fitted over them.</summary>
 public static class ScrollRows
 {
-    /// <summary>The row on which each line as written begins: the rows that do not continue the one above.</summary>
-    public static int[] LineStarts(IReadOnlyList<WrappedLine> lines)
-    {
-        var starts = new List<int>();
-        for (var i = 0; i < lines.Count; i++)
-        {
-            if (!lines[i].Continues)
-                starts.Add(i);
-        }
-        return starts.ToArray();
-    }
-
     /// <summary>
     /// The line the view starts drawing at: its top row, or the next row within the view that begins a line
     /// as written, so the view never opens on the tail of a wrapped line cut from its head. A line too long

@@ -91,7 +91,8 @@ public sealed class LabelLayoutsTests : IDisposable
         var whole = LabelTypesetting.Wrap(_label, Width, LineHeight, PixelSize, regular, bold);
 
         Assert.Equal(Describe(whole), Describe(layout.Lines));
-        Assert.Equal(ScrollRows.LineStarts(whole), layout.LineStarts);
+        // A line as written begins on every row that does not continue the one above.
+        Assert.Equal(Enumerable.Range(0, whole.Count).Where(row => !whole[row].Continues), layout.LineStarts);
         Assert.Equal(whole.Select(line => line.Runs.Select(run => run.Text + "\0")),
             layout.Encoded.Select((row, i) => Enumerable.Range(0, layout.Lines[i].Runs.Count).Select(run => System.Text.Encoding.UTF8.GetString(row.Of(run)))));
     }

@@ -12,14 +12,8 @@ public sealed class ScrollRowsTests
     private static TextScroll FittedOver(List<WrappedLine> rows, int visible)
     {
         var scroll = new TextScroll();
-        scroll.Fit(ScrollRows.LineStarts(rows), rows.Count, visible);
+        scroll.Fit([.. Enumerable.Range(0, rows.Count).Where(row => !rows[row].Continues)], rows.Count, visible);
         return scroll;
-    }
-
-    [Fact]
-    public void A_line_begins_on_every_row_that_does_not_continue_the_one_above()
-    {
-        Assert.Equal([0, 4, 5, 7], ScrollRows.LineStarts(Rows("wcccwwcb")));
     }
 
     [Theory]
