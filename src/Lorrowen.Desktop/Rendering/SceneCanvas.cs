@@ -35,7 +35,10 @@ internal sealed class SceneCanvas(bool keptOnWindow) : IDisposable
     public int Height => keptOnWindow ? _window.Height : _made ? _texture.Texture.Height : 0;
 
     /// <summary>Makes the canvas the size of the window's pixels, if it is not.</summary>
-    /// <returns>Whether it was made anew, so nothing of the last frame is kept.</returns>
+    /// <returns>
+    /// Whether nothing of the last frame is kept: the texture made anew, or the back buffer of another size or
+    /// swapped since the last frame was drawn into it.
+    /// </returns>
     public bool Fit()
     {
         var width = Math.Max(1, Raylib.GetRenderWidth());
