@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Net.Sockets;
 using System.Text.Json;
 using Lorrowen.Desktop.Running;
-using Lorrowen.Tests.CommandLine;
 using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.Rendering;
@@ -29,7 +28,6 @@ public sealed class OwnXServerFactAttribute : FactAttribute
 }
 
 /// <summary>The window on a display that fails under it, or refuses it, or is too small for it.</summary>
-[Collection(GameCollection.Name)]
 public sealed class DisplayFailureTests
 {
     public static TheoryData<string> Failures => ["the X server ends", "the window is killed", "the window is destroyed"];
@@ -60,7 +58,7 @@ public sealed class DisplayFailureTests
         Assert.Single(File.ReadAllLines(Path.Combine(data, GameRunner.LogFileName)),
             line => line.Contains("[Error] The window's display failed: ") && line.EndsWith("The game was saved before Lorrowen stopped."));
         // The save holds the game as it was when the display failed: what the state dump of that moment shows.
-        var reread = InProcessRun.Of("--headless", "--frames", "0", "--dt", "0.1", "--data-dir", data, "--dump-state", folder["reread.json"]);
+        var reread = ProgramProcess.Run(["--headless", "--frames", "0", "--dt", "0.1", "--data-dir", data, "--dump-state", folder["reread.json"]]);
         Assert.True(reread.ExitCode == ExitCodes.Success, reread.Error);
         Assert.Equal(DumpedUser(folder["state.json"]), DumpedUser(folder["reread.json"]));
     }
