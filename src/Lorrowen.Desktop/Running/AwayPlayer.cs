@@ -18,31 +18,22 @@ internal sealed class AwayPlayer(IHostWindow window, IGameAudio audio, TextWrite
     /// <summary>How long a piece may take between two drawn frames, so the window keeps answering.</summary>
     private static readonly TimeSpan Piece = TimeSpan.FromMilliseconds(12);
 
-    private const long FramesPerCheck = 2_000;
-
-    public void Play(Scene scene, AwayTime away, AwayPlay play)
+    public void Play(Scene scene, AwayPlay play)
     {
         var clock = Stopwatch.StartNew();
-        PlayFor(play, ShownAfter);
+        play.PlayFor(ShownAfter);
         while (!play.IsOver && !ShouldStop)
         {
-            away.ShowProgress(play);
+            play.ShowProgress();
             progressLine?.Write($"\rPlaying time away: {play.Progress:P0}   ");
             audio.Update();
             window.Present(scene);
-            PlayFor(play, Piece);
+            play.PlayFor(Piece);
         }
         if (clock.Elapsed >= ShownAfter)
             progressLine?.WriteLine($"\rPlayed {AwayReport.Duration(play.Played)} of time away in {clock.Elapsed.TotalSeconds:0.0} s.");
-        away.Finish();
+        play.Finish();
     }
 
     private bool ShouldStop => stop.IsCancellationRequested || window.CloseRequested;
-
-    private static void PlayFor(AwayPlay play, TimeSpan budget)
-    {
-        var piece = Stopwatch.StartNew();
-        while (!play.IsOver && piece.Elapsed < budget)
-            play.Play(FramesPerCheck);
-    }
 }

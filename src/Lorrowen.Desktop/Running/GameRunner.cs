@@ -172,7 +172,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         var progressLine = options.Headless && console.ErrorIsTerminal ? console.Error : null;
         // From here a stop request ends the play and the run with what was played saved.
         _playingTimeAway = true;
-        new AwayPlayer(window, devices.Audio, progressLine, stop).Play(game.Scene, game.Away, play);
+        new AwayPlayer(window, devices.Audio, progressLine, stop).Play(game.Scene, play);
     }
 
     private GameWindow? TryOpenWindow(RememberedWindow? remembered, Action<string> endOnDisplayFailure)

@@ -1,3 +1,4 @@
+using Lorrowen.Engine.Services;
 using Lorrowen.Simulation;
 using Lorrowen.State;
 
@@ -6,7 +7,8 @@ namespace Lorrowen.Away;
 /// <summary>
 /// Time away, played frame by frame as a game in the background would have played it: sixty frames a
 /// second through the very simulation of a running game, up to twelve hours and two million steps. The
-/// host plays it in pieces, so a window can show how far it has come and be closed meanwhile.
+/// host plays it in pieces of real time (<see cref="PlayFor"/>), so a window can show how far it has come
+/// and be closed meanwhile, until it <see cref="IsOver"/> or the host stops, and then <see cref="Finish"/>es it.
 /// </summary>
 public sealed class AwayPlay
 {
@@ -17,14 +19,20 @@ public sealed class AwayPlay
     public const long StepsBetweenSaves = 100_000;
 
     private const float SecondsPerFrame = 1f / FramesPerSecond;
+    // Frames played between two looks at the clock: a look costs more than a frame.
+    private const long FramesPerCheck = 2_000;
     private long _nextSaveAtSteps = StepsBetweenSaves;
 
     private readonly GameEvents _simulation;
     private readonly DataLoader _loader;
     private readonly AdventureSnapshot _before;
+    private readonly AwayTime _away;
+    private readonly IWallClock _clock;
 
-    public AwayPlay(GameEvents simulation, DataLoader loader, TimeSpan closedFor)
+    internal AwayPlay(AwayTime away, IWallClock clock, GameEvents simulation, DataLoader loader, TimeSpan closedFor)
     {
+        _away = away;
+        _clock = clock;
         _simulation = simulation;
         _loader = loader;
         ClosedFor = closedFor;
@@ -63,6 +71,23 @@ public sealed class AwayPlay
         StepsPlayed / (double)MostSteps > FramesPlayed / (double)FramesToPlay && Progress > 0
             ? TimeSpan.FromSeconds(Math.Min(Played.TotalSeconds / Progress, PlayableSpan.TotalSeconds))
             : PlayableSpan;
+
+    /// <summary>Plays on for about <paramref name="budget"/> of real time, or to the end.</summary>
+    public void PlayFor(TimeSpan budget)
+    {
+        var until = _clock.Seconds + budget.TotalSeconds;
+        while (!IsOver && _clock.Seconds < until)
+            Play(FramesPerCheck);
+    }
+
+    /// <summary>Shows how far the play has come; the host asks once the play takes long enough to be seen.</summary>
+    public void ShowProgress() => _away.ShowProgress(this);
+
+    /// <summary>
+    /// Ends the play, over or stopped: what was held back and the report are shown, and the moment of play
+    /// is now from here on, or, stopped before the end, stays where the play came to.
+    /// </summary>
+    public void Finish() => _away.Finish();
 
     /// <summary>
     /// Plays up to <paramref name="frames"/> more frames, then lets the save go out as after any frame. However

@@ -4,13 +4,16 @@ using Lorrowen.Engine.Services;
 namespace Lorrowen.Away;
 
 /// <summary>
-/// The two settings of time away, beside the session's in the preference store: whether it is played, and
-/// the moment the game was last played.
+/// The settings of time away, beside the session's in the preference store: whether it is played, the
+/// moment the game was last played, and the moments of the saves the character may be found in.
 /// </summary>
 public sealed class AwaySettings(IPreferenceStore store)
 {
     public const string EnabledKey = "awayprogress";
     public const string LastPlayedKey = "lastplayed";
+    public const string SavesKey = "lastplayedsaves";
+
+    private const string MomentFormat = "O";
 
     /// <summary>On unless the player switched it off.</summary>
     public bool Enabled
@@ -26,7 +29,7 @@ public sealed class AwaySettings(IPreferenceStore store)
     /// <summary>When the game was last played; nothing when no moment is stored or it cannot be read.</summary>
     public DateTimeOffset? LastPlayed =>
         store.HasKey(LastPlayedKey)
-        && DateTimeOffset.TryParseExact(store.GetString(LastPlayedKey), "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var moment)
+        && TryParseMoment(store.GetString(LastPlayedKey), out var moment)
             ? moment
             : null;
 
@@ -34,6 +37,31 @@ public sealed class AwaySettings(IPreferenceStore store)
     public string? LastPlayedText => store.HasKey(LastPlayedKey) ? store.GetString(LastPlayedKey) : null;
 
     /// <summary>Notes the moment; it reaches the file with the store's next flush.</summary>
-    public void NoteLastPlayed(DateTimeOffset moment) =>
-        store.SetString(LastPlayedKey, moment.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
+    public void NoteLastPlayed(DateTimeOffset moment) => store.SetString(LastPlayedKey, Text(moment));
+
+    /// <summary>
+    /// The moment stored for the save whose file has this fingerprint; nothing when none is (settings of an
+    /// older game, or a file put there by hand), and then <see cref="LastPlayed"/> is all there is.
+    /// </summary>
+    public DateTimeOffset? MomentOfSave(string? fingerprint)
+    {
+        if (fingerprint is null || !store.HasKey(SavesKey))
+            return null;
+        foreach (var entry in store.GetString(SavesKey).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = entry.Split('=', 2);
+            if (parts.Length == 2 && parts[0] == fingerprint && TryParseMoment(parts[1], out var moment))
+                return moment;
+        }
+        return null;
+    }
+
+    /// <summary>Notes the saves and their moments, as fingerprint=moment, one after the other; see <see cref="MomentOfSave"/>.</summary>
+    public void NoteMomentsOfSaves(IEnumerable<SaveMoment> saves) =>
+        store.SetString(SavesKey, string.Join(' ', saves.Select(save => save.Fingerprint + "=" + Text(save.Moment))));
+
+    private static string Text(DateTimeOffset moment) => moment.ToUniversalTime().ToString(MomentFormat, CultureInfo.InvariantCulture);
+
+    private static bool TryParseMoment(string text, out DateTimeOffset moment) =>
+        DateTimeOffset.TryParseExact(text, MomentFormat, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out moment);
 }

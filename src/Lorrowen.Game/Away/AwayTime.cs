@@ -10,9 +10,11 @@ namespace Lorrowen.Away;
 /// <summary>
 /// Keeps the moment the game was last played, and at start finds how long it was closed and hands the host
 /// the time away to play before the first frame is shown. The moment goes to the settings with every save of
-/// the character, right after it, so the two always agree: during time away it advances only as far as the
-/// play has come, and a stop or a kill at any point leaves the rest for the next start. Dialogs the game
-/// raises meanwhile wait until it is over; toasts are left out, as the report tells the story.
+/// the character, ahead of it, beside the fingerprint of the file it makes and those of the saves still on
+/// their way or on disk: a start takes the moment of the file it finds, so the two always agree. During time
+/// away the moment advances only as far as the play has come, and a stop or a kill at any point leaves the
+/// rest for the next start. Dialogs the game raises meanwhile wait until it is over; toasts are left out, as
+/// the report tells the story.
 /// </summary>
 public sealed class AwayTime : Component
 {
@@ -27,6 +29,7 @@ public sealed class AwayTime : Component
     // The time away under way, or stopped before its end, and the moment it is played from.
     private (DateTimeOffset From, AwayPlay Play)? _playing;
     private bool _reported;
+    private readonly MomentsOfSaves _saves = new();
 
     private AwaySettings Settings => new(Services.Preferences);
 
@@ -45,14 +48,15 @@ public sealed class AwayTime : Component
         if (closedFor is not { } span || span <= TimeSpan.Zero)
         {
             // Nothing to play (or a clock set back): the moment starts again from now.
-            NoteLastPlayed(now);
+            StartFrom(now);
             Services.Preferences.Flush();
             return null;
         }
+        StartFrom(now - span);
         Services.Log.Info("Playing " + AwayReport.Duration(span) + " of time away ("
             + span.TotalSeconds.ToString("0.0######", System.Globalization.CultureInfo.InvariantCulture) + " s).");
         _heldDialogs = Dialogs?.HoldBack();
-        var play = new AwayPlay(Simulation!, loader, span);
+        var play = new AwayPlay(this, Services.WallClock, Simulation!, loader, span);
         _playing = (now - span, play);
         return play;
     }
@@ -62,7 +66,7 @@ public sealed class AwayTime : Component
     /// Played to its end or to a limit, the moment of play is now from here on; stopped before, it stays where
     /// the play came to, so the next start plays the rest.
     /// </summary>
-    public void Finish()
+    internal void Finish()
     {
         if (_playing is not { Play: var play } || _reported)
             return;
@@ -80,8 +84,7 @@ public sealed class AwayTime : Component
         DataLoader.Inst.SaveAtOnce();
     }
 
-    /// <summary>Shows how far a long play has come; the host asks once the play takes long enough to be seen.</summary>
-    public void ShowProgress(AwayPlay play) => Progress?.Show(play);
+    internal void ShowProgress(AwayPlay play) => Progress?.Show(play);
 
     /// <summary>The moment the character as it is now was played up to.</summary>
     private DateTimeOffset MomentOfPlay =>
@@ -91,23 +94,38 @@ public sealed class AwayTime : Component
     protected override void OnActivated()
     {
         _loader = DataLoader.Inst;
-        _loader.CharacterHandedOver += OnCharacterHandedOver;
+        _loader.CharacterHandingOver += OnCharacterHandingOver;
+        _loader.CharacterWriteFinished += _saves.Finished;
     }
 
     protected override void OnDeactivated()
     {
         if (_loader is not null)
-            _loader.CharacterHandedOver -= OnCharacterHandedOver;
+        {
+            _loader.CharacterHandingOver -= OnCharacterHandingOver;
+            _loader.CharacterWriteFinished -= _saves.Finished;
+        }
         _loader = null;
     }
 
-    // Without a character there is nothing to play next time; the moment is noted once one plays.
-    private void OnCharacterHandedOver(bool flushToDisk)
+    // Without a character there is nothing to play next time; the moment is noted once one plays. The loader
+    // flushes the settings right after, ahead of the character.
+    private void OnCharacterHandingOver(SaveHandover save)
     {
         if (_clockScripted || DataLoader.Inst.UData.IsBlankUser)
             return;
-        NoteLastPlayed(MomentOfPlay);
-        Services.Preferences.Flush(flushToDisk);
+        var moment = MomentOfPlay;
+        if (save.Fingerprint is { } fingerprint)
+            _saves.HandedOver(save.Number, new SaveMoment(fingerprint, moment));
+        NoteLastPlayed(moment);
+    }
+
+    /// <summary>The save found at start stands for this moment, as the settings say from now on.</summary>
+    private void StartFrom(DateTimeOffset moment)
+    {
+        if (DataLoader.Inst.LoadedFingerprint is { } fingerprint)
+            _saves.StartFrom(new SaveMoment(fingerprint, moment));
+        NoteLastPlayed(moment);
     }
 
     private TimeSpan? ClosedFor(DateTimeOffset now, bool clockScripted)
@@ -115,7 +133,8 @@ public sealed class AwayTime : Component
         var settings = Settings;
         if (clockScripted || !settings.Enabled)
             return null;
-        if (settings.LastPlayed is not { } last)
+        // The moment stored for the very file found; settings that name none of its saves have the last moment only.
+        if ((settings.MomentOfSave(DataLoader.Inst.LoadedFingerprint) ?? settings.LastPlayed) is not { } last)
         {
             if (settings.LastPlayedText is { } unreadable)
                 Services.Log.Warning("The stored moment of play, '" + unreadable + "', cannot be read as a moment; no time away is played, and it starts again from now.");
@@ -132,7 +151,10 @@ public sealed class AwayTime : Component
 
     private void NoteLastPlayed(DateTimeOffset moment)
     {
-        if (!_clockScripted)
-            Settings.NoteLastPlayed(moment);
+        if (_clockScripted)
+            return;
+        var settings = Settings;
+        settings.NoteLastPlayed(moment);
+        settings.NoteMomentsOfSaves(_saves.All());
     }
 }

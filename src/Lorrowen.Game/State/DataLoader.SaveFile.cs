@@ -34,11 +34,17 @@ public sealed partial class DataLoader
     public string? SaveFailure { get; private set; }
 
     /// <summary>
-    /// Told with every snapshot of the character handed to the writer, right after it and with the same care
-    /// (flushed to disk or not): what the settings keep with the character goes to the writer there, after
-    /// it, so the settings never claim more than the character holds (the moment of play).
+    /// Told before every snapshot of the character goes to the writer, outside a change of generation: what
+    /// the settings keep with the character (the moment of play, beside the fingerprint of the save it stands
+    /// for) is noted there, and goes to the writer ahead of the character, with the same care.
     /// </summary>
-    public event Action<bool>? CharacterHandedOver;
+    public event Action<SaveHandover>? CharacterHandingOver;
+
+    /// <summary>Told once a snapshot handed over is written (true) or has failed (false), in the order they were handed over.</summary>
+    public event Action<long, bool>? CharacterWriteFinished;
+
+    /// <summary>The fingerprint of the save file read at start; null when there was none, or it could not be read.</summary>
+    public string? LoadedFingerprint { get; private set; }
 
     private bool WritesInFlight => _snapshotsInFlight > 0;
 
@@ -105,8 +111,10 @@ public sealed partial class DataLoader
     {
         try
         {
+            string fingerprint;
             using (var file = Services.DataDirectory.OpenForReading(Path))
-                user = UserSaveFormat.Read(file);
+                user = UserSaveFormat.Read(file, out fingerprint);
+            LoadedFingerprint = fingerprint;
             failure = "";
             return true;
         }
@@ -233,17 +241,22 @@ public sealed partial class DataLoader
         try
         {
             flushToDisk |= _changeUnconfirmed;
-            // Settings changed with this character (a Soul found) go first: a kill between the two writes then
-            // costs the character's last steps, never the Soul.
+            var number = ++_lastSnapshot;
+            var snapshot = UData.CopyForSave();
+            // Settings changed with this character (a Soul found) go first, with the moment of play noted for
+            // it: a kill between the two writes then costs the character's last steps, never the Soul, and the
+            // moment stored for the save that stays on disk is still there beside the new one.
             // During a change of generation its settings wait for its end, where they are stored with its character.
             var preferences = Services.Preferences;
-            if (!IsChangingGeneration && preferences.HasUnwrittenChanges)
-                preferences.Flush();
-            var number = ++_lastSnapshot;
-            _snapshotsInFlight++;
-            Services.Writer.Submit(new SaveFileWrite(this, number, Path, UData.CopyForSave(), flushToDisk));
             if (!IsChangingGeneration)
-                CharacterHandedOver?.Invoke(flushToDisk);
+            {
+                var settingsChanged = preferences.HasUnwrittenChanges;
+                CharacterHandingOver?.Invoke(new SaveHandover(number, FingerprintOf(snapshot), flushToDisk));
+                if (preferences.HasUnwrittenChanges)
+                    preferences.Flush(flushToDisk || settingsChanged);
+            }
+            _snapshotsInFlight++;
+            Services.Writer.Submit(new SaveFileWrite(this, number, Path, snapshot, flushToDisk));
             _dirtyLocalFile = false;
             _saveAtOnce = false;
             _lastSaveAt = Now;
@@ -258,10 +271,24 @@ public sealed partial class DataLoader
         }
     }
 
+    // A character too large to be written has no file to name; its write fails as the writer tells.
+    private static string? FingerprintOf(User snapshot)
+    {
+        try
+        {
+            return UserSaveFormat.Fingerprint(snapshot);
+        }
+        catch (SaveFileTooLargeException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>What became of a snapshot, on the main thread, in the order they were handed over.</summary>
     internal void NoteWriteFinished(SaveFileWrite write, Exception? failure)
     {
         _snapshotsInFlight--;
+        CharacterWriteFinished?.Invoke(write.Number, failure is null);
         switch (failure)
         {
             case null:

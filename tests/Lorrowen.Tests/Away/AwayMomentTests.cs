@@ -36,7 +36,7 @@ public sealed class AwayMomentTests
         var play = killed.Game.Away.BeginAtStart(scripted: null, clockScripted: false)!;
         Assert.Equal(from, new AwaySettings(preferences).LastPlayed);
         var savedAt = new List<long>();
-        killed.Loader.CharacterHandedOver += _ => savedAt.Add(play.FramesPlayed);
+        killed.Loader.CharacterHandingOver += _ => savedAt.Add(play.FramesPlayed);
 
         // Killed a quarter of the way to the next save by steps: the files hold what the last save did.
         var framesBetweenSaves = AwayPlay.StepsBetweenSaves / 50;
@@ -63,6 +63,38 @@ public sealed class AwayMomentTests
             Assert.Equal(stored, StatsOf(next.User));
             // Within a frame: a frame is no whole number of the calendar's ticks.
             Assert.InRange(saved + rest.FramesToPlay, (long)Closed.TotalSeconds * 60 - 1, (long)Closed.TotalSeconds * 60);
+        }
+        killed.Dispose();
+    }
+
+    [Fact]
+    public void A_kill_between_the_settings_and_the_character_leaves_the_moment_of_the_file_on_disk()
+    {
+        var preferences = new MemoryPreferenceStore();
+        var killed = FastCharacterClosedFor(Closed, preferences);
+        var play = killed.Game.Away.BeginAtStart(scripted: null, clockScripted: false)!;
+        // At every save, what is on disk as its settings go out ahead of it (the first save finds none), and
+        // how far that file had played.
+        var handovers = new List<(byte[]? FileOnDisk, long PlayedInFile)>();
+        var savedAt = 0L;
+        killed.Loader.CharacterHandingOver += _ =>
+        {
+            killed.Services.Writer.WaitUntilWritten();
+            handovers.Add((File.Exists(killed.Loader.Path) ? File.ReadAllBytes(killed.Loader.Path) : null, savedAt));
+            savedAt = play.FramesPlayed;
+        };
+        play.Play(AwayPlay.StepsBetweenSaves / 50 * 2);
+        killed.Loader.WaitForWrites();
+
+        // The kill comes after the last save's settings are stored and before its character is.
+        var (fileOnDisk, playedInFile) = handovers[^1];
+        Assert.True(playedInFile > 0);
+        File.WriteAllBytes(killed.Loader.Path, fileOnDisk!);
+
+        using (var next = new GameFixture(secondsPerFrame: 1f / 60f, preferences: preferences, dataDirectory: killed.DataDirectory).Start())
+        {
+            var rest = next.Game.Away.BeginAtStart(scripted: null, clockScripted: false)!;
+            Assert.InRange(playedInFile + rest.FramesToPlay, (long)Closed.TotalSeconds * 60 - 1, (long)Closed.TotalSeconds * 60);
         }
         killed.Dispose();
     }

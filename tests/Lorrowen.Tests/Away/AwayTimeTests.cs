@@ -33,7 +33,7 @@ public sealed class AwayTimeTests
         var play = game.Game.Away.BeginAtStart(scripted: null, clockScripted: false)!;
         while (!play.IsOver)
             play.Play(10_000);
-        game.Game.Away.Finish();
+        play.Finish();
 
         Assert.Equal(30 * 60 * 60, play.FramesPlayed);
         // At speed 1 a step comes every second of game time.
@@ -150,7 +150,7 @@ public sealed class AwayTimeTests
         Assert.Empty(game.Game.DialogManager.OpenDialogs());
 
         play.Play(long.MaxValue);
-        game.Game.Away.Finish();
+        play.Finish();
 
         var shown = game.Game.DialogManager.OpenDialogs().Select(dialog => dialog.BodyText!.Text).ToList();
         Assert.Equal(2, shown.Count);

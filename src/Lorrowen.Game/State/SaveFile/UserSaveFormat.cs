@@ -29,6 +29,10 @@ public static class UserSaveFormat
     /// <exception cref="SaveFileTooLargeException">The file would be too large to be read back; nothing is written.</exception>
     public static void Write(Stream output, User user) => output.Write(Encode(user));
 
+    /// <summary>The fingerprint of the file <see cref="Write"/> makes of <paramref name="user"/>, without writing it.</summary>
+    /// <exception cref="SaveFileTooLargeException">The file would be too large to be read back.</exception>
+    public static string Fingerprint(User user) => SaveFingerprint.Of(Encode(user));
+
     /// <summary>
     /// The file's bytes, in the thread's reused buffer: valid until the thread's next write or read. The
     /// writer stops at <see cref="MaxFileBytes"/>, so a graph that shares one long text among many lines
@@ -49,7 +53,10 @@ public static class UserSaveFormat
     }
 
     /// <summary>Reads the character in an opened file, no further than <see cref="MaxFileBytes"/>; see <see cref="Read(ReadOnlySpan{byte})"/>.</summary>
-    public static User Read(Stream file)
+    public static User Read(Stream file) => Read(file, out _);
+
+    /// <summary>Reads the character in an opened file, as <see cref="Read(Stream)"/>, and gives the fingerprint of the file's bytes.</summary>
+    public static User Read(Stream file, out string fingerprint)
     {
         ArraySegment<byte> data;
         try
@@ -60,6 +67,7 @@ public static class UserSaveFormat
         {
             throw Unreadable.Because(e.Message);
         }
+        fingerprint = SaveFingerprint.Of(data);
         return Read(data);
     }
 
