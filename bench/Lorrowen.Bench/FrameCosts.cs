@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Lorrowen.Desktop.Rendering;
 using Lorrowen.Desktop.Timing;
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.SceneSetup;

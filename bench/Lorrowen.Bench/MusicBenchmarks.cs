@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Lorrowen.Desktop.Audio;
 using Lorrowen.Desktop.Audio.Synthesis;
+using Lorrowen.Desktop.Audio.Synthesis.Themes;
 using Lorrowen.Engine.Services;
 using Lorrowen.State;
 

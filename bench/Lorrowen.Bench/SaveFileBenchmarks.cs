@@ -4,7 +4,6 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Lorrowen.Desktop.Storage;
 using Lorrowen.State;
-using Lorrowen.State.SaveFile;
 
 namespace Lorrowen.Bench;
 

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Text;
 using Lorrowen.Desktop.CommandLine;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.Desktop.Running;
 
 namespace Lorrowen.Desktop;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Lorrowen.Desktop.Audio.Synthesis;
+using Lorrowen.Desktop.Audio.Synthesis.Themes;
 using Lorrowen.State;
 
 // Writes the game's music loops and sound effects as WAV files, so they can be listened to and looked at.

@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.Text;
 using Lorrowen.Desktop.CommandLine;
-using Lorrowen.Desktop.Running;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.Desktop.Storage;
 using Lorrowen.Keys;
 

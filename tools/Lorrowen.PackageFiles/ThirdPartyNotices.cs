@@ -29,7 +29,7 @@ internal static class ThirdPartyNotices
 
     /// <summary>The order in which the notices are written: the program's parts, then the assets; a source not named
     /// here stands among the parts, in name order.</summary>
-    private static readonly string[] Order = [Runtime, "System.CommandLine", "Raylib-cs", "raylib", "Tmds.DBus.Protocol", "", "fonts", "icons"];
+    private static readonly string[] Order = [Runtime, "System.CommandLine", "System.IO.Hashing", "Raylib-cs", "raylib", "Tmds.DBus.Protocol", "", "fonts", "icons"];
 
     public static string Write(string published, string noticesFolder)
     {

@@ -10,7 +10,7 @@
 set -euo pipefail
 trials=${1:-20}
 program=${2:-}
-needs=(jq:jq)
+needs=(jq:jq xxhsum:xxhash)
 source "$(dirname "$0")/common.sh"
 
 closed=$((11 * 3600))   # under the 12-hour limit, so every second closed is played

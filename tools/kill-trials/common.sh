@@ -54,16 +54,23 @@ start_display() {
     export DISPLAY=":$(cat "$work/display")"
 }
 
-# The stored moment of play, in seconds since 1970.
+# The stored moment of play of the character in the folder, in seconds since 1970, found as the game finds it:
+# the moment the settings keep beside the fingerprint of its save file (the 64-bit XXH3 of its bytes), the
+# latest where two saves were alike, else the last moment noted.
 stored_moment() {
-    date -u -d "$(jq -r '.lastplayed.text' "$1/preferences.json")" +%s.%N
+    local fingerprint moment
+    fingerprint=$(xxhsum -H3 "$1/user.data" | awk '{ print $NF }')
+    moment=$(jq -r --arg fp "$fingerprint=" \
+        '(.lastplayedsaves.text // "") | split(" ") | map(select(startswith($fp))) | last // "" | ltrimstr($fp)' \
+        "$1/preferences.json")
+    date -u -d "${moment:-$(jq -r '.lastplayed.text' "$1/preferences.json")}" +%s.%N
 }
 
 # Stores a moment of play, given in seconds since 1970, as the game writes it.
 store_moment() {
     local text
     text=$(date -u -d "@$2" +%Y-%m-%dT%H:%M:%S.%N | cut -c1-27)+00:00
-    jq --arg at "$text" '.lastplayed = {text: $at}' "$1/preferences.json" > "$1/preferences.json.edit"
+    jq --arg at "$text" '.lastplayed = {text: $at} | del(.lastplayedsaves)' "$1/preferences.json" > "$1/preferences.json.edit"
     mv "$1/preferences.json.edit" "$1/preferences.json"
 }
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Lorrowen.Desktop.Audio.Synthesis;
+using Lorrowen.Desktop.Audio.Synthesis.Themes;
 using Lorrowen.Desktop.Window;
 using Lorrowen.Engine.Services;
 using Lorrowen.State;

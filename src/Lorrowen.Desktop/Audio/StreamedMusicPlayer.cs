@@ -28,6 +28,7 @@ internal sealed unsafe class StreamedMusicPlayer(string name, Func<SongStream> m
     private readonly short[] _piece = new short[BufferFrames * Channels];
     private AudioStream? _stream;
     private float _volume = 1f;
+    private bool _playing;
     private long _untakenSince;
     private int _untakenPolls;
 
@@ -39,8 +40,6 @@ internal sealed unsafe class StreamedMusicPlayer(string name, Func<SongStream> m
         get => _volume;
         set => _volume = SilentMusicPlayer.ClampVolume(value);
     }
-
-    public bool IsPlaying { get; private set; }
 
     /// <summary>
     /// What a sound server may take to begin playing a new stream: it fills its own buffer first (PulseAudio
@@ -54,7 +53,7 @@ internal sealed unsafe class StreamedMusicPlayer(string name, Func<SongStream> m
     /// seconds (time away played at start) does not count: the device goes on taking the buffers meanwhile,
     /// and the next look finds them taken.
     /// </summary>
-    public bool IsStarved(TimeSpan limit) => IsPlaying && _stream is not null && _untakenPolls >= StarvedPolls
+    public bool IsStarved(TimeSpan limit) => _playing && _stream is not null && _untakenPolls >= StarvedPolls
         && Stopwatch.GetElapsedTime(_untakenSince) > (_looksTaken > 1 ? limit : FirstTakeLimit);
 
     /// <summary>Makes the stream on the device just opened, playing if the player plays.</summary>
@@ -65,7 +64,7 @@ internal sealed unsafe class StreamedMusicPlayer(string name, Func<SongStream> m
         _stream = stream;
         _untakenPolls = 0;
         _looksTaken = 0;
-        if (IsPlaying)
+        if (_playing)
             Raylib.PlayAudioStream(stream);
     }
 
@@ -79,14 +78,14 @@ internal sealed unsafe class StreamedMusicPlayer(string name, Func<SongStream> m
 
     public void Play()
     {
-        IsPlaying = true;
+        _playing = true;
         if (_stream is { } stream)
             Raylib.PlayAudioStream(stream);
     }
 
     public void Stop()
     {
-        IsPlaying = false;
+        _playing = false;
         if (_stream is { } stream)
             Raylib.StopAudioStream(stream);
     }
@@ -98,7 +97,7 @@ internal sealed unsafe class StreamedMusicPlayer(string name, Func<SongStream> m
             return;
         var gain = _volume * musicGain;
         Raylib.SetAudioStreamVolume(stream, gain);
-        if (!IsPlaying)
+        if (!_playing)
             return;
         if (!Raylib.IsAudioStreamProcessed(stream))
         {

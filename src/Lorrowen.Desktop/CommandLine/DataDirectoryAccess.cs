@@ -44,14 +44,35 @@ public static class DataDirectoryAccess
     private const string ProbeName = "lorrowen.probe";
 
     /// <summary>
-    /// Why the game stops on a stored file this user may not read: it is not damaged, so the game neither
-    /// sets it aside nor writes over it.
+    /// Why the game stops on a stored file this user may not read, or that the system fails to read: nothing
+    /// says it is damaged, so the game neither sets it aside nor writes over it.
     /// </summary>
-    public static string ReadRefusal(string directory, string path, UnauthorizedAccessException cause)
+    public static string ReadRefusal(string directory, string path, Exception cause)
     {
-        var permissions = PermissionText(path) is { } text ? "; its permissions are " + text : "";
-        return $"'{directory}' holds {Path.GetFileName(path)}, which this user may not read ({cause.Message}{permissions}). "
-            + "It is not damaged, so the game leaves it as it is: give this user permission to read it.";
+        var name = Path.GetFileName(path);
+        if (cause is UnauthorizedAccessException)
+        {
+            var permissions = PermissionText(path) is { } text ? "; its permissions are " + text : "";
+            return $"'{directory}' holds {name}, which this user may not read ({cause.Message}{permissions}). "
+                + "It is not damaged, so the game leaves it as it is: give this user permission to read it.";
+        }
+        if (DanglingLinkTarget(path) is { } target)
+            return $"'{directory}' holds {name}, a symbolic link to '{target}', which does not exist (a disk that is not there?). "
+                + "The game leaves it as it is and does not start: make its target reachable, or remove the link to start without it.";
+        return $"'{directory}' holds {name}, which could not be read ({cause.Message}). Nothing says it is damaged, so the game "
+            + "leaves it as it is and does not start: try again once the disk reads it.";
+    }
+
+    private static string? DanglingLinkTarget(string path)
+    {
+        try
+        {
+            return File.ResolveLinkTarget(path, returnFinalTarget: true) is { Exists: false } target ? target.FullName : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
     }
 
     /// <summary>What stands at the path in a folder's place, said as "is …"; null for a folder, a link to one, or nothing.</summary>
@@ -133,7 +154,7 @@ public static class DataDirectoryAccess
         }
     }
 
-    // Whatever else is wrong with a stored file, the game sets it aside and starts without it.
+    // Whatever else stands there, or whatever it holds, the game sets it aside and starts without it.
     private static string? CheckStoredFilesReadable(string directory)
     {
         foreach (var name in DataDirectoryFiles.StoredFileNames)
@@ -144,11 +165,11 @@ public static class DataDirectoryAccess
                 if (File.Exists(path))
                     RegularFile.OpenForReading(path).Dispose();
             }
-            catch (UnauthorizedAccessException e)
+            catch (Exception e) when (ReadRefusedException.Stops(e))
             {
                 return ReadRefusal(directory, path, e);
             }
-            catch (IOException)
+            catch (NotAFileException)
             {
             }
         }

@@ -6,7 +6,10 @@ namespace Lorrowen.Desktop.CommandLine;
 /// <summary>A key that a headless run reports as gone down in the given frame (frames count from 1).</summary>
 public readonly record struct KeyPress(Key Key, long Frame)
 {
-    public const string KeyNames = "A to Z, 0 to 9, Escape, Enter, Space, Tab, Shift+Tab, Up, Down, Left, Right, PageUp, PageDown, End, F11";
+    /// <summary>Every key a run can press, as a player names it: the letters and the digits as ranges, the others one by one.</summary>
+    public static readonly string KeyNames = string.Join(", ",
+        [$"{Key.A} to {Key.Z}", "0 to 9", .. Enum.GetValues<Key>().Where(key => key is not (>= Key.A and <= Key.Z or >= Key.Digit0 and <= Key.Digit9))
+            .Select(KeyMap.NameOf)]);
 
     /// <summary>Reads "U@1,Escape@30": a comma-separated list of key@frame items, key names in any case.</summary>
     public static bool TryParseList(string text, out List<KeyPress> presses, out string error)

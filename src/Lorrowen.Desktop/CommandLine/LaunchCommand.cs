@@ -2,7 +2,6 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Numerics;
-using Lorrowen.Desktop.Headless;
 using Lorrowen.Keys;
 
 namespace Lorrowen.Desktop.CommandLine;

@@ -1,4 +1,3 @@
-using Lorrowen.Desktop.Headless;
 
 namespace Lorrowen.Desktop.CommandLine;
 
@@ -29,8 +28,6 @@ public sealed record LaunchOptions
     /// <summary>Set by --chronicle: print the chronicle in this format instead of playing.</summary>
     public ChronicleOutput? Chronicle { get; init; }
 
-    /// <summary>Whether the command line sets the window of this run, which then neither opens as remembered nor is remembered.</summary>
-    public bool SetsWindow => Width is not null || Height is not null || Fullscreen;
     /// <summary>Whether the window answers the debugging keys; a headless run always does, through --press.</summary>
     public bool DebugKeys { get; init; }
 }

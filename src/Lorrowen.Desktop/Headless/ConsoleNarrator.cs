@@ -1,3 +1,4 @@
+using Lorrowen.Desktop.CommandLine;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Messaging;
 using Lorrowen.State;

@@ -6,8 +6,8 @@ namespace Lorrowen.Desktop.Headless;
 
 /// <summary>
 /// The headless run's player: a dialog with a single button is answered with it, and one that offers a
-/// choice with the button the command line names, or left up when it names none. It runs after the
-/// game's components, so a dialog raised in a frame is answered in that frame.
+/// choice with the button the command line names, or left up when it names none. It runs with the screen,
+/// after the steps, the time away and the keys, so a dialog any of them raised is answered in its frame.
 /// </summary>
 public sealed class DialogAnswerer(UIDialogManager dialogs, DialogAnswer? answer) : Component
 {

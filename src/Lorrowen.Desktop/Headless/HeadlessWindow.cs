@@ -1,5 +1,5 @@
 using Lorrowen.Desktop.CommandLine;
-using Lorrowen.Desktop.Running;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.Desktop.Timing;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Lorrowen.Desktop.CommandLine;
 using Lorrowen.Desktop.Rendering;
 
 namespace Lorrowen.Desktop.Headless;

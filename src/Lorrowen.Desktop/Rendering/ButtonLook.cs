@@ -1,4 +1,5 @@
 using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Styles;
 using Lorrowen.Engine.Widgets;
 using Raylib_cs;
 

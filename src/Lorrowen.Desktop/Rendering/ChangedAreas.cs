@@ -1,6 +1,6 @@
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
-using Lorrowen.Engine.Widgets;
+using Lorrowen.Engine.Styles;
 
 namespace Lorrowen.Desktop.Rendering;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
+using Lorrowen.Engine.Styles;
 using Lorrowen.Engine.Widgets;
 using Raylib_cs;
 
@@ -33,7 +34,7 @@ internal static class ChartRenderer
             if (series.Style == ChartStyle.Bars)
                 DrawBars(series, bounds, alpha, palette);
             else
-                DrawLine(series, bounds, scale, alpha, palette);
+                DrawLine(series, bounds, scale, alpha, palette, chart.MarkRingColor);
         }
     }
 
@@ -44,13 +45,12 @@ internal static class ChartRenderer
         for (var i = 0; i < series.Values.Count; i++)
         {
             var height = series.Height(series.Values[i]) * bounds.Height;
-            var drawn = palette.Drawn(series.Color);
-            var color = Tint(i == series.Marked ? Lighter(drawn) : drawn, alpha);
+            var color = Tint(palette.Drawn(i == series.Marked ? series.MarkedColor ?? series.Color : series.Color), alpha);
             Raylib.DrawRectangleRec(new Rectangle(bounds.X + i * slot + (slot - width) / 2f, bounds.Bottom - height, width, height), color);
         }
     }
 
-    private static void DrawLine(ChartSeries series, Rect bounds, float scale, float alpha, ColourPalette palette)
+    private static void DrawLine(ChartSeries series, Rect bounds, float scale, float alpha, ColourPalette palette, Rgba markRing)
     {
         var color = Tint(palette.Drawn(series.Color), alpha);
         var width = LineWidth * scale;
@@ -67,7 +67,7 @@ internal static class ChartRenderer
         {
             var mark = Point(series, series.Marked, bounds);
             Raylib.DrawCircleV(mark, MarkRadius * scale, color);
-            Raylib.DrawRing(mark, MarkRadius * scale, (MarkRadius + 2f) * scale, 0f, 360f, 24, Tint(palette.Drawn(Rgba.White), alpha));
+            Raylib.DrawRing(mark, MarkRadius * scale, (MarkRadius + 2f) * scale, 0f, 360f, 24, Tint(palette.Drawn(markRing), alpha));
         }
     }
 
@@ -76,9 +76,6 @@ internal static class ChartRenderer
         var slot = bounds.Width / series.Values.Count;
         return new Vector2(bounds.X + (index + 0.5f) * slot, bounds.Bottom - series.Height(series.Values[index]) * bounds.Height);
     }
-
-    private static Rgba Lighter(Rgba color) =>
-        new((byte)(color.R + (255 - color.R) / 2), (byte)(color.G + (255 - color.G) / 2), (byte)(color.B + (255 - color.B) / 2), color.A);
 
     private static Color Tint(Rgba color, float alpha) => new(color.R, color.G, color.B, (byte)MathF.Round(color.A * alpha));
 }

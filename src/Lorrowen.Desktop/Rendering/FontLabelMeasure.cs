@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Lorrowen.Engine.Services;
-using Lorrowen.Engine.Widgets;
 
 namespace Lorrowen.Desktop.Rendering;
 
@@ -13,9 +12,9 @@ namespace Lorrowen.Desktop.Rendering;
 /// <param name="pixelsPerScreenUnit">How many of the display's pixels one screen unit covers now.</param>
 internal sealed class FontLabelMeasure(Func<bool, int, GlyphMetrics> metrics, Func<float> pixelsPerScreenUnit) : ILabelMeasure
 {
-    private readonly ConditionalWeakTable<TextLabel, Measured> _last = new();
+    private readonly ConditionalWeakTable<ILabelText, Measured> _last = new();
 
-    public TextExtent Measure(TextLabel label, float width, float scale)
+    public TextExtent Measure(ILabelText label, float width, float scale)
     {
         var lineHeight = LabelTypesetting.LineHeight(label, scale);
         var pixelSize = LabelTypesetting.PixelSize(lineHeight, pixelsPerScreenUnit());

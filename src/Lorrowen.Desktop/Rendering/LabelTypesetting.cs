@@ -1,4 +1,4 @@
-using Lorrowen.Engine.Widgets;
+using Lorrowen.Engine.Services;
 
 namespace Lorrowen.Desktop.Rendering;
 
@@ -16,16 +16,16 @@ internal static class LabelTypesetting
     private const float LineHeightPerEm = 1.362f;
 
     /// <summary>The height of one line in screen units, where one layout unit is <paramref name="scale"/> screen units.</summary>
-    public static float LineHeight(TextLabel label, float scale) => label.DrawnFontSize * LineHeightPerEm * scale;
+    public static float LineHeight(ILabelText label, float scale) => label.DrawnFontSize * LineHeightPerEm * scale;
 
     public static int PixelSize(float lineHeight, float pixelsPerScreenUnit) => Math.Clamp((int)MathF.Round(lineHeight * pixelsPerScreenUnit), 4, 512);
 
     /// <summary>The label's text wrapped at <paramref name="width"/> screen units, measured by the fonts' advances at <paramref name="pixelSize"/>.</summary>
-    public static IReadOnlyList<WrappedLine> Wrap(TextLabel label, float width, float lineHeight, int pixelSize, GlyphMetrics regular, GlyphMetrics bold) =>
+    public static IReadOnlyList<WrappedLine> Wrap(ILabelText label, float width, float lineHeight, int pixelSize, GlyphMetrics regular, GlyphMetrics bold) =>
         RichTextLayout.Wrap(RichTextParser.Parse(label.Text), width, Measure(label, lineHeight, pixelSize, regular, bold));
 
     /// <summary>The widths of the label's text in screen units, by the fonts' advances at <paramref name="pixelSize"/>.</summary>
-    public static ITextMeasure Measure(TextLabel label, float lineHeight, int pixelSize, GlyphMetrics regular, GlyphMetrics bold) =>
+    public static ITextMeasure Measure(ILabelText label, float lineHeight, int pixelSize, GlyphMetrics regular, GlyphMetrics bold) =>
         new LabelMeasure(regular, bold, lineHeight / pixelSize, label.Bold);
 
     /// <summary>Widths in screen units: pixel advances at the loaded size, scaled back to the screen.</summary>

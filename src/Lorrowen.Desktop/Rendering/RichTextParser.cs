@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Lorrowen.Engine.Widgets;
+using Lorrowen.Engine.Primitives;
 
 namespace Lorrowen.Desktop.Rendering;
 

@@ -1,4 +1,4 @@
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
 using Raylib_cs;
@@ -13,7 +13,6 @@ namespace Lorrowen.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private const float DisabledAlpha = 0.45f;
     private const int FramesKeptAtMost = 30;
 
     private readonly FontCache _fonts;
@@ -108,7 +107,7 @@ internal sealed class SceneRenderer : IDisposable
             // Its ring lies within the reach of its button's ink, so it is drawn again wherever its button is.
             if (placed.Widget is ButtonWidget { HasFocusFrame: true })
                 focused = placed;
-            var alpha = placed.Disabled ? DisabledAlpha : 1f;
+            var alpha = placed.Disabled ? scene.DisabledOpacity : 1f;
             switch (placed.Widget)
             {
                 case TextLabel label:

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
+using Lorrowen.Engine.Styles;
 using Lorrowen.Engine.Widgets;
 using Raylib_cs;
 
@@ -16,15 +17,14 @@ internal static class ScrollControls
     private const float BarGap = 4f;
 
     /// <summary>How much of the view's width, in screen units, its bar and the space before it take from the text.</summary>
-    public static float Room(TextScroll scroll, float scale) => (scroll.Bar.Width + BarGap) * scale;
+    public static float Room(TextScroll scroll, float scale) => scroll.Bar is { } bar ? (bar.Width + BarGap) * scale : 0f;
 
     public static void DrawBar(TextScroll scroll, Rect view, float scale, ColourPalette palette)
     {
         var total = scroll.TotalRows;
         var visible = scroll.VisibleRows;
-        if (total <= visible)
+        if (total <= visible || scroll.Bar is not { } look)
             return;
-        var look = scroll.Bar;
         var width = look.Width * scale;
         var track = new Rectangle(view.Right - width, view.Y, width, view.Height);
         Raylib.DrawRectangleRounded(track, 1f, 4, ImageRenderer.ToColor(palette.Drawn(look.Track)));

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
+using Lorrowen.Engine.Styles;
 using Lorrowen.Engine.Widgets;
 using Raylib_cs;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Lorrowen.Away;
 using Lorrowen.Desktop.Audio;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.Engine.Scenes;
 
 namespace Lorrowen.Desktop.Running;

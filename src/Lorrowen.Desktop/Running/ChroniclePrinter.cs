@@ -1,6 +1,7 @@
 using Lorrowen.Chronicle;
 using Lorrowen.Desktop.CommandLine;
 using Lorrowen.Desktop.Headless;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.Desktop.Storage;
 using Lorrowen.Engine.Services;
 

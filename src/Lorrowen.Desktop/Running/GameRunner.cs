@@ -1,5 +1,6 @@
 using Lorrowen.Desktop.CommandLine;
 using Lorrowen.Desktop.Headless;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.Desktop.StateDump;
 using Lorrowen.Desktop.Storage;
 using Lorrowen.Desktop.Timing;
@@ -32,6 +33,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
 
     // The one writer of the character, the settings and the chronicle, so each file is written in order with the others.
     private readonly BackgroundWriter _writer = new();
+
+    private WindowRequest RequestedWindow => new(options.Width, options.Height, options.Fullscreen);
 
     public int Run()
     {
@@ -101,7 +104,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
                 // Made unreadable since the check at start-up: the game stops before it has saved anything.
                 catch (ReadRefusedException e)
                 {
-                    var refusal = DataDirectoryAccess.ReadRefusal(directory, e.Path, (UnauthorizedAccessException)e.InnerException!);
+                    var refusal = DataDirectoryAccess.ReadRefusal(directory, e.Path, e.InnerException!);
                     log.Error(refusal);
                     return RefuseDataDirectory(refusal);
                 }
@@ -140,7 +143,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         var game = Play(window, devices, directory, log, guard, preferences);
         var screenshotSaved = options.ScreenshotPath is not { } screenshot || TrySaveScreenshot(window, game.Scene, screenshot);
         // A window the command line set is this run's alone; the one remembered stays as it was.
-        if (!options.SetsWindow)
+        if (!RequestedWindow.SetsWindow)
             window.Remembered().Write(preferences);
         var exitCode = ShutDown(game, preferences, directory, guard);
         return screenshotSaved ? exitCode : ExitCodes.Failed;
@@ -179,7 +182,7 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     {
         try
         {
-            return GameWindow.Open(options, remembered, paced: options.SecondsPerFrame is null, endOnDisplayFailure);
+            return GameWindow.Open(RequestedWindow, remembered, paced: options.SecondsPerFrame is null, endOnDisplayFailure);
         }
         catch (InvalidOperationException e)
         {

@@ -1,4 +1,5 @@
 using Lorrowen.Desktop.Audio;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.Engine.Scenes;
 
 namespace Lorrowen.Desktop.Running;

@@ -36,6 +36,15 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     // What became of the file as it was read, once it had to be kept aside.
     private string? _copiedAs;
 
+    // Why the whole file could not be read, told as the player is told it; or the keys whose values could not be.
+    private string? _unreadFile;
+    private readonly List<string> _unreadKeys = [];
+
+    public string? UnreadAtStart => _unreadFile
+        ?? (_unreadKeys.Count > 0
+            ? "Some settings could not be read (" + string.Join(", ", _unreadKeys) + ") and start again from their first values; " + _copiedAs + "."
+            : null);
+
     /// <param name="checkHeld">Asked before each write, as <see cref="IDataDirectory.CheckHeld"/> is; by default the folder is always held.</param>
     /// <param name="writer">Where the file is written; without one, each flush writes it at once.</param>
     /// <exception cref="ReadRefusedException">The file is there, but this user may not read it.</exception>
@@ -174,8 +183,11 @@ public sealed class JsonPreferenceStore : IPreferenceStore
             return typed;
         // Someone edited the file: their value is lost at the next flush, so the file as it was is kept.
         if (_keysAsRead.Contains(key) && _mistypedKeys.Add(key))
+        {
             _log.Warning("Preference '" + key + "' in " + _filePath + " holds " + KindArticle(value) + ", not " + KindArticle(otherwise)
                 + ", and reads as " + (otherwise is string ? "empty" : otherwise.ToString()) + "; " + KeepCopyOfFile() + ".");
+            _unreadKeys.Add(key);
+        }
         return otherwise;
     }
 
@@ -203,8 +215,9 @@ public sealed class JsonPreferenceStore : IPreferenceStore
             using var file = RegularFile.OpenForReading(_filePath);
             content = PreferenceFileContent.Read(BoundedRead.ToEnd(file, MaxFileBytes));
         }
-        // A file this user may not read is no damaged one: setting it aside would lose the Souls it holds.
-        catch (UnauthorizedAccessException e)
+        // A file this user may not read, or that the disk fails to read, is no damaged one: setting it aside
+        // would lose the Souls it holds.
+        catch (Exception e) when (ReadRefusedException.Stops(e))
         {
             throw new ReadRefusedException(_filePath, e);
         }
@@ -229,9 +242,13 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         {
             var aside = FileReplacement.MoveAside(_filePath);
             _log.Error("Error reading preferences " + _filePath + " (" + failure + "); moved it to " + aside + " and starting without stored preferences.");
+            _unreadFile = "The settings could not be read (" + failure + "), so the game starts with those of a first start: "
+                + "Souls, speed, generations, classes and volumes. The file as it was is kept as " + aside + ".";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _unreadFile = "The settings could not be read (" + failure + "), so the game starts with those of a first start. "
+                + "The file stays as it is, and no setting is stored until it is moved away (" + e.Message + ").";
             _mustKeepFile = true;
             FlushFailure = "the unreadable file there could not be moved aside: " + e.Message;
             _log.Error("Error reading preferences " + _filePath + " (" + failure + "), and it could not be moved aside (" + e.Message
@@ -245,6 +262,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         var copied = KeepCopyOfFile();
         foreach (var entry in dropped)
             _log.Warning("Preference '" + entry.Key + "' in " + _filePath + " cannot be read (" + entry.Reason + ") and is left out; " + copied + ".");
+        _unreadKeys.AddRange(dropped.Select(entry => entry.Key));
     }
 
     /// <summary>Copies the file as it was read aside, once per run, and tells where it went.</summary>

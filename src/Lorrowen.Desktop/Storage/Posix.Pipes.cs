@@ -61,14 +61,12 @@ internal static unsafe partial class Posix
             throw Failure(Marshal.GetLastPInvokeError(), "the pipe");
     }
 
-    // statx has the owner at 20 and the mode at 28; macOS's stat the mode at 4 and the owner at 16.
+    // statx has the owner at 20; macOS's stat at 16.
     private static SafeFileHandle OwnPipe(SafeFileHandle handle, string shown)
     {
         var status = StatusOf(handle);
         ReadOnlySpan<byte> bytes = status;
-        var mac = OperatingSystem.IsMacOS();
-        var isPipe = KindOf(MemoryMarshal.Read<ushort>(bytes[(mac ? 4 : 28)..])) == FileKind.Pipe;
-        if (isPipe && MemoryMarshal.Read<uint>(bytes[(mac ? 16 : 20)..]) == Geteuid())
+        if (Entry(status).Kind == FileKind.Pipe && MemoryMarshal.Read<uint>(bytes[(OperatingSystem.IsMacOS() ? 16 : 20)..]) == Geteuid())
             return handle;
         handle.Dispose();
         throw new IOException($"{shown} is not a pipe of the user's own.");

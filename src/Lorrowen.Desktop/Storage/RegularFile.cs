@@ -1,3 +1,5 @@
+using Lorrowen.Engine.Services;
+
 namespace Lorrowen.Desktop.Storage;
 
 /// <summary>
@@ -6,11 +8,12 @@ namespace Lorrowen.Desktop.Storage;
 /// </summary>
 public static class RegularFile
 {
-    /// <exception cref="IOException">Something else stands at <paramref name="path"/>, or it cannot be opened.</exception>
+    /// <exception cref="NotAFileException">Something else stands at <paramref name="path"/>.</exception>
+    /// <exception cref="IOException">It cannot be opened.</exception>
     public static Stream OpenForReading(string path)
     {
         if (Directory.Exists(path))
-            throw new IOException($"{path} is a folder, not a file");
+            throw new NotAFileException($"{path} is a folder, not a file");
         if (!Posix.IsAvailable)
             return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
         var stream = new FileStream(Posix.OpenForReadingWithoutWaiting(path), FileAccess.Read, bufferSize: 0);
@@ -18,7 +21,7 @@ public static class RegularFile
         if (stream.CanSeek)
             return stream;
         stream.Dispose();
-        throw new IOException($"{path} is not a regular file");
+        throw new NotAFileException($"{path} is not a regular file");
     }
 
     /// <summary>Nothing at <paramref name="path"/> is fine too, and so is a file that only its owner may read.</summary>

@@ -1,6 +1,6 @@
 using Lorrowen.Desktop.CommandLine;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.Desktop.Rendering;
-using Lorrowen.Desktop.Running;
 using Lorrowen.Desktop.Storage;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
@@ -57,9 +57,10 @@ internal sealed class GameWindow : IHostWindow, IDisposable
     /// Called from inside a window call, from the opening on, when the display refuses the window, is lost or
     /// refuses a request; it must end the process, as the window can neither go on nor close.
     /// </param>
-    /// <param name="remembered">The window as the game last left it, which it opens as unless the options set the window.</param>
+    /// <param name="requested">The window the command line asked for.</param>
+    /// <param name="remembered">The window as the game last left it, which it opens as unless the run sets the window.</param>
     /// <exception cref="InvalidOperationException">There is no display, or the program's fonts are missing.</exception>
-    public static GameWindow Open(LaunchOptions options, RememberedWindow? remembered, bool paced, Action<string> endOnDisplayFailure)
+    public static GameWindow Open(WindowRequest requested, RememberedWindow? remembered, bool paced, Action<string> endOnDisplayFailure)
     {
         if (DisplayProbe.Problem() is { } problem)
             throw new InvalidOperationException("The window could not be opened: " + problem);
@@ -71,7 +72,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         // manager has shrunk a shown window by the end of the opening, and keeps that scale for good.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(paced ? flags | ConfigFlags.VSyncHint : flags);
-        var (width, height) = WindowPlacement.Size(options, remembered);
+        var (width, height) = WindowPlacement.Size(requested, remembered);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: is there a display?");
@@ -79,7 +80,7 @@ internal sealed class GameWindow : IHostWindow, IDisposable
         MouseButtonEvents.Watch();
         // The screens, and the frame the window manager put around the window, can be asked for only once there is a window.
         var screens = WindowedPlace.ConnectedScreens();
-        var chosen = WindowPlacement.Choose(options, remembered, screens);
+        var chosen = WindowPlacement.Choose(requested, remembered, screens);
         var placement = chosen.Inside(chosen.ScreenAmong(screens, OpenedOn()), RaylibGlfw.FrameSize() ?? WindowFrame.None);
         if ((placement.Width, placement.Height) != (width, height))
             Raylib.SetWindowSize(placement.Width, placement.Height);

@@ -9,6 +9,8 @@ namespace Lorrowen.Desktop.Window;
 /// </summary>
 internal sealed class RaylibKeyboard : IKeyboard
 {
+    private static readonly KeyboardKey[] RaylibKeys = [.. Enum.GetValues<Key>().Select(RaylibKeyOf)];
+
     private readonly HashSet<KeyboardKey> _queued = new();
 
     /// <summary>
@@ -27,7 +29,7 @@ internal sealed class RaylibKeyboard : IKeyboard
         Key.Tab => !ShiftHeld() && WentDown(KeyboardKey.Tab),
         Key.ShiftTab => ShiftHeld() && WentDown(KeyboardKey.Tab),
         Key.Enter => WentDown(KeyboardKey.Enter) || WentDown(KeyboardKey.KpEnter),
-        _ => WentDown(ToRaylib(key)),
+        _ => WentDown(RaylibKeys[(int)key]),
     };
 
     /// <summary>A key that moves the focus or the log goes down again and again while it is held, as the desktop repeats it.</summary>
@@ -38,21 +40,11 @@ internal sealed class RaylibKeyboard : IKeyboard
 
     private static bool ShiftHeld() => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
 
-    private static KeyboardKey ToRaylib(Key key) => key switch
+    /// <summary>The library's key of the same name; a digit by its own name there, and Tab held with Shift as Tab.</summary>
+    internal static KeyboardKey RaylibKeyOf(Key key) => key switch
     {
-        >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
         >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (key - Key.Digit0),
-        Key.Escape => KeyboardKey.Escape,
-        Key.Enter => KeyboardKey.Enter,
-        Key.Space => KeyboardKey.Space,
-        Key.F11 => KeyboardKey.F11,
-        Key.End => KeyboardKey.End,
-        Key.Up => KeyboardKey.Up,
-        Key.Down => KeyboardKey.Down,
-        Key.Left => KeyboardKey.Left,
-        Key.Right => KeyboardKey.Right,
-        Key.PageUp => KeyboardKey.PageUp,
-        Key.PageDown => KeyboardKey.PageDown,
-        _ => throw new ArgumentOutOfRangeException(nameof(key), key, "The window does not know this key."),
+        Key.ShiftTab => KeyboardKey.Tab,
+        _ => Enum.Parse<KeyboardKey>(key.ToString()),
     };
 }

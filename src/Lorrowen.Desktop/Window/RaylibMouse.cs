@@ -1,4 +1,4 @@
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Services;
 using Raylib_cs;
 

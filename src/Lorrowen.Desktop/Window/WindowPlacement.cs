@@ -13,6 +13,16 @@ public readonly record struct ScreenArea(int X, int Y, int Width, int Height)
 }
 
 /// <summary>
+/// The window a run asks for on its command line: a size, either side of which may be left out, and full
+/// screen. A run that asks for none of them opens the window as it was last closed.
+/// </summary>
+public readonly record struct WindowRequest(int? Width, int? Height, bool Fullscreen)
+{
+    /// <summary>Whether the run sets its window, which then neither opens as remembered nor is remembered.</summary>
+    public bool SetsWindow => Width is not null || Height is not null || Fullscreen;
+}
+
+/// <summary>
 /// Where the window opens, how large, and whether full screen. A null <see cref="Position"/> leaves the
 /// window where raylib puts it, in the middle of its screen.
 /// </summary>
@@ -32,20 +42,20 @@ public sealed record WindowPlacement(int Width, int Height, ScreenPoint? Positio
     /// they say, in the middle of the screen. Without them it opens as it was last closed, its size raised to the
     /// smallest one allowed, and where it was if that place is still on a connected screen.
     /// </summary>
-    public static WindowPlacement Choose(LaunchOptions options, RememberedWindow? remembered, IReadOnlyList<ScreenArea> screens)
+    public static WindowPlacement Choose(WindowRequest requested, RememberedWindow? remembered, IReadOnlyList<ScreenArea> screens)
     {
-        var (width, height) = Size(options, remembered);
-        if (options.SetsWindow || remembered is null)
-            return new WindowPlacement(width, height, null, options.Fullscreen);
+        var (width, height) = Size(requested, remembered);
+        if (requested.SetsWindow || remembered is null)
+            return new WindowPlacement(width, height, null, requested.Fullscreen);
         var position = remembered.Position is { } place && screens.Any(screen => Holds(screen, place, width)) ? place : (ScreenPoint?)null;
         return new WindowPlacement(width, height, position, remembered.Fullscreen);
     }
 
     /// <summary>The size alone, which is needed to open the window before its screens can be asked for.</summary>
-    public static (int Width, int Height) Size(LaunchOptions options, RememberedWindow? remembered)
+    public static (int Width, int Height) Size(WindowRequest requested, RememberedWindow? remembered)
     {
-        if (options.SetsWindow || remembered is null)
-            return (options.Width ?? LaunchOptions.DefaultWidth, options.Height ?? LaunchOptions.DefaultHeight);
+        if (requested.SetsWindow || remembered is null)
+            return (requested.Width ?? LaunchOptions.DefaultWidth, requested.Height ?? LaunchOptions.DefaultHeight);
         return (Math.Clamp(remembered.Width, LaunchCommand.MinimumWidth, LargestRemembered),
             Math.Clamp(remembered.Height, LaunchCommand.MinimumHeight, LargestRemembered));
     }

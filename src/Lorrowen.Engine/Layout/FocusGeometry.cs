@@ -1,3 +1,5 @@
+using Lorrowen.Engine.Primitives;
+
 namespace Lorrowen.Engine.Layout;
 
 /// <summary>A way the focus moves on the screen, as an arrow key or the D-pad says it.</summary>

@@ -1,3 +1,5 @@
+using Lorrowen.Engine.Primitives;
+
 namespace Lorrowen.Engine.Layout;
 
 /// <summary>

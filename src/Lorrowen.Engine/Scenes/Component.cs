@@ -20,10 +20,11 @@ public abstract class Component
     public bool IsActive => Stage == ComponentStage.Active;
 
     /// <summary>
-    /// A component that runs late has its frame after every other component's frame, whatever the order
-    /// of creation, so it sees all that changed in the frame (a save written at the end of the frame's work).
+    /// The phase of the frame the component's frame runs in: the scene runs its components phase by phase in
+    /// rising order, and those of one phase in the order they joined the scene. The game names its phases; a
+    /// component that names none runs in the scene's <see cref="Scene.DefaultPhase"/>. Read when it joins the scene.
     /// </summary>
-    public virtual bool RunsLate => false;
+    public virtual int? Phase => null;
 
     protected virtual void OnCreated() { }
     protected virtual void OnActivated() { }

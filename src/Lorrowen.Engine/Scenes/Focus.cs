@@ -1,6 +1,6 @@
 using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Services;
-using Lorrowen.Engine.Widgets;
 
 namespace Lorrowen.Engine.Scenes;
 
@@ -102,7 +102,7 @@ public sealed class Focus
             return;
         if (!focused.IsActiveInHierarchy || !focused.IsEnabled)
             HandBack();
-        else if (IsFrameShown && Covered(focused) is { } cover)
+        else if (IsFrameShown && Covered(focused, pointer.ShownAtInput(_scene)) is { } cover)
             HandToCover(focused, cover);
     }
 
@@ -168,15 +168,14 @@ public sealed class Focus
     /// What lies over the middle of the control, if anything does: the outermost part of the screen that holds what
     /// the mouse would hit there and not the control itself (a dialog's layer, a page).
     /// </summary>
-    private Widget? Covered(ButtonWidget control)
+    private static Widget? Covered(ButtonWidget control, IReadOnlyList<PlacedWidget> shown)
     {
-        ShownWidgets.Collect(_scene, _shown);
         // By index and without a lambda: this runs in every frame while the frame shows.
         var bounds = default(Rect);
-        for (var i = 0; i < _shown.Count; i++)
-            if (_shown[i].Widget == control)
-                bounds = _shown[i].Bounds;
-        var hit = HitAt(bounds.PointAt(Anchor.Center));
+        for (var i = 0; i < shown.Count; i++)
+            if (shown[i].Widget == control)
+                bounds = shown[i].Bounds;
+        var hit = Pointer.TopmostAt(shown, bounds.PointAt(Anchor.Center));
         if (hit is null || IsWithin(hit, control))
             return null;
         var cover = hit;
@@ -209,16 +208,7 @@ public sealed class Focus
         if (placed.Disabled || bounds.Width <= 0f || bounds.Height <= 0f)
             return false;
         var middle = bounds.PointAt(Anchor.Center);
-        return _scene.ScreenSpace.Bounds.Contains(middle) && HitAt(middle) is { } hit && IsWithin(hit, button);
-    }
-
-    /// <summary>The topmost shown widget at the point that catches the pointer, as <see cref="Pointer.HitTest"/> finds it, from the widgets collected last.</summary>
-    private Widget? HitAt(Vector2F point)
-    {
-        for (var i = _shown.Count - 1; i >= 0; i--)
-            if (_shown[i].Widget.CatchesPointer && _shown[i].Bounds.Contains(point))
-                return _shown[i].Widget;
-        return null;
+        return _scene.ScreenSpace.Bounds.Contains(middle) && Pointer.TopmostAt(_shown, middle) is { } hit && IsWithin(hit, button);
     }
 
     private static bool IsWithin(Widget widget, Widget area)

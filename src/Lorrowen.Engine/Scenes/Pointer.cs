@@ -1,6 +1,5 @@
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Services;
-using Lorrowen.Engine.Widgets;
 
 namespace Lorrowen.Engine.Scenes;
 
@@ -13,6 +12,8 @@ namespace Lorrowen.Engine.Scenes;
 public sealed class Pointer
 {
     private readonly List<PlacedWidget> _shown = new();
+    private readonly List<PlacedWidget> _shownAtInput = new();
+    private bool _collectedAtInput;
 
     /// <summary>The enabled button under the mouse, if any; none while the mouse is off the screen.</summary>
     public ButtonWidget? Hovered { get; private set; }
@@ -24,10 +25,28 @@ public sealed class Pointer
     public Widget? HitTest(Scene scene, Vector2F point)
     {
         ShownWidgets.Collect(scene, _shown);
-        for (var i = _shown.Count - 1; i >= 0; i--)
-            if (_shown[i].Widget.CatchesPointer && _shown[i].Bounds.Contains(point))
-                return _shown[i].Widget;
+        return TopmostAt(_shown, point);
+    }
+
+    /// <summary>The topmost of the shown widgets, in drawing order, at the point that catches the pointer.</summary>
+    internal static Widget? TopmostAt(IReadOnlyList<PlacedWidget> shown, Vector2F point)
+    {
+        for (var i = shown.Count - 1; i >= 0; i--)
+            if (shown[i].Widget.CatchesPointer && shown[i].Bounds.Contains(point))
+                return shown[i].Widget;
         return null;
+    }
+
+    /// <summary>
+    /// The shown widgets as they stand while the frame's input is read, before any component runs: collected once
+    /// for the mouse and the focus alike, and only when one of them asks.
+    /// </summary>
+    internal IReadOnlyList<PlacedWidget> ShownAtInput(Scene scene)
+    {
+        if (!_collectedAtInput)
+            ShownWidgets.Collect(scene, _shownAtInput);
+        _collectedAtInput = true;
+        return _shownAtInput;
     }
 
     /// <summary>Whether the point (in screen units) lands on <paramref name="area"/> or on a widget inside it, with nothing that catches the pointer above.</summary>
@@ -41,9 +60,11 @@ public sealed class Pointer
 
     internal void Update(Scene scene, IMouse mouse)
     {
-        var hit = mouse.IsOverScreen ? HitTest(scene, mouse.Position) : null;
-        if (mouse.WheelNotches != 0f)
-            ScrollOf(hit)?.Scroll(mouse.WheelNotches);
+        _collectedAtInput = false;
+        var hit = mouse.IsOverScreen ? TopmostAt(ShownAtInput(scene), mouse.Position) : null;
+        // What the wheel and a press do may show or hide widgets: the focus, which reads them next, collects them again.
+        if (mouse.WheelNotches != 0f && TurnWheel(hit, mouse.WheelNotches))
+            _collectedAtInput = false;
         Hovered = ButtonOf(hit);
         if (mouse.LeftWentDown)
             Held = Hovered;
@@ -52,15 +73,19 @@ public sealed class Pointer
         var released = Held;
         Held = null;
         if (released != null && released == Hovered)
+        {
             released.Press();
+            _collectedAtInput = false;
+        }
     }
 
-    private static TextScroll? ScrollOf(Widget? hit)
+    /// <returns>Whether a widget took the turn.</returns>
+    private static bool TurnWheel(Widget? hit, float notches)
     {
         for (var widget = hit; widget != null; widget = widget.Parent)
-            if (widget is TextLabel { Scroll: { } scroll })
-                return scroll;
-        return null;
+            if (widget.TakesWheel(notches))
+                return true;
+        return false;
     }
 
     /// <summary>The button that the hit widget is, or is a part of, while it takes clicks.</summary>

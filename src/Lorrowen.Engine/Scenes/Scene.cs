@@ -1,6 +1,7 @@
 using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Services;
-using Lorrowen.Engine.Widgets;
+using Lorrowen.Engine.Styles;
 
 namespace Lorrowen.Engine.Scenes;
 
@@ -11,9 +12,10 @@ namespace Lorrowen.Engine.Scenes;
 public sealed class Scene
 {
     private readonly List<Component> _components = new();
-    // A snapshot of _components taken when it changes, so a frame neither copies the list nor trips over
-    // components that are added or removed while it runs.
+    // Snapshots of _components taken when it changes, in the order they joined and in the order their frames
+    // run, so a frame neither copies the list nor trips over components that are added or removed while it runs.
     private Component[]? _snapshot;
+    private Component[]? _inFrameOrder;
     private readonly List<(Widget Widget, float SecondsLeft)> _expiring = new();
     private bool _started;
 
@@ -38,8 +40,14 @@ public sealed class Scene
     /// <summary>The colours the player sees for those the widgets are given; it can change at any frame, and the next draws in it.</summary>
     public ColourPalette Palette { get; set; } = ColourPalette.AsGiven;
 
+    /// <summary>The phase of the frame of every component that names none (<see cref="Component.Phase"/>).</summary>
+    public int DefaultPhase { get; init; }
+
     /// <summary>The look every new button of the scene starts with, so the builders of its parts need not repeat it.</summary>
     public ButtonStyle? ButtonStyle { get; set; }
+
+    /// <summary>How much of their opacity the widgets of a disabled button keep, its face aside, which its style gives.</summary>
+    public float DisabledOpacity { get; init; } = 1f;
 
     /// <summary>How the control in focus is framed while the keyboard or a gamepad was used last; without one it wears no frame.</summary>
     public FocusFrameLook? FocusFrame { get; set; }
@@ -84,8 +92,8 @@ public sealed class Scene
 
     /// <summary>
     /// One frame: the removals whose time has come, the keyboard, the gamepad and the mouse (a button clicked is
-    /// pressed now, the focus frame hidden when it moved), work handed over from other threads, then each active component's frame (those
-    /// that run late after the rest).
+    /// pressed now, the focus frame hidden when it moved), work handed over from other threads, then each active
+    /// component's frame, phase by phase (<see cref="Component.Phase"/>).
     /// </summary>
     public void RunFrame()
     {
@@ -103,9 +111,13 @@ public sealed class Scene
         Focus.Update(Services.Mouse, Pointer);
         Services.MainThread.RunPending();
         StartPendingComponents();
-        RunComponentFrames(late: false);
-        RunComponentFrames(late: true);
+        foreach (var component in InFrameOrder())
+            if (component.IsActive && component.HasStarted)
+                component.Frame();
     }
+
+    /// <summary>The components in the order their frames run: by phase, and within a phase in the order they joined.</summary>
+    internal IReadOnlyList<Component> InFrameOrder() => _inFrameOrder ??= [.. _components.OrderBy(component => component.Phase ?? DefaultPhase)];
 
     /// <summary>Removes the widget with everything under it at once; none of it can be used again.</summary>
     public void Remove(Widget widget)
@@ -118,7 +130,7 @@ public sealed class Scene
             {
                 component.MarkRemoved();
                 _components.Remove(component);
-                _snapshot = null;
+                _snapshot = _inFrameOrder = null;
             }
             node.MarkRemoved();
         }
@@ -133,7 +145,7 @@ public sealed class Scene
     internal void Register(Component component)
     {
         _components.Add(component);
-        _snapshot = null;
+        _snapshot = _inFrameOrder = null;
         if (_started)
         {
             component.Create();
@@ -153,13 +165,6 @@ public sealed class Scene
             else if (!shouldBeActive && component.Stage == ComponentStage.Active)
                 component.Deactivate();
         }
-    }
-
-    private void RunComponentFrames(bool late)
-    {
-        foreach (var component in Snapshot())
-            if (component.RunsLate == late && component.IsActive && component.HasStarted)
-                component.Frame();
     }
 
     private Component[] Snapshot() => _snapshot ??= _components.ToArray();

@@ -1,4 +1,5 @@
 using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 
 namespace Lorrowen.Engine.Scenes;
 
@@ -55,6 +56,13 @@ public class Widget
 
     /// <summary>Marks the widget as drawn differently from now on.</summary>
     protected void MarkChanged() => Version++;
+
+    /// <summary>
+    /// Moves the view the widget is by the wheel's notches, where it is a view that scrolls; the pointer gives the
+    /// wheel to the first such view that it hits or that the widget it hits lies in.
+    /// </summary>
+    /// <returns>Whether the widget is such a view.</returns>
+    internal virtual bool TakesWheel(float notches) => false;
 
     public bool IsActiveInHierarchy =>
         !IsRemoved && _shown && (Parent is null ? this == Scene.Root : Parent.IsActiveInHierarchy);

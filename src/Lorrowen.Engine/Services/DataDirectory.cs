@@ -36,6 +36,6 @@ public sealed class DataDirectory(string path, Func<string, Stream>? openForRead
 
     // .NET tells of a folder as of a file that may not be read.
     private static FileStream OpenPlainFile(string path) => Directory.Exists(path)
-        ? throw new IOException($"{path} is a folder, not a file")
+        ? throw new NotAFileException($"{path} is a folder, not a file")
         : new(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
 }

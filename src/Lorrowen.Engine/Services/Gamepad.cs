@@ -1,4 +1,4 @@
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 
 namespace Lorrowen.Engine.Services;
 

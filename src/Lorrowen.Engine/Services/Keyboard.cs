@@ -4,6 +4,10 @@ namespace Lorrowen.Engine.Services;
 /// The keys a desktop game reads: the letters, the digits of the main row, and a few named keys. Tab held with
 /// Shift is a key of its own, <see cref="ShiftTab"/>, as it walks the other way: <see cref="Tab"/> is Tab alone.
 /// </summary>
+/// <remarks>
+/// The one list of the keys: the window finds each among its library's keys by its name (the digits and
+/// <see cref="ShiftTab"/> by a rule of their own), and the command line names them in this order.
+/// </remarks>
 public enum Key
 {
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
@@ -11,8 +15,6 @@ public enum Key
     Escape,
     Enter,
     Space,
-    F11,
-    End,
     Tab,
     ShiftTab,
     Up,
@@ -21,6 +23,8 @@ public enum Key
     Right,
     PageUp,
     PageDown,
+    End,
+    F11,
 }
 
 /// <summary>Which keys went down during the current frame.</summary>

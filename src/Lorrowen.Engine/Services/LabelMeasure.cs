@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
-using Lorrowen.Engine.Widgets;
 
 namespace Lorrowen.Engine.Services;
 
@@ -11,13 +10,28 @@ public readonly record struct TextExtent(int Lines, float LineHeight)
 }
 
 /// <summary>
+/// A text as a label sets it: all that a measure reads, and a version that goes up whenever the label changes,
+/// so a measure can keep its answer until then.
+/// </summary>
+public interface ILabelText
+{
+    string Text { get; }
+    bool Bold { get; }
+
+    /// <summary>The size the text is drawn at, in layout units.</summary>
+    float DrawnFontSize { get; }
+
+    int Version { get; }
+}
+
+/// <summary>
 /// How much room a label's text takes once wrapped, as the platform draws it. Only the platform knows its
 /// fonts, so the game asks here before it sizes a panel to its text.
 /// </summary>
 public interface ILabelMeasure
 {
     /// <summary>The label's text wrapped at <paramref name="width"/> screen units, where one layout unit is <paramref name="scale"/> screen units.</summary>
-    TextExtent Measure(TextLabel label, float width, float scale);
+    TextExtent Measure(ILabelText label, float width, float scale);
 }
 
 /// <summary>
@@ -30,9 +44,9 @@ public sealed partial class EstimatedLabelMeasure : ILabelMeasure
     private const float EmsPerCharacter = 0.55f;
     private const float LineHeightPerEm = 1.36f;
 
-    private readonly ConditionalWeakTable<TextLabel, Measured> _last = new();
+    private readonly ConditionalWeakTable<ILabelText, Measured> _last = new();
 
-    public TextExtent Measure(TextLabel label, float width, float scale)
+    public TextExtent Measure(ILabelText label, float width, float scale)
     {
         var key = new MeasureKey(label.Version, width, scale, label.DrawnFontSize);
         if (_last.TryGetValue(label, out var last) && last.Key == key)
@@ -42,7 +56,7 @@ public sealed partial class EstimatedLabelMeasure : ILabelMeasure
         return extent;
     }
 
-    private static TextExtent Estimate(TextLabel label, float width, float scale)
+    private static TextExtent Estimate(ILabelText label, float width, float scale)
     {
         var em = label.DrawnFontSize * scale;
         var perLine = Math.Max(1, (int)(width / (em * EmsPerCharacter)));

@@ -6,12 +6,11 @@ public interface IMusicPlayer
     /// <summary>Values outside 0..1 are held at the nearer end; a value that is not a number is silence.</summary>
     float Volume { get; set; }
 
-    bool IsPlaying { get; }
     void Play();
     void Stop();
 }
 
-/// <summary>A player that plays nothing and remembers what it was told.</summary>
+/// <summary>A player that plays nothing and remembers the volume it was given.</summary>
 public sealed class SilentMusicPlayer : IMusicPlayer
 {
     private float _volume = 1f;
@@ -22,11 +21,9 @@ public sealed class SilentMusicPlayer : IMusicPlayer
         set => _volume = ClampVolume(value);
     }
 
-    public bool IsPlaying { get; private set; }
+    public void Play() { }
 
-    public void Play() => IsPlaying = true;
-
-    public void Stop() => IsPlaying = false;
+    public void Stop() { }
 
     public static float ClampVolume(float volume) => float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
 }

@@ -21,6 +21,12 @@ public interface IPreferenceStore
 
     /// <summary>Whether a change has not reached storage yet: no flush since, or the last one failed.</summary>
     bool HasUnwrittenChanges { get; }
+
+    /// <summary>
+    /// What of the stored settings could not be read at start, told to the player in a sentence that says
+    /// where the file as it was is kept; null when everything was read.
+    /// </summary>
+    string? UnreadAtStart => null;
 }
 
 /// <summary>A preference store that lives in memory only.</summary>

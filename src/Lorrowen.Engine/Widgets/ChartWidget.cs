@@ -1,3 +1,4 @@
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
 
 namespace Lorrowen.Engine.Widgets;
@@ -11,7 +12,8 @@ public sealed class ChartWidget(Scene scene, string name) : Widget(scene, name)
 {
     private IReadOnlyList<ChartSeries> _series = [];
     private IReadOnlyList<float> _gridLines = [];
-    private Rgba _gridColor = new(255, 255, 255, 30);
+    private Rgba _gridColor;
+    private Rgba _markRingColor;
 
     /// <summary>The series drawn; lists are not compared item by item, so every new list given marks the chart as changed.</summary>
     public IReadOnlyList<ChartSeries> Series
@@ -27,10 +29,17 @@ public sealed class ChartWidget(Scene scene, string name) : Widget(scene, name)
         set => SetDrawn(ref _gridLines, value);
     }
 
-    public Rgba GridColor
+    public required Rgba GridColor
     {
         get => _gridColor;
         set => SetDrawn(ref _gridColor, value);
+    }
+
+    /// <summary>The ring around the marked point of a line.</summary>
+    public required Rgba MarkRingColor
+    {
+        get => _markRingColor;
+        set => SetDrawn(ref _markRingColor, value);
     }
 }
 
@@ -42,7 +51,9 @@ public enum ChartStyle
 
 /// <summary>One series of a chart: its values, the range they are drawn against, how and in which colour.</summary>
 /// <param name="Marked">The point drawn with a mark of its own, such as the one under way; -1 for none.</param>
-public sealed record ChartSeries(IReadOnlyList<float> Values, float Bottom, float Top, Rgba Color, ChartStyle Style, int Marked = -1)
+/// <param name="MarkedColor">The marked bar's colour, when it stands out in one of its own; a line's marked point wears the chart's ring.</param>
+public sealed record ChartSeries(IReadOnlyList<float> Values, float Bottom, float Top, Rgba Color, ChartStyle Style, int Marked = -1,
+    Rgba? MarkedColor = null)
 {
     /// <summary>Where <paramref name="value"/> stands between the bottom (0) and the top (1) of the range.</summary>
     public float Height(float value) => Top > Bottom ? Math.Clamp((value - Bottom) / (Top - Bottom), 0f, 1f) : 0f;

@@ -1,3 +1,4 @@
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
 
 namespace Lorrowen.Engine.Widgets;

@@ -1,3 +1,6 @@
+using Lorrowen.Engine.Primitives;
+using Lorrowen.Engine.Scenes;
+
 namespace Lorrowen.Engine.Widgets;
 
 /// <summary>
@@ -19,8 +22,8 @@ public sealed class ScrollToEndButton : ButtonWidget
     public TextScroll Scroll { get; }
 
     /// <summary>The round button's face.</summary>
-    public Rgba Face { get; init; } = new(40, 40, 40, 235);
+    public required Rgba Face { get; init; }
 
     /// <summary>Its ring and the arrow down on it.</summary>
-    public Rgba Edge { get; init; } = Rgba.White;
+    public required Rgba Edge { get; init; }
 }

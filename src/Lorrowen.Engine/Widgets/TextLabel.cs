@@ -1,9 +1,11 @@
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Services;
 
 namespace Lorrowen.Engine.Widgets;
 
 /// <summary>A label whose text may hold bold and colour tags, drawn with word wrap.</summary>
-public class TextLabel : Widget
+public class TextLabel : Widget, ILabelText
 {
     public TextLabel(Scene scene, string name) : base(scene, name) { }
 
@@ -126,6 +128,14 @@ public class TextLabel : Widget
             if (value != null)
                 value.Moved += MarkChanged;
         }
+    }
+
+    internal override bool TakesWheel(float notches)
+    {
+        if (_scroll is null)
+            return false;
+        _scroll.Scroll(notches);
+        return true;
     }
 }
 

@@ -1,3 +1,5 @@
+using Lorrowen.Engine.Primitives;
+
 namespace Lorrowen.Engine.Widgets;
 
 /// <summary>
@@ -26,8 +28,8 @@ public sealed class TextScroll
 
     public bool FollowsEnd { get; private set; } = true;
 
-    /// <summary>The bar down the view's right edge that shows where the view is while its text overflows.</summary>
-    public ScrollBarLook Bar { get; init; } = new(4f, new Rgba(255, 255, 255, 18), new Rgba(255, 255, 255, 80));
+    /// <summary>The bar down the view's right edge that shows where the view is while its text overflows; a view without one keeps no room for it.</summary>
+    public ScrollBarLook? Bar { get; init; }
 
     /// <summary>The first row in sight, as of the last <see cref="Fit"/> or scroll.</summary>
     public int TopRow { get; private set; }

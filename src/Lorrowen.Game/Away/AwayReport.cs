@@ -1,5 +1,5 @@
 using System.Text;
-using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 
 namespace Lorrowen.Away;
 

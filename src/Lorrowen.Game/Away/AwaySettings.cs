@@ -41,19 +41,22 @@ public sealed class AwaySettings(IPreferenceStore store)
 
     /// <summary>
     /// The moment stored for the save whose file has this fingerprint; nothing when none is (settings of an
-    /// older game, or a file put there by hand), and then <see cref="LastPlayed"/> is all there is.
+    /// older game, or a file put there by hand), and then <see cref="LastPlayed"/> is all there is. Two saves
+    /// alike (one written again only to be flushed to disk) stand for the same character, which was so at the
+    /// later moment too: that one is taken, so nothing between them is played again.
     /// </summary>
     public DateTimeOffset? MomentOfSave(string? fingerprint)
     {
         if (fingerprint is null || !store.HasKey(SavesKey))
             return null;
+        DateTimeOffset? latest = null;
         foreach (var entry in store.GetString(SavesKey).Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = entry.Split('=', 2);
-            if (parts.Length == 2 && parts[0] == fingerprint && TryParseMoment(parts[1], out var moment))
-                return moment;
+            if (parts.Length == 2 && parts[0] == fingerprint && TryParseMoment(parts[1], out var moment) && (latest is null || moment > latest))
+                latest = moment;
         }
-        return null;
+        return latest;
     }
 
     /// <summary>Notes the saves and their moments, as fingerprint=moment, one after the other; see <see cref="MomentOfSave"/>.</summary>

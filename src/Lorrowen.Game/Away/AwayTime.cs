@@ -1,6 +1,7 @@
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.Screens;
 using Lorrowen.Simulation;
 using Lorrowen.State;

@@ -15,6 +15,8 @@ public sealed class SinceYouLastLooked : Component
     private DateTimeOffset? _hiddenAt;
     private AdventureSnapshot? _before;
 
+    public override int? Phase => (int)FramePhase.TimeAway;
+
     protected override void OnFrame()
     {
         var inFront = Services.Screen.IsInFront;

@@ -39,8 +39,7 @@ public sealed class ChronicleBook : Component
         return entries;
     }
 
-    // Runs after the simulation, so the live entry holds the frame's last numbers.
-    public override bool RunsLate => true;
+    public override int? Phase => (int)FramePhase.Chronicle;
 
     protected override void OnCreated()
     {

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 
 namespace Lorrowen.Chronicle;
 

@@ -1,5 +1,5 @@
 using Lorrowen.Engine.Services;
-using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 
 namespace Lorrowen.Chronicle;
 
@@ -26,7 +26,12 @@ public static class ChronicleFile
             using var file = folder.OpenForReading(path);
             text = ChronicleFormat.Read(BoundedRead.ToEnd(file, ChronicleFormat.MostBytes));
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        // One that cannot be read now, though nothing says it is damaged, stops the start: setting it aside would lose it.
+        catch (Exception e) when (ReadRefusedException.Stops(e))
+        {
+            throw new ReadRefusedException(path, e);
+        }
+        catch (Exception e) when (e is NotAFileException or InvalidDataException)
         {
             return new([], SetAside(path, e.Message, log), Damaged: false);
         }
@@ -67,21 +72,10 @@ public static class ChronicleFile
 
         public void Finished(Exception? failure)
         {
-            switch (failure)
-            {
-                case null when _tooLarge > 0:
-                    log.Error("The chronicle was not written to " + path + ": at " + _tooLarge.ToText()
-                        + " bytes it would be too large to read back; the last one written stays.");
-                    break;
-                case null:
-                    break;
-                case IOException or UnauthorizedAccessException:
-                    log.Error("The chronicle could not be written to " + path + " (" + failure.Message + "); the last one written stays, and it is tried again at the next change.");
-                    break;
-                default:
-                    System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
-                    break;
-            }
+            if (failure is null && _tooLarge > 0)
+                log.Error("The chronicle was not written to " + path + ": at " + _tooLarge.ToText()
+                    + " bytes it would be too large to read back; the last one written stays.");
+            LogFailure(failure, log, "The chronicle could not be written to " + path, "the last one written stays, and it is tried again at the next change.");
         }
     }
 
@@ -102,19 +96,25 @@ public static class ChronicleFile
             folder.FlushNames();
         }
 
-        public void Finished(Exception? failure)
+        public void Finished(Exception? failure) => LogFailure(failure, log, "The chronicle " + path + " could not be erased", "");
+    }
+
+    /// <summary>
+    /// A file that could not be written or deleted is logged, and the game plays on; any other failure is a fault
+    /// of the game's own, raised again on the game's thread.
+    /// </summary>
+    private static void LogFailure(Exception? failure, IPlatformLog log, string what, string consequence)
+    {
+        switch (failure)
         {
-            switch (failure)
-            {
-                case null:
-                    break;
-                case IOException or UnauthorizedAccessException:
-                    log.Error("The chronicle " + path + " could not be erased (" + failure.Message + ").");
-                    break;
-                default:
-                    System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
-                    break;
-            }
+            case null:
+                break;
+            case IOException or UnauthorizedAccessException:
+                log.Error(what + " (" + failure.Message + ")" + (consequence == "" ? "." : "; " + consequence));
+                break;
+            default:
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+                break;
         }
     }
 

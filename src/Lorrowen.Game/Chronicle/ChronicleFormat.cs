@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.State;
 
 namespace Lorrowen.Chronicle;

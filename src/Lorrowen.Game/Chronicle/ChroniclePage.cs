@@ -1,7 +1,8 @@
 using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
-using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.State;
 
 namespace Lorrowen.Chronicle;
@@ -38,6 +39,8 @@ public sealed class ChroniclePage : Component
     public Widget? TableThumb;
     public List<TextLabel> Records = [];
     public Rgba LevelColor;
+    /// <summary>The level's bar of the generation under way.</summary>
+    public Rgba MarkedLevelColor;
     public Rgba SpeedColor;
     public Func<Enums.Classes, string> ClassPicture = _ => "";
 
@@ -100,7 +103,7 @@ public sealed class ChroniclePage : Component
         var marked = charted[^1].IsLive ? charted.Count - 1 : -1;
         Generations.Show(
         [
-            new ChartSeries([.. charted.Select(entry => (float)entry.Level)], 0f, levels.Top, LevelColor, ChartStyle.Bars, marked),
+            new ChartSeries([.. charted.Select(entry => (float)entry.Level)], 0f, levels.Top, LevelColor, ChartStyle.Bars, marked, MarkedLevelColor),
             new ChartSeries([.. charted.Select(entry => entry.Speed)], 0f, speeds.Top, SpeedColor, ChartStyle.Line, marked),
         ], levels, speeds, "GEN " + charted[0].Generation.ToText(), "GEN " + charted[^1].Generation.ToText(), "x");
     }

@@ -1,6 +1,6 @@
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
-using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.State;
 
 namespace Lorrowen.Chronicle;

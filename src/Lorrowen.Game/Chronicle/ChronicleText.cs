@@ -1,4 +1,4 @@
-using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 
 namespace Lorrowen.Chronicle;
 

@@ -1,4 +1,5 @@
 using Lorrowen.Engine.Services;
+using Lorrowen.State;
 
 namespace Lorrowen.Keys;
 
@@ -42,21 +43,13 @@ public enum KeyCondition
     MenuClosed,
 }
 
-/// <summary>
-/// Whether a key acts before the frame's simulation steps, so that they are already the steps of what it
-/// made (a new character), or after them, with the rest of the frame's presentation.
-/// </summary>
-public enum KeyPhase
-{
-    BeforeSimulation,
-    AfterSimulation,
-}
-
 /// <summary>One row of the key map: the key, when the row applies, what it does, and how a player is told.</summary>
 /// <param name="Does">What the row does, as the help and the README say it.</param>
 /// <param name="IsDebugKey">A debugging key, which acts in the window only when the game is started with it.</param>
+/// <param name="Phase">The frame's input ahead of the simulation, so that its steps are already those of what the key
+/// made (a new character), or its controls after them.</param>
 public sealed record KeyBinding(Key Key, KeyCondition When, KeyAction Action, string Does, bool IsDebugKey = false,
-    KeyPhase Phase = KeyPhase.AfterSimulation);
+    FramePhase Phase = FramePhase.Controls);
 
 /// <summary>One row of the gamepad's map, read as the key map's rows are: a button acts by its first row whose condition holds.</summary>
 public sealed record PadBinding(PadButton Button, KeyCondition When, KeyAction Action, string Does);

@@ -1,4 +1,5 @@
 using Lorrowen.Engine.Services;
+using Lorrowen.State;
 
 namespace Lorrowen.Keys;
 
@@ -22,9 +23,9 @@ public sealed class KeyControls
 
     /// <summary>
     /// Acts on the keys of this phase that went down in this frame, each by its first row whose condition holds,
-    /// and, after the simulation, on the gamepad's buttons the same way.
+    /// and, with the controls, on the gamepad's buttons the same way.
     /// </summary>
-    public void Dispatch(IKeyboard keyboard, IGamepad gamepad, KeyPhase phase)
+    public void Dispatch(IKeyboard keyboard, IGamepad gamepad, FramePhase phase)
     {
         _acted.Clear();
         // By index: an enumerator of the read-only list would be allocated twice in every frame.
@@ -38,7 +39,7 @@ public sealed class KeyControls
             _acted.Add(binding.Key);
             Act(binding.Action);
         }
-        if (phase != KeyPhase.AfterSimulation)
+        if (phase != FramePhase.Controls)
             return;
         _padActed = PadButton.None;
         var padBindings = KeyMap.PadBindings;

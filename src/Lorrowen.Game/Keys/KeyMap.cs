@@ -1,4 +1,5 @@
 using Lorrowen.Engine.Services;
+using Lorrowen.State;
 
 namespace Lorrowen.Keys;
 
@@ -14,7 +15,7 @@ public static class KeyMap
     [
         // The debugging keys, U first and ahead of the frame's steps, so they are the new character's.
         new(Key.U, KeyCondition.Always, KeyAction.NewCharacter, "roll a new character at once, replacing the one playing",
-            IsDebugKey: true, Phase: KeyPhase.BeforeSimulation),
+            IsDebugKey: true, Phase: FramePhase.Input),
         new(Key.Y, KeyCondition.Always, KeyAction.TestLine, "narrate a test line in the log", IsDebugKey: true),
         new(Key.R, KeyCondition.Always, KeyAction.NewGenerationOffer, "offer a new generation", IsDebugKey: true),
         new(Key.T, KeyCondition.Always, KeyAction.TestToast, "show a test toast", IsDebugKey: true),

@@ -1,4 +1,5 @@
 using Lorrowen.Engine.Widgets;
+using Lorrowen.Numbers;
 using Lorrowen.State;
 
 namespace Lorrowen.Messaging;
@@ -17,21 +18,16 @@ public sealed class ActivityLogView(Func<TextLabel?> label, Func<TextLabel?> mar
 
     private TextLabel? TextBody => label();
 
-    public void Subscribe()
+    /// <summary>Hears the label's view start and stop following the newest line, while the presenter is active.</summary>
+    public void FollowScroll()
     {
-        Events.ShowActivity += OnShowActivity;
-        Events.ClearActivity += OnClearActivity;
-        Events.NewPlayer += OnNewPlayer;
         _followed = TextBody?.Scroll;
         if (_followed is not null)
             _followed.FollowingChanged += OnFollowingChanged;
     }
 
-    public void Unsubscribe()
+    public void StopFollowingScroll()
     {
-        Events.ShowActivity -= OnShowActivity;
-        Events.ClearActivity -= OnClearActivity;
-        Events.NewPlayer -= OnNewPlayer;
         if (_followed is not null)
             _followed.FollowingChanged -= OnFollowingChanged;
         _followed = null;

@@ -26,6 +26,13 @@ public static class Events
     public static void InvokeShowDialog(string message, Enums.DialogTypes dialogType, Enums.DialogPurpose purpose, string btn1, string btn2) =>
         ShowDialog?.Invoke(message, dialogType, purpose, btn1, btn2);
 
+    /// <summary>A dialog with a single OK button that changes nothing.</summary>
+    public static void InvokeShowNotice(string message) =>
+        InvokeShowDialog(message, Enums.DialogTypes.Dialog, Enums.DialogPurpose.OK, "OK", "");
+
+    public static void InvokeShowToast(string message) =>
+        InvokeShowDialog(message, Enums.DialogTypes.Toast, Enums.DialogPurpose.None, "", "");
+
     public static void InvokeShowMusic(Enums.MusicTypes musicType) => ShowMusic?.Invoke(musicType);
 
     /// <summary>Puts the character's name in front when asked, turns the markup into rich text and raises the line.</summary>

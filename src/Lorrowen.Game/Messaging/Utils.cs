@@ -1,27 +1,49 @@
+using Lorrowen.Engine.Primitives;
+using Lorrowen.Engine.Widgets;
+
 namespace Lorrowen.Messaging;
 
 /// <summary>Turns the game's one-letter markup tags into rich text.</summary>
 public static class Utils
 {
+    // Each kind of word's colour as its tag writes it into the log, spelt as the log has always spelt it: with
+    // or without '#', in upper or lower case.
+    private const string EmphasisWritten = "FFFFFF";
+    private const string LevelWritten = "f3f333";
+    private const string SpellWritten = "#ff9933";
+    private const string NameWritten = "#ff3333";
+    private const string AmountWritten = "#33ff33";
+    private const string KindWritten = "#3333ff";
+    private const string StatWritten = "C8C8C8";
+
+    public static readonly Rgba EmphasisColour = Rgba.FromHex(EmphasisWritten);
+    public static readonly Rgba LevelColour = Rgba.FromHex(LevelWritten);
+    public static readonly Rgba SpellColour = Rgba.FromHex(SpellWritten);
+    public static readonly Rgba NameColour = Rgba.FromHex(NameWritten);
+    public static readonly Rgba AmountColour = Rgba.FromHex(AmountWritten);
+    public static readonly Rgba KindColour = Rgba.FromHex(KindWritten);
+
+    /// <summary>The grey the stat panel writes every tag in.</summary>
+    public static readonly Rgba StatColour = Rgba.FromHex(StatWritten);
+
     private static readonly (string Tag, string Rich)[] LogTags =
-    {
-        ("<d>", "<b><color='FFFFFF'>"),
-        ("</d>", "</color></b>"),
-        ("<l>", "<b><color='f3f333'>"),
-        ("</l>", "</color></b>"),
-        ("<s>", "<b><color='#ff9933'>"),
-        ("</s>", "</color></b>"),
-        ("<n>", "<b><color='#ff3333'>"),
-        ("</n>", "</color></b>"),
-        ("<i>", "<b><color='#33ff33'>"),
-        ("</i>", "</color></b>"),
-        ("<c>", "<b><color='#3333ff'>"),
-        ("</c>", "</color></b>"),
-    };
+    [
+        .. Tagged('d', EmphasisWritten),
+        .. Tagged('l', LevelWritten),
+        .. Tagged('s', SpellWritten),
+        .. Tagged('n', NameWritten),
+        .. Tagged('i', AmountWritten),
+        .. Tagged('c', KindWritten),
+    ];
 
     private static readonly (string Tag, string Rich)[] StatTags = LogTags
-        .Select(pair => (pair.Tag, pair.Tag.StartsWith("</", StringComparison.Ordinal) ? "</color></b>" : "<b><color='C8C8C8'>"))
+        .Select(pair => (pair.Tag, pair.Tag.StartsWith("</", StringComparison.Ordinal) ? "</color></b>" : Opening(StatWritten)))
         .ToArray();
+
+    private static (string Tag, string Rich)[] Tagged(char tag, string colour) =>
+        [("<" + tag + ">", Opening(colour)), ("</" + tag + ">", "</color></b>")];
+
+    private static string Opening(string colour) => "<b><color='" + colour + "'>";
 
     // Each thread that narrates (the game's, time away's) converts in a buffer of its own.
     [ThreadStatic]

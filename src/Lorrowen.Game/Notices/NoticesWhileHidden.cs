@@ -18,6 +18,8 @@ public sealed class NoticesWhileHidden : Component
     private Watched? _last;
     private double? _sentAt;
 
+    public override int? Phase => (int)FramePhase.TimeAway;
+
     /// <summary>The numbers compared from one frame to the next, taken in every frame without an allocation.</summary>
     private readonly record struct Watched(User Character, int Level, int Souls, bool BeatGame)
     {

@@ -1,6 +1,5 @@
 using Lorrowen.Messaging;
-using Lorrowen.Screens;
-using Lorrowen.Simulation;
+using Lorrowen.Numbers;
 using Lorrowen.State;
 
 namespace Lorrowen.Progression;
@@ -12,12 +11,13 @@ namespace Lorrowen.Progression;
 /// </summary>
 public sealed class DialogReactions
 {
-    public void PressOK(UIDialog dialog)
+    /// <summary>The player confirmed the dialog raised for <paramref name="purpose"/>.</summary>
+    public void PressOK(Enums.DialogPurpose purpose)
     {
-        switch (dialog.Purpose)
+        switch (purpose)
         {
             case >= Enums.DialogPurpose.Class2 and <= Enums.DialogPurpose.Class7:
-                UnlockClassIfStillOffered(dialog.Purpose);
+                UnlockClassIfStillOffered(purpose);
                 break;
             case Enums.DialogPurpose.NewPlayer or Enums.DialogPurpose.NewPlayerForced:
                 CreateNewPlayer();
@@ -29,7 +29,7 @@ public sealed class DialogReactions
         Events.InvokeShowMusic(Enums.MusicTypes.Main);
     }
 
-    public void PressCancel(UIDialog dialog) => Events.InvokeShowMusic(Enums.MusicTypes.Main);
+    public void PressCancel() => Events.InvokeShowMusic(Enums.MusicTypes.Main);
 
     /// <summary>
     /// Unlocks one more class for its price and starts over at speed 1 with a new character: one change,
@@ -50,7 +50,7 @@ public sealed class DialogReactions
         CreateNewPlayer();
         change.Commit();
         ShowCelebration(Upgrades.ClassOfNumber(classNumber).ToString().ToUpperInvariant() + " CLASS",
-            "Your character & efficiency has been reset.  Your MAX effeciency is now " + Upgrades.MaxSpeed(classes).ToText() + "x.");
+            "Your character & efficiency has been reset.  Your MAX effeciency is now " + ClassLimits.MaxSpeed(classes).ToText() + "x.");
     }
 
     /// <summary>
@@ -72,14 +72,14 @@ public sealed class DialogReactions
         simulation.GenerateNewCharacter();
         change.Commit();
         Events.InvokeSetMenu(false);
-        Upgrades.ShowToast("A new character was added.");
+        Events.InvokeShowToast("A new character was added.");
     }
 
     public void ShowCelebration(string reward, string postMessage)
     {
         if (!string.IsNullOrEmpty(postMessage))
             postMessage = "  " + postMessage;
-        Upgrades.ShowToast("Upgrade <b>" + reward + "</b> unlocked!" + postMessage);
+        Events.InvokeShowToast("Upgrade <b>" + reward + "</b> unlocked!" + postMessage);
     }
 
     private static DataLoader Loader => DataLoader.Inst;

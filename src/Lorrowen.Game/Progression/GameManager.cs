@@ -1,6 +1,7 @@
 using Lorrowen.Content;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.Simulation;
 using Lorrowen.State;
 
@@ -36,6 +37,9 @@ public sealed class GameManager : Component
         Services.Switches.RunInBackground = true;
         Services.Switches.GyroscopeEnabled = false;
         AskForCharacterIfNone();
+        // Settings lost to a damaged file are Souls and generations the player would miss without a word.
+        if (Services.Preferences.UnreadAtStart is { } unread)
+            Events.InvokeShowDialog(unread, Enums.DialogTypes.Dialog, Enums.DialogPurpose.OK, "OK", "");
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Lorrowen.Chronicle;
 using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Screens;
@@ -15,19 +16,9 @@ namespace Lorrowen.SceneSetup;
 /// </summary>
 internal static class ChroniclePageBuilder
 {
-    private const float HeaderHeight = 48f;
-    private const float ChartsTallest = 214f;
-    private const float ChartsShortest = 110f;
-    private const float CardTitleHeight = 26f;
-    private const float AxisWidth = 44f;
-    private const float AxisFontSize = 13f;
-    private const float TickHeight = 18f;
-    private const float TableRowHeight = 27f;
     private const int TableRowsAtMost = 12;
     private const int TableRowsAtLeast = 6;
     private const int TicksAtMost = 6;
-    private const float CardPadding = Theme.MenuPadding / 2f;
-    private const float Gap = Theme.MenuGap / 2f;
 
     // The table's columns as shares of its width: where each starts and ends.
     private static readonly (string Title, float From, float To, TextAlignment Alignment)[] Columns =
@@ -48,13 +39,13 @@ internal static class ChroniclePageBuilder
         var page = MenuParts.Card(actions, "MenuChronicle", Placement.Stretch(Margins.All(-Theme.MenuOverlayBleed)),
             cornerRadius: Theme.PanelCornerRadius);
         var inside = ScreenParts.Group(page, "Inside", Placement.Stretch(Margins.All(Theme.MenuPadding)));
-        var header = ScreenParts.Group(inside, "Header", Placement.AcrossWidth(Anchor.Top, HeaderHeight));
+        var header = ScreenParts.Group(inside, "Header", Placement.AcrossWidth(Anchor.Top, Theme.ChronicleHeaderHeight));
         MenuParts.Heading(header, "CHRONICLE", Placement.Stretch(new Margins(0f, 0f, Theme.MenuReturnButtonSize.X, 0f))).CentredVertically = true;
         var back = MenuParts.IconButton(header, "ChronicleBackBtn", Placement.At(Anchor.TopRight, Theme.MenuReturnButtonSize),
             Theme.MenuReturnButtonSize.Y, Icons.Back, "BACK");
         back.Pressed.AddListener(ui.HideChronicle);
 
-        var charts = ScreenParts.Group(inside, "Charts", Placement.AcrossWidth(Anchor.Top, ChartsTallest));
+        var charts = ScreenParts.Group(inside, "Charts", Placement.AcrossWidth(Anchor.Top, Theme.ChronicleChartsTallest));
         var generations = ChartCard(charts, 0, "GENERATIONS", withRightAxis: true);
         var life = ChartCard(charts, 1, "THIS CHARACTER'S LEVEL", withRightAxis: false);
         var records = RecordsStrip(inside);
@@ -72,6 +63,7 @@ internal static class ChroniclePageBuilder
             TableThumb = table.Thumb,
             Records = [.. records.Cells.Select(cell => cell.Value)],
             LevelColor = Theme.ChartLevel,
+            MarkedLevelColor = Theme.ChartLevelMarked,
             SpeedColor = Theme.ChartSpeed,
             ClassPicture = Icons.Of,
         });
@@ -79,25 +71,25 @@ internal static class ChroniclePageBuilder
         {
             var textScale = inside.Scene.Services.TextSize.Scale;
             var height = inside.ScreenRect.Height / inside.Scene.ScreenSpace.Scale;
-            var rowHeight = MathF.Max(TableRowHeight, TextRoom.Line(table.Rows[0].Name) + 4f);
-            var tableLeast = 2f * CardPadding + (1 + TableRowsAtLeast) * rowHeight;
+            var rowHeight = MathF.Max(Theme.ChronicleRowHeight, TextRoom.Line(table.Rows[0].Name) + 4f);
+            var tableLeast = 2f * Theme.ChronicleCardPadding + (1 + TableRowsAtLeast) * rowHeight;
             // What the charts and the records share, each with the gap below it.
-            var shared = height - HeaderHeight - Gap - tableLeast;
+            var shared = height - Theme.ChronicleHeaderHeight - Theme.ChronicleGap - tableLeast;
             records.Strip.Show();
             var recordsHeight = records.Arrange();
-            if (shared - recordsHeight - 2f * Gap < ChartsShortest)
+            if (shared - recordsHeight - 2f * Theme.ChronicleGap < Theme.ChronicleChartsShortest)
                 records.Strip.Hide();
-            var recordsRoom = records.Strip.IsShown ? recordsHeight + Gap : 0f;
-            var chartsHeight = Math.Clamp(shared - recordsRoom - Gap, ChartsShortest, ChartsTallest);
-            var top = HeaderHeight + Gap;
+            var recordsRoom = records.Strip.IsShown ? recordsHeight + Theme.ChronicleGap : 0f;
+            var chartsHeight = Math.Clamp(shared - recordsRoom - Theme.ChronicleGap, Theme.ChronicleChartsShortest, Theme.ChronicleChartsTallest);
+            var top = Theme.ChronicleHeaderHeight + Theme.ChronicleGap;
             charts.Placement = Placement.AcrossWidth(Anchor.Top, chartsHeight, top);
-            top += chartsHeight + Gap;
+            top += chartsHeight + Theme.ChronicleGap;
             records.Strip.Placement = Placement.AcrossWidth(Anchor.Top, recordsHeight, top);
             top += recordsRoom;
             table.Card.Placement = Placement.Stretch(new Margins(0f, top, 0f, 0f));
             generations.Arrange(textScale);
             life.Arrange(textScale);
-            presenter.RowsInSight = table.Arrange(rowHeight, height - top - 2f * CardPadding);
+            presenter.RowsInSight = table.Arrange(rowHeight, height - top - 2f * Theme.ChronicleCardPadding);
             presenter.Refresh();
         });
         page.Hide();
@@ -109,12 +101,12 @@ internal static class ChroniclePageBuilder
         /// <summary>The title and the axes' labels grow with the text; the chart keeps the rest of the card.</summary>
         public void Arrange(float textScale)
         {
-            var title = MathF.Max(CardTitleHeight, TextRoom.Line(Title) + 2f);
+            var title = MathF.Max(Theme.ChronicleCardTitleHeight, TextRoom.Line(Title) + 2f);
             Title.Placement = Placement.AcrossWidth(Anchor.Top, title);
             foreach (var key in Keys)
                 key.Placement = key.Placement with { Size = key.Placement.Size with { Y = title } };
-            var tick = MathF.Max(TickHeight, TextRoom.Line(Panel.BottomFirst) + 2f);
-            var axis = AxisWidth * textScale;
+            var tick = MathF.Max(Theme.ChronicleTickHeight, TextRoom.Line(Panel.BottomFirst) + 2f);
+            var axis = Theme.ChronicleAxisWidth * textScale;
             Area.Placement = Placement.Stretch(new Margins(axis, title + 8f, WithRightAxis ? axis : 8f, tick + 2f));
             foreach (var label in Panel.LeftTicks.Concat(Panel.RightTicks))
                 label.Placement = label.Placement with { Size = new Vector2F(axis - 6f, tick) };
@@ -127,24 +119,29 @@ internal static class ChroniclePageBuilder
     private static ChartCardParts ChartCard(Widget row, int column, string title, bool withRightAxis)
     {
         var card = ScreenParts.Panel(row, title, Placement.Cell(column, 0, 2, 1, Theme.MenuGap), Theme.Inset, Theme.PanelCornerRadius);
-        var inside = ScreenParts.Group(card, "Inside", Placement.Stretch(Margins.All(CardPadding + 2f)));
-        var titleLabel = MenuParts.Label(inside, title, Placement.AcrossWidth(Anchor.Top, CardTitleHeight), Theme.MenuDetailFontSize, Theme.BodyText);
+        var inside = ScreenParts.Group(card, "Inside", Placement.Stretch(Margins.All(Theme.ChronicleCardPadding + 2f)));
+        var titleLabel = MenuParts.Label(inside, title, Placement.AcrossWidth(Anchor.Top, Theme.ChronicleCardTitleHeight), Theme.MenuDetailFontSize, Theme.BodyText);
         List<TextLabel> keys = [];
         if (withRightAxis)
         {
-            keys.Add(MenuParts.Label(inside, "SPEED", Placement.At(Anchor.TopRight, new Vector2F(90f, CardTitleHeight)),
+            var key = new Vector2F(Theme.ChronicleKeyWidth, Theme.ChronicleCardTitleHeight);
+            keys.Add(MenuParts.Label(inside, "SPEED", Placement.At(Anchor.TopRight, key),
                 Theme.MenuDetailFontSize, Theme.ChartSpeed, TextAlignment.Right, name: "SpeedKey"));
-            keys.Add(MenuParts.Label(inside, "LEVEL", Placement.At(Anchor.TopRight, new Vector2F(90f, CardTitleHeight), new Vector2F(-90f, 0f)),
+            keys.Add(MenuParts.Label(inside, "LEVEL", Placement.At(Anchor.TopRight, key, new Vector2F(-key.X, 0f)),
                 Theme.MenuDetailFontSize, Theme.ChartLevel, TextAlignment.Right, name: "LevelKey"));
         }
         var area = ScreenParts.Group(inside, "Area", Placement.Fill);
-        var chart = area.Add(new ChartWidget(area.Scene, "Chart") { Placement = Placement.Fill, GridColor = Theme.Divider });
+        var chart = area.Add(new ChartWidget(area.Scene, "Chart")
+        {
+            Placement = Placement.Fill, GridColor = Theme.ChartGrid, MarkRingColor = Theme.ChartMarkRing,
+        });
         var left = Ticks(area, TicksAtMost, right: false);
         var rightTicks = withRightAxis ? Ticks(area, TicksAtMost, right: true) : [];
-        var first = MenuParts.Label(area, "", Placement.At(Anchor.BottomLeft, new Vector2F(160f, TickHeight), new Vector2F(0f, TickHeight + 2f)),
-            AxisFontSize, Theme.MenuMutedText, name: "First");
-        var last = MenuParts.Label(area, "", Placement.At(Anchor.BottomRight, new Vector2F(180f, TickHeight), new Vector2F(0f, TickHeight + 2f)),
-            AxisFontSize, Theme.MenuMutedText, TextAlignment.Right, name: "Last");
+        var tick = Theme.ChronicleTickHeight;
+        var first = MenuParts.Label(area, "", Placement.At(Anchor.BottomLeft, new Vector2F(160f, tick), new Vector2F(0f, tick + 2f)),
+            Theme.ChronicleAxisFontSize, Theme.MenuMutedText, name: "First");
+        var last = MenuParts.Label(area, "", Placement.At(Anchor.BottomRight, new Vector2F(180f, tick), new Vector2F(0f, tick + 2f)),
+            Theme.ChronicleAxisFontSize, Theme.MenuMutedText, TextAlignment.Right, name: "Last");
         var empty = MenuParts.Label(inside, "", Placement.Fill, Theme.MenuDetailFontSize, Theme.MenuMutedText, TextAlignment.Center, name: "Empty");
         empty.CentredVertically = true;
         return new ChartCardParts(new ChartPanel(chart, left, rightTicks, first, last, empty), area, titleLabel, keys, withRightAxis);
@@ -154,8 +151,8 @@ internal static class ChroniclePageBuilder
     private static List<TextLabel> Ticks(Widget area, int count, bool right) =>
         [.. Enumerable.Range(0, count).Select(i => MenuParts.Label(area, "", new Placement(
             new Vector2F(right ? 1f : 0f, 1f), new Vector2F(right ? 1f : 0f, 1f), new Vector2F(right ? 0f : 1f, 0.5f),
-            new Vector2F(right ? 6f : -6f, 0f), new Vector2F(AxisWidth - 6f, TickHeight)),
-            AxisFontSize, Theme.MenuMutedText, right ? TextAlignment.Left : TextAlignment.Right, name: (right ? "Right" : "Left") + i))];
+            new Vector2F(right ? 6f : -6f, 0f), new Vector2F(Theme.ChronicleAxisWidth - 6f, Theme.ChronicleTickHeight)),
+            Theme.ChronicleAxisFontSize, Theme.MenuMutedText, right ? TextAlignment.Left : TextAlignment.Right, name: (right ? "Right" : "Left") + i))];
 
     private sealed record RecordCell(TextLabel Title, TextLabel Value);
 
@@ -173,7 +170,7 @@ internal static class ChroniclePageBuilder
                 cell.Value.Placement = Placement.AcrossWidth(Anchor.Top, value, title);
                 tallest = MathF.Max(tallest, title + value);
             }
-            return tallest + 2f * CardPadding;
+            return tallest + 2f * Theme.ChronicleCardPadding;
         }
     }
 
@@ -184,8 +181,9 @@ internal static class ChroniclePageBuilder
         for (var i = 0; i < RecordTitles.Length; i++)
         {
             var cell = ScreenParts.Group(strip, RecordTitles[i], new Placement(new Vector2F(i / 4f, 0f), new Vector2F((i + 1) / 4f, 1f),
-                Anchor.TopLeft, new Vector2F(Theme.MenuPadding, CardPadding), new Vector2F(-Theme.MenuPadding, -2f * CardPadding)));
-            var title = MenuParts.Label(cell, RecordTitles[i], Placement.AcrossWidth(Anchor.Top, 17f), 12f, Theme.MenuMutedText);
+                Anchor.TopLeft, new Vector2F(Theme.MenuPadding, Theme.ChronicleCardPadding), new Vector2F(-Theme.MenuPadding, -2f * Theme.ChronicleCardPadding)));
+            var title = MenuParts.Label(cell, RecordTitles[i], Placement.AcrossWidth(Anchor.Top, 17f), Theme.ChronicleRecordTitleFontSize,
+                Theme.MenuMutedText);
             var value = MenuParts.Label(cell, "-", Placement.AcrossWidth(Anchor.Top, 22f, 17f), Theme.MenuDetailFontSize, Theme.BodyText,
                 name: RecordTitles[i] + "Value");
             cells.Add(new RecordCell(title, value));
@@ -201,8 +199,8 @@ internal static class ChroniclePageBuilder
             Header.Placement = Placement.Row(0, rowHeight);
             // Down the rows, in the middle of the padding beside them.
             Bar.Placement = new Placement(Anchor.TopRight, Anchor.BottomRight, Anchor.TopRight,
-                new Vector2F(-(Theme.MenuPadding - Theme.LogScrollBarWidth) / 2f, CardPadding + rowHeight),
-                new Vector2F(Theme.LogScrollBarWidth, -(2f * CardPadding + rowHeight)));
+                new Vector2F(-(Theme.MenuPadding - Theme.LogScrollBarWidth) / 2f, Theme.ChronicleCardPadding + rowHeight),
+                new Vector2F(Theme.LogScrollBarWidth, -(2f * Theme.ChronicleCardPadding + rowHeight)));
             var inSight = Math.Clamp((int)(room / rowHeight) - 1, 0, Rows.Count);
             for (var i = 0; i < Rows.Count; i++)
                 Rows[i].Row.Placement = Placement.Row(i + 1, rowHeight);
@@ -214,15 +212,15 @@ internal static class ChroniclePageBuilder
     private static TableParts TableCard(Widget inside)
     {
         var card = ScreenParts.Panel(inside, "Table", Placement.Fill, Theme.Inset, Theme.PanelCornerRadius);
-        var rowsArea = ScreenParts.Group(card, "Inside", Placement.Stretch(Margins.Symmetric(Theme.MenuPadding, CardPadding)));
-        var header = ScreenParts.Group(rowsArea, "Header", Placement.Row(0, TableRowHeight));
+        var rowsArea = ScreenParts.Group(card, "Inside", Placement.Stretch(Margins.Symmetric(Theme.MenuPadding, Theme.ChronicleCardPadding)));
+        var header = ScreenParts.Group(rowsArea, "Header", Placement.Row(0, Theme.ChronicleRowHeight));
         foreach (var (title, from, to, alignment) in Columns)
             if (title != "")
                 Cell(header, title, from, to, alignment, Theme.MenuMutedText);
         var rows = new List<ChronicleRow>(TableRowsAtMost);
         for (var i = 0; i < TableRowsAtMost; i++)
         {
-            var row = ScreenParts.Group(rowsArea, "Row" + i, Placement.Row(i + 1, TableRowHeight));
+            var row = ScreenParts.Group(rowsArea, "Row" + i, Placement.Row(i + 1, Theme.ChronicleRowHeight));
             var cells = Columns.Select(column => column.Title == "" ? null : Cell(row, "", column.From, column.To, column.Alignment,
                 Theme.BodyText)).ToArray();
             var (_, iconFrom, iconTo, _) = Columns[1];

@@ -1,5 +1,6 @@
 using System.Text;
 using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.State;
@@ -14,7 +15,6 @@ namespace Lorrowen.SceneSetup;
 /// </summary>
 internal static class ClassPageBuilder
 {
-    private const int ClassCount = 7;
     private const int ColumnsInTwoRows = 4;
     private const float TwoRowsIconSize = 56f;
 
@@ -32,7 +32,7 @@ internal static class ClassPageBuilder
         rows.Skip(Theme.MenuGap);
 
         var buttons = ScreenParts.Group(inside, "ClassButtons", Placement.Fill);
-        var cards = Enumerable.Range(1, ClassCount).Select(number => ClassButton(buttons, number, ui)).ToList();
+        var cards = Enumerable.Range(1, ClassLimits.ClassCount).Select(number => ClassButton(buttons, number, ui)).ToList();
         rows.Add(buttons, Theme.MenuClassCardHeight, () => ArrangeCards(cards, inside.Scene.Services.TextSize.Scale));
         var hint = MenuParts.Label(inside, "Press a class to read about it.", Placement.Fill, Theme.MenuDetailFontSize, Theme.MenuMutedText);
         rows.Add(hint, Theme.MenuHeadingHeight, hint);
@@ -66,6 +66,8 @@ internal static class ClassPageBuilder
             ClassID = number,
             ActiveButton = button,
             FillBar = picture,
+            PictureTint = Theme.ClassPicture,
+            LockedPictureTint = Theme.LockedClassPicture,
             TextInfo = state,
             TextInfoAlt = name,
         });
@@ -79,7 +81,7 @@ internal static class ClassPageBuilder
     private static float ArrangeCards(List<ClassCard> cards, float textScale)
     {
         var twoRows = textScale >= Theme.ClassesInTwoRowsFrom;
-        var (columns, rowCount) = twoRows ? (ColumnsInTwoRows, 2) : (ClassCount, 1);
+        var (columns, rowCount) = twoRows ? (ColumnsInTwoRows, 2) : (ClassLimits.ClassCount, 1);
         var iconSize = twoRows ? TwoRowsIconSize : Theme.MenuClassIconSize;
         var (iconTop, padding) = twoRows ? (Theme.MenuPadding, Theme.MenuPadding) : (3f * Theme.MenuPadding, 2f * Theme.MenuPadding);
         var cardHeight = 0f;

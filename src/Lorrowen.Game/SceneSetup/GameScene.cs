@@ -2,8 +2,10 @@ using Lorrowen.Ads;
 using Lorrowen.Away;
 using Lorrowen.Chronicle;
 using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
+using Lorrowen.Engine.Styles;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Keys;
 using Lorrowen.Messaging;
@@ -74,6 +76,8 @@ public sealed class GameScene
             DesignSize = Theme.DesignSize,
             Background = Theme.Background,
             ButtonStyle = Theme.Button,
+            DisabledOpacity = Theme.DisabledOpacity,
+            DefaultPhase = (int)FramePhase.Screen,
             FocusFrame = new FocusFrameLook(Theme.FocusFrame, Theme.FocusFrameWidth),
         };
         // First of all, so every draw of the game, from the first component's creation on, comes from this scene's source.
@@ -82,14 +86,14 @@ public sealed class GameScene
         var backgroundMusic = scene.CreateWidget("BackgroundMusic");
         backgroundMusic.Hide();
         // Created before every other part, so the character and the settings exist when they are created
-        // or shown; its save check still comes after the frame's other work (it runs late).
+        // or shown; its save check comes in the frame's save phase, after the work that changes them.
         var persistence = scene.CreateWidget("Persistence");
         var dataLoader = persistence.AddComponent(new DataLoader { Mixer = services.Mixer, BackgroundMusic = backgroundMusic });
         // Before the screen, so every part of it is first laid out at the player's text size.
         var textSize = scene.CreateWidget("TextSize").AddComponent(new TextSizeSetting());
         var colours = scene.CreateWidget("Colours").AddComponent(new ColoursSetting { Choices = Palettes.Choices });
 
-        var keys = KeysBuilder.BuildAheadOfSimulation(scene);
+        var keys = KeysBuilder.Build(scene);
         var simulation = scene.CreateWidget("Simulation");
         var gameEvents = simulation.AddComponent(new GameEvents());
         var gameManager = simulation.AddComponent(new GameManager { GameEvent = gameEvents });

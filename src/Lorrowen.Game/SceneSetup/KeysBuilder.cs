@@ -4,29 +4,26 @@ using Lorrowen.Engine.Widgets;
 using Lorrowen.Keys;
 using Lorrowen.Screens;
 using Lorrowen.Simulation;
+using Lorrowen.State;
 
 namespace Lorrowen.SceneSetup;
 
 /// <summary>
-/// The key map's place in the scene: a reader of the keys that act before the simulation, made ahead of
-/// it, and, once the parts they act on are built, their bindings and the reader of the other keys.
+/// The key map's place in the scene: its two readers, of the frame's input and of its controls, and, once the
+/// parts the keys act on are built, the bindings of their actions and conditions.
 /// </summary>
 public static class KeysBuilder
 {
-    /// <summary>Made before the simulation, so that its reader's frame comes first.</summary>
-    public static KeyControls BuildAheadOfSimulation(Scene scene)
+    public static KeyControls Build(Scene scene)
     {
         var controls = new KeyControls();
-        scene.CreateWidget("Keys").AddComponent(new KeyInput { Controls = controls, Phase = KeyPhase.BeforeSimulation });
+        var keys = scene.CreateWidget("Keys");
+        keys.AddComponent(new KeyInput { Controls = controls, Reads = FramePhase.Input });
+        keys.AddComponent(new KeyInput { Controls = controls, Reads = FramePhase.Controls });
         return controls;
     }
 
-    /// <summary>
-    /// Binds the actions and conditions to the scene's parts, and places the reader of the keys that act after the
-    /// simulation where the keys have always met the dialogs and the menu: after the dialog manager, before the
-    /// music and the headless player, so a dialog raised by a key is answered by a headless run in its frame.
-    /// </summary>
-    /// <param name="screen">The presenter, on the screen's root widget, which holds this reader too.</param>
+    /// <param name="screen">The presenter of the screen, its menu and its log.</param>
     public static void Bind(KeyControls controls, GameEvents simulation, UIManager screen, UIDialogManager dialogs, TextLabel log)
     {
         var focus = screen.Scene.Focus;
@@ -64,8 +61,6 @@ public static class KeysBuilder
             controls.Bind(KeyAction.ScrollLogBack, () => scroll.Scroll(Page(scroll)));
             controls.Bind(KeyAction.ScrollLogOn, () => scroll.Scroll(-Page(scroll)));
         }
-
-        screen.Widget.AddComponent(new KeyInput { Controls = controls, Phase = KeyPhase.AfterSimulation });
     }
 
     /// <summary>A page of the view in wheel notches.</summary>

@@ -1,4 +1,5 @@
-using Lorrowen.Engine.Widgets;
+using Lorrowen.Engine.Primitives;
+using Lorrowen.Engine.Styles;
 using Lorrowen.State;
 
 namespace Lorrowen.SceneSetup;
@@ -35,6 +36,8 @@ public static class Palettes
         (Theme.ExperienceGauge, new Rgba(30, 90, 80)),
     ]);
 
+    private static readonly Rgba HighContrastAccent = new(255, 214, 120);
+
     /// <summary>
     /// Black grounds under white text, lighter greys for what is muted, and the theme's gold, gauges and
     /// narration lightened or deepened until every text stands at least 7 to 1 on what it is drawn on; the
@@ -51,7 +54,8 @@ public static class Palettes
         (Theme.DialogPanel, new Rgba(8, 9, 12)),
         (Theme.BodyText, Rgba.White),
         (Theme.MutedText, new Rgba(208, 214, 226)),
-        (Theme.Accent, new Rgba(255, 214, 120)),
+        (Theme.Accent, HighContrastAccent),
+        (Theme.ChartLevelMarked, Theme.HalfwayToWhite(HighContrastAccent)),
         (Theme.MenuNoteText, new Rgba(255, 186, 160)),
         (Theme.Button.Normal.Fill, new Rgba(14, 16, 22)),
         (Theme.Button.Normal.Edge, new Rgba(160, 168, 188)),

@@ -1,4 +1,4 @@
-using Lorrowen.Engine.Widgets;
+using Lorrowen.Engine.Primitives;
 
 namespace Lorrowen.SceneSetup;
 

@@ -1,5 +1,7 @@
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
+using Lorrowen.Engine.Styles;
 using Lorrowen.Engine.Widgets;
+using Lorrowen.Messaging;
 using Lorrowen.State;
 
 namespace Lorrowen.SceneSetup;
@@ -44,6 +46,9 @@ public static class Theme
     /// while held with a full gold edge, dimmed when disabled. Gold frames only what is chosen (a volume
     /// step, double speed), so a button under the mouse never passes for a chosen one.
     /// </summary>
+    /// <summary>What a disabled button holds (its caption, its icon) keeps this share of its opacity, as its face dims.</summary>
+    public const float DisabledOpacity = 0.45f;
+
     public static readonly ButtonStyle Button = new(
         Normal: new ButtonFace(new Rgba(36, 41, 54), new Rgba(66, 74, 94)),
         Hovered: new ButtonFace(new Rgba(50, 57, 76), new Rgba(150, 158, 176, 170)),
@@ -94,13 +99,13 @@ public static class Theme
 
     // The narration's colours as the markup writes them into the log, one for each kind of word, and the grey the stat panel
     // writes every tag in. The log keeps them as written; each palette says what is drawn for them.
-    public static readonly Rgba NarrationName = new(0xff, 0x33, 0x33);
-    public static readonly Rgba NarrationAmount = new(0x33, 0xff, 0x33);
-    public static readonly Rgba NarrationSpell = new(0xff, 0x99, 0x33);
-    public static readonly Rgba NarrationLevel = new(0xf3, 0xf3, 0x33);
-    public static readonly Rgba NarrationKind = new(0x33, 0x33, 0xff);
-    public static readonly Rgba NarrationEmphasis = new(0xff, 0xff, 0xff);
-    public static readonly Rgba StatTag = new(0xc8, 0xc8, 0xc8);
+    public static readonly Rgba NarrationName = Utils.NameColour;
+    public static readonly Rgba NarrationAmount = Utils.AmountColour;
+    public static readonly Rgba NarrationSpell = Utils.SpellColour;
+    public static readonly Rgba NarrationLevel = Utils.LevelColour;
+    public static readonly Rgba NarrationKind = Utils.KindColour;
+    public static readonly Rgba NarrationEmphasis = Utils.EmphasisColour;
+    public static readonly Rgba StatTag = Utils.StatColour;
 
     /// <summary>Every colour a narrated line can be written in, as its tags write it.</summary>
     public static readonly IReadOnlyList<Rgba> NarrationColours =
@@ -138,6 +143,10 @@ public static class Theme
     public const float BannerHeight = 60f;
     public const float FooterFontSize = 15f;
 
+    /// <summary>A colour lightened halfway to white, each channel rounded down, as a bar that stands out among its like.</summary>
+    public static Rgba HalfwayToWhite(Rgba colour) =>
+        new((byte)(colour.R + (255 - colour.R) / 2), (byte)(colour.G + (255 - colour.G) / 2), (byte)(colour.B + (255 - colour.B) / 2), colour.A);
+
     /// <summary>Each activity's picture is tinted in a colour of its own, so a glance tells them apart.</summary>
     public static Rgba ActivityColor(Enums.GameModes mode) => mode switch
     {
@@ -157,7 +166,27 @@ public static class Theme
 
     // The chronicle's charts: the levels in the accent's gold, the speeds in a blue that no kind of colour blindness takes for it.
     public static readonly Rgba ChartLevel = Accent;
+    /// <summary>The level's bar of the generation under way: the gold halfway to white.</summary>
+    public static readonly Rgba ChartLevelMarked = HalfwayToWhite(ChartLevel);
     public static readonly Rgba ChartSpeed = new(110, 160, 255);
+    public static readonly Rgba ChartGrid = Divider;
+    /// <summary>Around the newest point of a line, the one under way.</summary>
+    public static readonly Rgba ChartMarkRing = Rgba.White;
+
+    // The chronicle page: its header, the two charts' cards with their axes, the strip of records and the table's rows.
+    public const float ChronicleHeaderHeight = 48f;
+    public const float ChronicleChartsTallest = 214f;
+    public const float ChronicleChartsShortest = 110f;
+    public const float ChronicleCardPadding = MenuPadding / 2f;
+    /// <summary>Between the page's parts, half the menu's gap, so the charts keep room.</summary>
+    public const float ChronicleGap = MenuGap / 2f;
+    public const float ChronicleCardTitleHeight = 26f;
+    public const float ChronicleKeyWidth = 90f;
+    public const float ChronicleAxisWidth = 44f;
+    public const float ChronicleAxisFontSize = 13f;
+    public const float ChronicleTickHeight = 18f;
+    public const float ChronicleRecordTitleFontSize = 12f;
+    public const float ChronicleRowHeight = 27f;
 
     // Dialogs and toasts, above the screen.
     // Opaque, so the log's lines do not show through a question that waits for an answer.
@@ -225,6 +254,9 @@ public static class Theme
     /// <summary>From this text size on the seven classes' names do not fit side by side, and the classes stand in two rows.</summary>
     public const float ClassesInTwoRowsFrom = 1.4f;
     public const float MenuStepMarkerWidth = 3f;
+    /// <summary>A class's picture on its card, and dimmed while the class waits behind the next one to unlock.</summary>
+    public static readonly Rgba ClassPicture = Rgba.White;
+    public static readonly Rgba LockedClassPicture = Rgba.White.WithAlpha(0.1f);
 
     // The menu's choice rows (the volumes, the text size): a caption with room for its text at every text size, then the steps.
     public const float MenuChoiceRowHeight = 52f;

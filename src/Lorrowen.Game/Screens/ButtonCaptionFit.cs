@@ -1,6 +1,7 @@
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
+using Lorrowen.State;
 
 namespace Lorrowen.Screens;
 
@@ -22,8 +23,8 @@ public sealed class ButtonCaptionFit : Component
     private float _designedSize;
     private (string Text, Rect Button, Rect Caption, float TextScale)? _fittedFor;
 
-    // After the layouts of the frame, which may move the button.
-    public override bool RunsLate => true;
+    // With the layouts of the frame, which may move the button: a button moved since is fitted again in the next frame.
+    public override int? Phase => (int)FramePhase.Presentation;
 
     protected override void OnCreated() => _designedSize = Caption?.FontSize ?? 0f;
 

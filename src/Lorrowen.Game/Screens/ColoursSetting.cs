@@ -1,5 +1,5 @@
 using Lorrowen.Engine.Scenes;
-using Lorrowen.Engine.Widgets;
+using Lorrowen.Engine.Styles;
 
 namespace Lorrowen.Screens;
 

@@ -1,5 +1,4 @@
 using Lorrowen.Messaging;
-using Lorrowen.Progression;
 using Lorrowen.State;
 
 namespace Lorrowen.Screens;
@@ -14,10 +13,6 @@ public sealed class MenuNavigation(UIManager presenter)
 {
     private const string ShareToast = "There is no sharing in baseball!";
     private const string HelpToast = "There is no helping in baseball!";
-
-    public void Subscribe() => Events.SetMenu += OnSetMenu;
-
-    public void Unsubscribe() => Events.SetMenu -= OnSetMenu;
 
     public void ShowMenu()
     {
@@ -55,9 +50,9 @@ public sealed class MenuNavigation(UIManager presenter)
         HideChronicle();
     }
 
-    public void OnSharePressed() => Upgrades.ShowToast(ShareToast);
+    public void OnSharePressed() => Events.InvokeShowToast(ShareToast);
 
-    public void OnShowHelpPressed() => Upgrades.ShowToast(HelpToast);
+    public void OnShowHelpPressed() => Events.InvokeShowToast(HelpToast);
 
     /// <summary>Any step is stored as it comes; the mixer and the markers treat every step but 0 to 2 as the loudest.</summary>
     public void OnSetSFXVolumePressed(int vol)

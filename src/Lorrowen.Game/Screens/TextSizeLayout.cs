@@ -1,11 +1,12 @@
 using Lorrowen.Engine.Scenes;
+using Lorrowen.State;
 
 namespace Lorrowen.Screens;
 
 /// <summary>
 /// Lays out the parts of the screen that must hold their text again whenever the text size or the window's
 /// scale changes (the text's wrapping follows the pixels it is drawn at), and when a text it follows changes.
-/// It runs late, after the frame's texts are set, so a frame is drawn as laid out for its own texts.
+/// It runs in the frame's presentation, after its texts are set, so a frame is drawn as laid out for its own texts.
 /// </summary>
 public sealed class TextSizeLayout : Component
 {
@@ -17,7 +18,7 @@ public sealed class TextSizeLayout : Component
 
     private (float Text, float Screen)? _arrangedFor;
 
-    public override bool RunsLate => true;
+    public override int? Phase => (int)FramePhase.Presentation;
 
     /// <summary>
     /// Lays the parts out at once, as the scene stands while it is built, so it is placed before it starts, and

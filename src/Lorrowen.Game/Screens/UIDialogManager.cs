@@ -85,15 +85,9 @@ public sealed class UIDialogManager : Component
         }
     }
 
-    public void PressOK(UIDialog dialog) => _reactions.PressOK(dialog);
+    public void PressOK(UIDialog dialog) => _reactions.PressOK(dialog.Purpose);
 
-    public void PressCancel(UIDialog dialog) => _reactions.PressCancel(dialog);
-
-    public void GetNewClass(Enums.DialogPurpose purpose) => _reactions.GetNewClass(purpose);
-
-    public static void CreateNewPlayer() => DialogReactions.CreateNewPlayer();
-
-    public void ShowCelebration(string reward, string postMessage) => _reactions.ShowCelebration(reward, postMessage);
+    public void PressCancel(UIDialog dialog) => _reactions.PressCancel();
 
     /// <summary>Each dialog and toast as it goes on the screen, the ones held back during time away included.</summary>
     public event Action<UIDialog>? Shown;

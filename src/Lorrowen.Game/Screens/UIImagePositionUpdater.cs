@@ -1,6 +1,6 @@
 using System.Numerics;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
-using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.State;
 

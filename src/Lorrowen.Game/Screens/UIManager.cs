@@ -36,19 +36,25 @@ public sealed class UIManager : Component
     {
         _log = new ActivityLogView(() => TextBody, () => NewLinesMarker);
         _navigation = new MenuNavigation(this);
-        _actions = new MenuActions(this);
+        _actions = new MenuActions(() => Services.Log, () => Chronicle);
     }
 
     protected override void OnActivated()
     {
-        _log.Subscribe();
-        _navigation.Subscribe();
+        Events.ShowActivity += OnShowActivity;
+        Events.ClearActivity += OnClearActivity;
+        Events.SetMenu += OnSetMenu;
+        Events.NewPlayer += OnNewPlayer;
+        _log.FollowScroll();
     }
 
     protected override void OnDeactivated()
     {
-        _log.Unsubscribe();
-        _navigation.Unsubscribe();
+        Events.ShowActivity -= OnShowActivity;
+        Events.ClearActivity -= OnClearActivity;
+        Events.SetMenu -= OnSetMenu;
+        Events.NewPlayer -= OnNewPlayer;
+        _log.StopFollowingScroll();
     }
 
     protected override void OnSceneStart() => _log.Refresh();
@@ -94,6 +100,4 @@ public sealed class UIManager : Component
     public void OnTurboPressed() => _actions.OnTurboPressed();
 
     public void OnResetEverything() => _actions.OnResetEverything();
-
-    public static float FriendlySpeed(float speed) => MenuActions.FriendlySpeed(speed);
 }

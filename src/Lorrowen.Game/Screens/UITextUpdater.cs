@@ -1,3 +1,4 @@
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;
@@ -14,14 +15,16 @@ namespace Lorrowen.Screens;
 /// </summary>
 public sealed class UITextUpdater : Component
 {
-    private static readonly Rgba LockedDim = Rgba.White.WithAlpha(0.1f);
-
     public Enums.UIDataTypes UIDataType;
     public TextLabel? TextInfo;
     public ImageWidget? FillBar;
     public ButtonWidget? ActiveButton;
     public int ClassID;
     public TextLabel? TextInfoAlt;
+
+    /// <summary>A class button's picture while the class is bought or offered, and while it is locked.</summary>
+    public Rgba PictureTint;
+    public Rgba LockedPictureTint;
     private readonly StatLine _line = new();
 
     protected override void OnFrame()
@@ -73,7 +76,7 @@ public sealed class UITextUpdater : Component
             case Enums.UIDataTypes.SoulStones: SetText(Line("").Add(session.Souls).Add(" SOULS")); break;
             case Enums.UIDataTypes.FasterBtn: SetUpgradeButton(session.Speed < 1000f); break;
             case Enums.UIDataTypes.PotionsBtn: SetUpgradeButton(Upgrades.PotionLimitCanRise(session)); break;
-            case Enums.UIDataTypes.ClassesBtn: SetUpgradeButton(session.Classes < Upgrades.ClassCount); break;
+            case Enums.UIDataTypes.ClassesBtn: SetUpgradeButton(session.Classes < ClassLimits.ClassCount); break;
             case Enums.UIDataTypes.ClassesIDBtn: SetClassButton(session.Classes); break;
             case Enums.UIDataTypes.ShowAds: FillBar?.SetShown(session.DoubleSpeed); break;
         }
@@ -112,7 +115,7 @@ public sealed class UITextUpdater : Component
         if (FillBar != null)
         {
             FillBar.Show();
-            FillBar.Color = reachable ? Rgba.White : LockedDim;
+            FillBar.Color = reachable ? PictureTint : LockedPictureTint;
         }
         TextInfoAlt?.SetShown(reachable);
         if (TextInfo == null)

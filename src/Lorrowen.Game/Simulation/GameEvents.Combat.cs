@@ -2,6 +2,7 @@ using System.Globalization;
 using Lorrowen.Content;
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.State;
 
 namespace Lorrowen.Simulation;
@@ -203,14 +204,6 @@ public sealed partial class GameEvents
         < 80 => "poison",
         _ => "dark",
     };
-
-    /// <summary>A short pause with a line of its own; the game itself never calls it, the scene may.</summary>
-    public void PlayerLost()
-    {
-        SetWait(SharedRandom.Range(5, 11));
-        Events.InvokeShowActivity("is wandering around lost in the woods.", true);
-        Loader.SaveData();
-    }
 
     /// <summary>
     /// The current opponent. A fight always begins by drawing one, but a damaged save file can hold a

@@ -1,6 +1,7 @@
 using Lorrowen.Content;
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 
 namespace Lorrowen.Simulation;
 

@@ -1,5 +1,6 @@
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.State;
 
 namespace Lorrowen.Simulation;

@@ -1,6 +1,7 @@
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.State;
 
 namespace Lorrowen.Simulation;
@@ -16,6 +17,8 @@ public sealed partial class GameEvents : Component
     private static DataLoader Loader => DataLoader.Inst;
     private static User CurrentUser => Loader.UData;
     private static CharacterStats Stats => Loader.UData.Stats;
+
+    public override int? Phase => (int)FramePhase.Simulation;
 
     protected override void OnFrame() => RunEvents();
 
@@ -72,7 +75,7 @@ public sealed partial class GameEvents : Component
     private static void CheckEndOfGame(Session session)
     {
         // Written as "not at least 1000" so that a speed that is not a number never ends the game.
-        if (session.BeatGame || !(session.Speed >= 1000f) || session.Classes < 7)
+        if (session.BeatGame || !(session.Speed >= 1000f) || session.Classes < ClassLimits.ClassCount)
             return;
         Events.InvokeShowDialog("Congrats!  You have beat the game and mastered <b>EVERYTHING</b> in LORROWEN 2!",
             Enums.DialogTypes.Dialog, Enums.DialogPurpose.OK, "COOL!", "");

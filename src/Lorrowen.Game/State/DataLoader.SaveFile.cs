@@ -1,6 +1,6 @@
 using System.Runtime.ExceptionServices;
 using Lorrowen.Engine.Services;
-using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.State.SaveFile;
 
 namespace Lorrowen.State;
@@ -118,8 +118,9 @@ public sealed partial class DataLoader
             failure = "";
             return true;
         }
-        // A file this user may not read is no damaged one: setting it aside would lose a character that is there.
-        catch (UnauthorizedAccessException e)
+        // A file this user may not read, or that the disk fails to read, is no damaged one: setting it aside
+        // would lose a character that is there.
+        catch (Exception e) when (ReadRefusedException.Stops(e))
         {
             throw new ReadRefusedException(Path, e);
         }
@@ -355,26 +356,22 @@ public sealed partial class DataLoader
         return new User { IsCorruptUser = isCorrupt };
     }
 
-    /// <summary>Erases the stored settings and puts a blank character in place, without saving it.</summary>
-    public void ClearLocalData()
-    {
-        Log.Info("Clearing user data");
-        var preferences = Services.Preferences;
-        preferences.DeleteAll();
-        preferences.Flush();
-        UData = GenerateNewUser(false);
-    }
-
     /// <summary>
     /// Erases everything, all or nothing: the stored settings, and the character, whose blank successor is
     /// saved at once. Until it is stored, the emptied settings carry a mark that has the next start finish the erase.
     /// </summary>
     public void DeleteLocalData()
     {
+        ClearLocalData();
+        SaveData();
+        CommitChange(EraseMark);
+    }
+
+    /// <summary>Empties the settings and puts a blank character in place; the erase's commit stores them, with its mark.</summary>
+    private void ClearLocalData()
+    {
         Log.Info("Clearing user data");
         Services.Preferences.DeleteAll();
         UData = GenerateNewUser(false);
-        SaveData();
-        CommitChange(EraseMark);
     }
 }

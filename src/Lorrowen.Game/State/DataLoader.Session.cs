@@ -1,6 +1,5 @@
 using Lorrowen.Engine.Services;
-using Lorrowen.Messaging;
-using Lorrowen.Progression;
+using Lorrowen.Numbers;
 
 namespace Lorrowen.State;
 
@@ -119,10 +118,10 @@ public sealed partial class DataLoader
     {
         if (session.Classes < 1)
             Log.Warning("Stored 'classes' is " + session.Classes.ToText() + ", below 1; it counts as 1.");
-        else if (session.Classes > Upgrades.ClassCount)
-            Log.Warning("Stored 'classes' is " + session.Classes.ToText() + ", more than the " + Upgrades.ClassCount.ToText()
+        else if (session.Classes > ClassLimits.ClassCount)
+            Log.Warning("Stored 'classes' is " + session.Classes.ToText() + ", more than the " + ClassLimits.ClassCount.ToText()
                 + " classes there are; new characters are drawn from those, and the speed cap is "
-                + Upgrades.MaxSpeed(session.Classes).ToText() + "x.");
+                + ClassLimits.MaxSpeed(session.Classes).ToText() + "x.");
         WarnUnlessUsableSpeed("speed", session.Speed);
         WarnUnlessUsableSpeed("soulspeed", session.SoulSpeed);
     }

@@ -50,8 +50,7 @@ public sealed partial class DataLoader : Component
         FindUnfinishedChange();
     }
 
-    // The save check comes after the simulation and everything else that changed the character in this frame.
-    public override bool RunsLate => true;
+    public override int? Phase => (int)FramePhase.Save;
 
     protected override void OnFrame() => SaveIfNeeded();
 

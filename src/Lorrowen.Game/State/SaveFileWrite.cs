@@ -1,5 +1,4 @@
 using Lorrowen.Engine.Services;
-using Lorrowen.State.SaveFile;
 
 namespace Lorrowen.State;
 

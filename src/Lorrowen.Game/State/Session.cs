@@ -1,4 +1,3 @@
-using Lorrowen.Progression;
 
 namespace Lorrowen.State;
 
@@ -31,7 +30,7 @@ public sealed class Session
             level = 1;
         var factor = (((float)level - 1.0f) / 20.0f) + 1.0f;
         var speed = Speed * factor;
-        var cap = (float)Upgrades.MaxSpeed(Classes);
+        var cap = (float)ClassLimits.MaxSpeed(Classes);
         return speed > cap ? cap : speed;
     }
 }

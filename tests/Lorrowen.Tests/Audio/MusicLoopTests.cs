@@ -1,4 +1,5 @@
 using Lorrowen.Desktop.Audio.Synthesis;
+using Lorrowen.Desktop.Audio.Synthesis.Themes;
 using Lorrowen.State;
 
 namespace Lorrowen.Tests.Audio;

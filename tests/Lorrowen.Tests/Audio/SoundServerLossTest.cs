@@ -1,4 +1,5 @@
 using Lorrowen.Desktop.Audio;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.Desktop.Running;
 
 namespace Lorrowen.Tests.Audio;

@@ -1,6 +1,6 @@
 using Lorrowen.Away;
 using Lorrowen.Engine.Services;
-using Lorrowen.State.SaveFile;
+using Lorrowen.State;
 using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.Away;
@@ -97,6 +97,21 @@ public sealed class AwayMomentTests
             Assert.InRange(playedInFile + rest.FramesToPlay, (long)Closed.TotalSeconds * 60 - 1, (long)Closed.TotalSeconds * 60);
         }
         killed.Dispose();
+    }
+
+    [Theory]
+    [InlineData("aa=2026-01-01T10:00:00.0000000+00:00 bb=2026-01-01T11:00:00.0000000+00:00 aa=2026-01-01T12:00:00.0000000+00:00", "aa", "2026-01-01T12:00:00.0000000+00:00")]
+    [InlineData("aa=2026-01-01T12:00:00.0000000+00:00 aa=2026-01-01T10:00:00.0000000+00:00", "aa", "2026-01-01T12:00:00.0000000+00:00")]
+    [InlineData("aa=yesterday bb=2026-01-01T11:00:00.0000000+00:00 =x aa", "bb", "2026-01-01T11:00:00.0000000+00:00")]
+    [InlineData("aa=2026-01-01T12:00:00.0000000+00:00", "cc", null)]
+    [InlineData("aa=yesterday", "aa", null)]
+    public void The_moment_of_a_save_is_the_latest_stored_beside_its_fingerprint(string stored, string fingerprint, string? found)
+    {
+        var preferences = new MemoryPreferenceStore();
+        preferences.SetString(AwaySettings.SavesKey, stored);
+
+        Assert.Equal(found is null ? null : DateTimeOffset.Parse(found, System.Globalization.CultureInfo.InvariantCulture),
+            new AwaySettings(preferences).MomentOfSave(fingerprint));
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using Lorrowen.Desktop.Running;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.Tests.CommandLine;
 using Lorrowen.Tests.Support;
 

@@ -183,7 +183,7 @@ public sealed class AwayTimeTests
         using var game = PlayingGame();
         new AwaySettings(game.Preferences).NoteLastPlayed(game.Calendar.Now - TimeSpan.FromHours(3));
         var row = game.Game.UIManager.Menu!.SelfAndDescendants().First(widget => widget.Name == "AwayProgressRow");
-        var off = (Lorrowen.Engine.Widgets.ButtonWidget)row.SelfAndDescendants().First(widget => widget.Name == "OFFBtn");
+        var off = (Lorrowen.Engine.Scenes.ButtonWidget)row.SelfAndDescendants().First(widget => widget.Name == "OFFBtn");
 
         game.Game.UIManager.ShowMenu();
         off.Press();

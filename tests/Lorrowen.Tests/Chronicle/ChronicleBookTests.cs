@@ -24,8 +24,8 @@ public sealed class ChronicleBookTests
 
     public static TheoryData<string, Action<GameFixture>, float, int> Endings() => new()
     {
-        { "a new generation", game => UIDialogManager.CreateNewPlayer(), 1f, 4 + 1 },
-        { "a class unlock", game => { game.Session.Souls = 12; game.Game.DialogManager.GetNewClass(Enums.DialogPurpose.Class2); }, 1f, 4 + 1 },
+        { "a new generation", game => game.TakeNewGeneration(), 1f, 4 + 1 },
+        { "a class unlock", game => { game.Session.Souls = 12; game.Game.UIManager.OnUnlockClass(2); game.Game.DialogManager.TopDialog()!.PressOK(); }, 1f, 4 + 1 },
         { "U", game => game.Game.GameEvents.GenerateNewCharacter(), 1f, 4 },
     };
 
@@ -60,7 +60,7 @@ public sealed class ChronicleBookTests
     public void Erasing_everything_erases_the_chronicle_and_the_first_character_after_it_begins_a_new_one()
     {
         using var game = PlayingGame();
-        UIDialogManager.CreateNewPlayer();
+        game.TakeNewGeneration();
         Assert.True(File.Exists(Book(game).Path));
 
         game.Game.UIManager.OnResetEverything();
@@ -68,7 +68,7 @@ public sealed class ChronicleBookTests
 
         Assert.False(File.Exists(Book(game).Path));
         Assert.Empty(Book(game).Entries());
-        UIDialogManager.CreateNewPlayer();
+        game.TakeNewGeneration();
         Assert.Equal([1], Book(game).Entries().Select(entry => entry.Generation));
     }
 
@@ -94,7 +94,7 @@ public sealed class ChronicleBookTests
         var preferences = new MemoryPreferenceStore();
         // The first game is left undisposed until the end: disposing it would take its folder along.
         var game = PlayingGame(preferences: preferences);
-        UIDialogManager.CreateNewPlayer();
+        game.TakeNewGeneration();
         Book(game).Flush();
         game.Loader.SaveDurably();
         // Killed once the erase's mark was stored, before anything else of it was.
@@ -107,7 +107,7 @@ public sealed class ChronicleBookTests
             again.Loader.WaitForWrites();
             Assert.False(File.Exists(Book(again).Path));
             Assert.Empty(Book(again).Entries());
-            UIDialogManager.CreateNewPlayer();
+            again.TakeNewGeneration();
             Assert.Equal([1], Book(again).Entries().Select(entry => entry.Generation));
         }
         game.Dispose();
@@ -168,7 +168,7 @@ public sealed class ChronicleBookTests
             again.Calendar.Advance(TimeSpan.FromDays(367));
             again.Start();
             again.RunFrames(100);
-            UIDialogManager.CreateNewPlayer();
+            again.TakeNewGeneration();
 
             var entry = Book(again).Entries()[0];
             Assert.Equal((game.User.PlayerName, live.Steps + again.Game.GameEvents.StepsTaken), (entry.Name, entry.Steps));
@@ -255,7 +255,7 @@ public sealed class ChronicleBookTests
         damage(path);
 
         using var game = PlayingGame(folder);
-        UIDialogManager.CreateNewPlayer();
+        game.TakeNewGeneration();
         game.Loader.WaitForWrites();
 
         Assert.True(File.Exists(path + ".bad") || Directory.Exists(path + ".bad"));

@@ -1,5 +1,5 @@
 using Lorrowen.Chronicle;
-using Lorrowen.Desktop.Running;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.State;
 using Lorrowen.Tests.CommandLine;
 using Lorrowen.Tests.Support;

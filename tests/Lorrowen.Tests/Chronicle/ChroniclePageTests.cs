@@ -35,7 +35,7 @@ public sealed class ChroniclePageTests
         using var game = new GameFixture().Start();
         game.RollAda();
         game.RunFrames(300);
-        UIDialogManager.CreateNewPlayer();
+        game.TakeNewGeneration();
         game.RunFrames(300);
         game.Game.UIManager.ShowMenu();
         game.Game.UIManager.ShowChronicle();
@@ -71,7 +71,7 @@ public sealed class ChroniclePageTests
         game.RollAda();
         game.RunFrames(600);
         AssertRecordsOfTheBook();
-        UIDialogManager.CreateNewPlayer();
+        game.TakeNewGeneration();
         game.RunFrames(5);
         AssertRecordsOfTheBook();
         game.RunFrames(2000);
@@ -103,7 +103,7 @@ public sealed class ChronicleTableTests
         for (var i = 0; i < Generations; i++)
         {
             game.RunFrames(20);
-            UIDialogManager.CreateNewPlayer();
+            game.TakeNewGeneration();
         }
         game.RunFrames(1);
         game.Game.UIManager.ShowMenu();

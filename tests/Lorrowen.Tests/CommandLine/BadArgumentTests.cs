@@ -1,4 +1,4 @@
-using Lorrowen.Desktop.Running;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.CommandLine;

@@ -1,3 +1,4 @@
+using Lorrowen.Desktop.CommandLine;
 using Lorrowen.Desktop.Headless;
 using Lorrowen.Messaging;
 using Lorrowen.State;

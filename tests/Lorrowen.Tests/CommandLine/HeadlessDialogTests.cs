@@ -1,7 +1,6 @@
 using System.Text.Json;
-using Lorrowen.Desktop.Running;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.State;
-using Lorrowen.State.SaveFile;
 using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.CommandLine;

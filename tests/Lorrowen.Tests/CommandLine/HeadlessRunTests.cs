@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.Desktop.Running;
 using Lorrowen.Engine.Services;
 using Lorrowen.Tests.Support;

@@ -1,5 +1,5 @@
 using Lorrowen.Desktop;
-using Lorrowen.Desktop.Running;
+using Lorrowen.Desktop.Hosting;
 
 namespace Lorrowen.Tests.CommandLine;
 

@@ -1,4 +1,4 @@
-using Lorrowen.Desktop.Running;
+using Lorrowen.Desktop.Hosting;
 
 namespace Lorrowen.Tests.CommandLine;
 

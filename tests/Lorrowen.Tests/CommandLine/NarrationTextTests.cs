@@ -1,3 +1,4 @@
+using Lorrowen.Desktop.CommandLine;
 using Lorrowen.Desktop.Headless;
 
 namespace Lorrowen.Tests.CommandLine;

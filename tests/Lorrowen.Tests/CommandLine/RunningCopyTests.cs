@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text.Json;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.Desktop.Running;
 using Lorrowen.Tests.Support;
 

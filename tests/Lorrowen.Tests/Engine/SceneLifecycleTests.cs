@@ -13,8 +13,10 @@ public sealed class SceneLifecycleTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private sealed class Recorder(string name, List<string> calls, Action<Recorder>? onCreated = null) : Component
+    private sealed class Recorder(string name, List<string> calls, Action<Recorder>? onCreated = null, int? phase = null) : Component
     {
+        public override int? Phase => phase;
+
         protected override void OnCreated()
         {
             calls.Add(name + " created");
@@ -40,6 +42,23 @@ public sealed class SceneLifecycleTests : IDisposable
         _scene.RunFrame();
 
         Assert.Equal(["a created", "a activated", "b created", "b activated", "a start", "b start", "a frame", "b frame"], _calls);
+    }
+
+    [Fact]
+    public void Frames_run_phase_by_phase_in_the_order_of_joining_within_each_while_starts_keep_that_order()
+    {
+        var scene = new Scene(PlatformServices.Headless(_folder.Path)) { DefaultPhase = 1 };
+        foreach (var (name, phase) in new (string, int?)[] { ("save", 2), ("input", 0), ("screen", null), ("layout", 3), ("menu", 1), ("steps", 0) })
+            scene.CreateWidget(name).AddComponent(new Recorder(name, _calls, phase: phase));
+        scene.Start();
+        Assert.Equal(["save start", "input start", "screen start", "layout start", "menu start", "steps start"], _calls.Where(call => call.EndsWith(" start")));
+        _calls.Clear();
+        scene.CreateWidget("toast").AddComponent(new Recorder("toast", _calls));
+
+        scene.RunFrame();
+
+        Assert.Equal(["toast created", "toast activated", "toast start",
+            "input frame", "steps frame", "screen frame", "menu frame", "toast frame", "save frame", "layout frame"], _calls);
     }
 
     [Fact]

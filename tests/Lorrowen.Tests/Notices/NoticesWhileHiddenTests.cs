@@ -1,5 +1,5 @@
+using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
-using Lorrowen.Engine.Widgets;
 using Lorrowen.Notices;
 
 namespace Lorrowen.Tests.Notices;

@@ -1,5 +1,6 @@
 using System.Runtime.Versioning;
 using System.Text.Json.Nodes;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.Desktop.Running;
 using Lorrowen.Tests.Support;
 

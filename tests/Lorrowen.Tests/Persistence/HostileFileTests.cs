@@ -1,4 +1,5 @@
 using System.Runtime.Versioning;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.Desktop.Running;
 using Lorrowen.Engine.Services;
 using Lorrowen.SceneSetup;
@@ -109,6 +110,23 @@ public sealed class HostileFileTests
         Assert.Equal(content, File.ReadAllText(path + ".bad"));
     }
 
+    [Theory]
+    [InlineData("{\"souls\": {\"int\": 25}, \"retries\": {\"int\": 7}", "The settings could not be read (", "kept as {file}.bad.")]
+    [InlineData("{\"souls\": {\"text\": \"25\"}, \"retries\": {\"int\": 7}}", "Some settings could not be read (souls) and start again from their first values; ", "copied to {file}.bad.")]
+    public void Settings_lost_to_a_damaged_file_are_told_to_the_player_with_where_the_file_is_kept(string content, string told, string kept)
+    {
+        using var folder = new TemporaryFolder();
+        var path = Path.Combine(Directory.CreateDirectory(folder["data"]).FullName, GameRunner.PreferencesFileName);
+        File.WriteAllText(path, content);
+
+        var run = InProcessRun.Of("--headless", "--frames", "3", "--data-dir", folder["data"]);
+
+        Assert.Equal(ExitCodes.Success, run.ExitCode);
+        var dialog = Assert.Single(run.Out.Split('\n'), line => line.StartsWith("[dialog] " + told, StringComparison.Ordinal));
+        Assert.EndsWith(kept.Replace("{file}", path), dialog);
+        Assert.Equal(content, File.ReadAllText(path + ".bad"));
+    }
+
     [PermissionBoundTheory]
     [UnsupportedOSPlatform("windows")]
     [InlineData("user.data")]
@@ -132,9 +150,42 @@ public sealed class HostileFileTests
         Assert.Equal(before, Contents(data));
     }
 
-    [Fact]
-    public void A_save_the_loader_may_not_read_is_refused_and_not_set_aside()
+    [UnixOnlyTheory("On Windows links need rights of their own.")]
+    [InlineData("user.data")]
+    [InlineData("preferences.json")]
+    [InlineData("chronicle.jsonl")]
+    public void A_stored_file_that_is_a_link_to_nothing_stops_the_game_with_2_naming_where_it_leads_and_is_kept(string name)
     {
+        using var folder = new TemporaryFolder();
+        var data = Directory.CreateDirectory(folder["data"]).FullName;
+        File.CreateSymbolicLink(Path.Combine(data, name), folder["unmounted/" + name]);
+        var before = Contents(folder.Path);
+
+        var run = InProcessRun.Of("--headless", "--frames", "3", "--data-dir", data);
+
+        Assert.Equal(ExitCodes.BadArguments, run.ExitCode);
+        Assert.StartsWith($"lorrowen: --data-dir: '{data}' holds {name}, a symbolic link to '{folder["unmounted/" + name]}', which does not exist", run.Error);
+        Assert.Equal(before, Contents(folder.Path));
+    }
+
+    /// <summary>A file the loader opens and cannot read: the disk answers a read with an error.</summary>
+    private sealed class FailingRead(string path) : MemoryStream([1, 2, 3])
+    {
+        public override int Read(Span<byte> buffer) => throw new IOException(path + ": Input/output error");
+        public override int Read(byte[] buffer, int offset, int count) => throw new IOException(path + ": Input/output error");
+    }
+
+    public static TheoryData<string, Func<string, Stream>> OpensThatFail => new()
+    {
+        { "may not be read", path => throw new UnauthorizedAccessException(path + ": Permission denied") },
+        { "fails to read", path => new FailingRead(path) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OpensThatFail))]
+    public void A_save_the_loader_may_not_read_or_that_fails_to_read_is_refused_and_not_set_aside(string what, Func<string, Stream> open)
+    {
+        _ = what;
         using var folder = new TemporaryFolder();
         var save = folder["user.data"];
         File.WriteAllBytes(save, [1, 2, 3]);
@@ -143,7 +194,7 @@ public sealed class HostileFileTests
         {
             Clock = headless.Clock, WallClock = headless.WallClock, Random = headless.Random, Keyboard = headless.Keyboard, Log = headless.Log,
             Preferences = headless.Preferences, Mixer = headless.Mixer,
-            DataDirectory = new DataDirectory(folder.Path, path => throw new UnauthorizedAccessException(path + ": Permission denied")),
+            DataDirectory = new DataDirectory(folder.Path, open),
         };
         GameStatics.Reset();
         try

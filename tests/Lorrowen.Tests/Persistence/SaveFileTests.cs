@@ -1,7 +1,6 @@
 using Lorrowen.Engine.Services;
-using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.State;
-using Lorrowen.State.SaveFile;
 using Lorrowen.Tests.SaveFile;
 using Lorrowen.Tests.Support;
 
@@ -350,10 +349,8 @@ public sealed class SaveFileTests
         Assert.Equal(new LogEntry(LogLevel.Information, "Generating new user data"), game.Log.Entries[^1]);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Clearing_erases_the_preferences_and_the_character_but_only_deleting_saves(bool delete)
+    [Fact]
+    public void Deleting_erases_the_preferences_and_the_character_and_saves_the_blank_one()
     {
         using var game = new GameFixture().Start();
         game.RunFrames(1);
@@ -362,10 +359,7 @@ public sealed class SaveFileTests
         game.User.PlayerName = "Ada";
         var flushes = game.Preferences.FlushCount;
 
-        if (delete)
-            game.Loader.DeleteLocalData();
-        else
-            game.Loader.ClearLocalData();
+        game.Loader.DeleteLocalData();
 
         Assert.False(game.Preferences.HasKey("souls"));
         Assert.Equal(flushes + 1, game.Preferences.FlushCount);
@@ -373,7 +367,7 @@ public sealed class SaveFileTests
         Assert.True(game.User.IsBlankUser);
         Assert.False(game.User.IsCorruptUser);
         Assert.Equal(9, game.Session.Souls);
-        Assert.Equal(delete, game.Loader.IsSavePending);
+        Assert.True(game.Loader.IsSavePending);
         Assert.Contains(new LogEntry(LogLevel.Information, "Clearing user data"), game.Log.Entries);
     }
 

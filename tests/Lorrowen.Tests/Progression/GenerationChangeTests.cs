@@ -1,7 +1,6 @@
 using Lorrowen.Engine.Services;
 using Lorrowen.Screens;
 using Lorrowen.State;
-using Lorrowen.State.SaveFile;
 using Lorrowen.Tests.Persistence;
 using Lorrowen.Tests.Support;
 

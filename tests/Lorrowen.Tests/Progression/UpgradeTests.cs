@@ -2,7 +2,6 @@ using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
 using Lorrowen.Progression;
 using Lorrowen.State;
-using Lorrowen.State.SaveFile;
 using Lorrowen.Tests.Support;
 using Lorrowen.Screens;
 

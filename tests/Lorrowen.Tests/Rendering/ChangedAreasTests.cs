@@ -2,8 +2,10 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Lorrowen.Desktop.Rendering;
 using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
+using Lorrowen.Engine.Styles;
 using Lorrowen.Engine.Widgets;
 
 namespace Lorrowen.Tests.Rendering;
@@ -153,7 +155,7 @@ public sealed class ChangedAreasTests : IDisposable
         if (type == typeof(ScrollToEndButton))
         {
             var view = _scene.CreateWidget(new TextLabel(_scene, "view") { Scroll = new TextScroll() });
-            var button = view.Add(new ScrollToEndButton(view, "newest"));
+            var button = view.Add(new ScrollToEndButton(view, "newest") { Face = Rgba.Black, Edge = Rgba.White });
             // Shown only while the view is scrolled back.
             button.Show();
             return button;

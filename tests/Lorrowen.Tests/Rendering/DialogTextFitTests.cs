@@ -1,8 +1,9 @@
 using Lorrowen.Desktop.Rendering;
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.Progression;
 using Lorrowen.Screens;
 using Lorrowen.State;
@@ -47,31 +48,35 @@ public sealed class DialogTextFitTests
         Check(() => Events.InvokeShowDialog(GameManager.WelcomeMessage, Enums.DialogTypes.Dialog, Enums.DialogPurpose.NewPlayerForced, "OK", ""));
         Check(() => Events.InvokeShowDialog(GameManager.CorruptUserMessage, Enums.DialogTypes.Dialog, Enums.DialogPurpose.NewPlayerForced, "OK", ""));
         // A long-lived line of generations with a high level: the offer's numbers are as long as they get.
-        session.Classes = Upgrades.ClassCount;
+        session.Classes = ClassLimits.ClassCount;
         session.Speed = 1.23456f;
         session.Retries = int.MaxValue - 1;
         game.User.Stats.Level = 1000;
         Check(ui.OnNewGamePressed);
-        for (var id = 1; id <= Upgrades.ClassCount; id++)
+        for (var id = 1; id <= ClassLimits.ClassCount; id++)
             Check(() => ui.OnUnlockClass(id)); // the class's details
-        for (var id = 2; id <= Upgrades.ClassCount; id++)
+        for (var id = 2; id <= ClassLimits.ClassCount; id++)
         {
             session.Classes = id - 1;
             session.Souls = int.MaxValue;
             Check(() => ui.OnUnlockClass(id));
-            game.Game.DialogManager.ShowCelebration(Upgrades.ClassOfNumber(id).ToString().ToUpperInvariant() + " CLASS",
-                "Your character & efficiency has been reset.  Your MAX effeciency is now " + Upgrades.MaxSpeed(id).ToText() + "x.");
-            Check(() => { });
+            // Taken, the offer brings the new character's toast and the celebration of the class.
+            Check(() =>
+            {
+                ui.OnUnlockClass(id);
+                game.Game.DialogManager.TopDialog()!.PressOK();
+            });
         }
         Check(ui.OnIncreasePotions);
+        session.Classes = ClassLimits.ClassCount - 1;
         session.Souls = 0;
-        Check(() => ui.OnUnlockClass(Upgrades.ClassCount));
+        Check(() => ui.OnUnlockClass(ClassLimits.ClassCount));
         Check(ui.OnTurboPressed);
         game.User.Stats.Level = int.MaxValue;
         Check(game.Game.GameEvents.Death);
         Check(ui.OnSharePressed);
         Check(ui.OnShowHelpPressed);
-        session.Classes = Upgrades.ClassCount;
+        session.Classes = ClassLimits.ClassCount;
         session.Speed = 1000f;
         Check(game.Game.GameEvents.RunEvents); // the end of the game
 

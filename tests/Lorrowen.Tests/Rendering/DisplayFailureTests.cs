@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net.Sockets;
 using System.Text.Json;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.Desktop.Running;
 using Lorrowen.Tests.Support;
 

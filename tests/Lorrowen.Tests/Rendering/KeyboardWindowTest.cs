@@ -48,7 +48,7 @@ public sealed class KeyboardWindowTest
     }
 
     /// <summary>Where the window draws the effects' OFF step, read from a headless scene of the same size.</summary>
-    private static Lorrowen.Engine.Layout.Rect FocusedStep(string folder)
+    private static Lorrowen.Engine.Primitives.Rect FocusedStep(string folder)
     {
         var game = GameScene.Build(PlatformServices.Headless(folder));
         Widget row = game.UIManager.Menu!.SelfAndDescendants().First(widget => widget.Name == "EFFECTSVolume");

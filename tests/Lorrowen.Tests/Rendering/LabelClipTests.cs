@@ -1,5 +1,5 @@
 using Lorrowen.Desktop.Rendering;
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Widgets;
 
 namespace Lorrowen.Tests.Rendering;

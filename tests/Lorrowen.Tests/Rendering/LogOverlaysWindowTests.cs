@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Services;
 using Lorrowen.SceneSetup;
 
@@ -82,6 +82,6 @@ public sealed class LogOverlaysWindowTests
         return (game.LogLabel.ScreenRect, game.Screen.NewLines.Parent!.ScreenRect);
     }
 
-    private static bool IsNear((byte R, byte G, byte B) pixel, Lorrowen.Engine.Widgets.Rgba color) =>
+    private static bool IsNear((byte R, byte G, byte B) pixel, Lorrowen.Engine.Primitives.Rgba color) =>
         Math.Abs(pixel.R - color.R) <= 3 && Math.Abs(pixel.G - color.G) <= 3 && Math.Abs(pixel.B - color.B) <= 3;
 }

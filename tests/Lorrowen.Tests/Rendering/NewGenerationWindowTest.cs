@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.SceneSetup;
-using Lorrowen.State.SaveFile;
+using Lorrowen.State;
 
 namespace Lorrowen.Tests.Rendering;
 

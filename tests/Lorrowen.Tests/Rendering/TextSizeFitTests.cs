@@ -1,6 +1,6 @@
 using Lorrowen.Content;
 using Lorrowen.Desktop.Rendering;
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;

@@ -1,9 +1,9 @@
 using System.Text.Json.Nodes;
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.SceneSetup;
-using Lorrowen.State.SaveFile;
+using Lorrowen.State;
 
 namespace Lorrowen.Tests.Rendering;
 

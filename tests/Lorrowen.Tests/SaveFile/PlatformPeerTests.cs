@@ -1,6 +1,5 @@
 using System.Reflection;
 using Lorrowen.State;
-using Lorrowen.State.SaveFile;
 using Peers = Lorrowen.Tests.SaveFile.Peers;
 
 namespace Lorrowen.Tests.SaveFile;

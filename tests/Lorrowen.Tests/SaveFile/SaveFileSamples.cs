@@ -1,6 +1,5 @@
 using System.Reflection;
 using Lorrowen.State;
-using Lorrowen.State.SaveFile;
 
 namespace Lorrowen.Tests.SaveFile;
 

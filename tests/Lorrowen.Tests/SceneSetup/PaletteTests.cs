@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Lorrowen.Engine.Widgets;
+using Lorrowen.Engine.Primitives;
+using Lorrowen.Engine.Styles;
 using Lorrowen.Messaging;
 using Lorrowen.SceneSetup;
 using Lorrowen.Tests.Support;

@@ -1,5 +1,5 @@
+using Lorrowen.Engine.Primitives;
 using Lorrowen.SceneSetup;
-using Lorrowen.Engine.Widgets;
 
 namespace Lorrowen.Tests.SceneSetup;
 

@@ -1,6 +1,5 @@
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
-using Lorrowen.Engine.Widgets;
 using Lorrowen.Screens;
 using Lorrowen.Tests.Support;
 

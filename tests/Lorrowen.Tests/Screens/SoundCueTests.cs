@@ -1,6 +1,6 @@
 using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
-using Lorrowen.Engine.Widgets;
 using Lorrowen.Messaging;
 using Lorrowen.State;
 using Lorrowen.Tests.Support;

@@ -1,4 +1,7 @@
+using Lorrowen.Engine.Primitives;
+using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
+using Lorrowen.SceneSetup;
 using Lorrowen.State;
 using Lorrowen.Tests.Support;
 using Lorrowen.Screens;
@@ -26,6 +29,7 @@ public sealed class StatPanelTests : IDisposable
         var row = _panel.AddComponent(new UITextUpdater
         {
             UIDataType = type, TextInfo = label, FillBar = bar, ActiveButton = button, ClassID = classId, TextInfoAlt = alt,
+            PictureTint = Theme.ClassPicture, LockedPictureTint = Theme.LockedClassPicture,
         });
         return (row, label, bar, button, alt);
     }

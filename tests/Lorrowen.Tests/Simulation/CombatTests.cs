@@ -321,18 +321,6 @@ public sealed class CombatTests : IDisposable
     }
 
     [Fact]
-    public void Getting_lost_pauses_for_5_to_10_steps_without_changing_the_activity()
-    {
-        _game.Random.Ints(10);
-
-        Events.PlayerLost();
-
-        Assert.Equal((10, 10, Enums.GameModes.Fight), (_game.User.MaxWait, _game.User.CurWait, _game.User.GameMode));
-        Assert.Equal((5, 11), Assert.Single(_game.Random.IntRequests));
-        Assert.Equal(Line("is wandering around lost in the woods."), Assert.Single(_lines));
-    }
-
-    [Fact]
     public void A_fight_loaded_without_its_opponent_goes_on_against_a_nameless_one()
     {
         _game.User.LastMonster = null;

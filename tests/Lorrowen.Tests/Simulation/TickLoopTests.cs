@@ -1,7 +1,6 @@
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
 using Lorrowen.State;
-using Lorrowen.State.SaveFile;
 using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.Simulation;

@@ -1,4 +1,4 @@
-using Lorrowen.Messaging;
+using Lorrowen.Numbers;
 using Lorrowen.State;
 
 namespace Lorrowen.Tests.State;

@@ -67,7 +67,7 @@ public sealed class GameFixture : IDisposable
     public void WriteSaveFile(User user)
     {
         using var file = File.Create(Path.Combine(DataDirectory, "user.data"));
-        Lorrowen.State.SaveFile.UserSaveFormat.Write(file, user);
+        Lorrowen.State.UserSaveFormat.Write(file, user);
     }
 
     /// <summary>Rolls a new character from the draws that make her a female Warrior named Ada, and forgets those draws.</summary>
@@ -76,6 +76,13 @@ public sealed class GameFixture : IDisposable
         Random.Ints(0, 51, 0);
         Game.GameEvents.GenerateNewCharacter();
         Random.IntRequests.Clear();
+    }
+
+    /// <summary>Starts a new generation as a player does: the offer of the debugging key R, answered with OK.</summary>
+    public void TakeNewGeneration()
+    {
+        Game.DialogManager.ShowNewUserPrompt();
+        Game.DialogManager.TopDialog()!.PressOK();
     }
 
     public GameFixture Start()

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Lorrowen.Engine.Layout;
+using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Services;
 using Lorrowen.SceneSetup;
 using Lorrowen.Tests.Rendering;

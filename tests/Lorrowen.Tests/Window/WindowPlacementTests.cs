@@ -1,4 +1,3 @@
-using Lorrowen.Desktop.CommandLine;
 using Lorrowen.Desktop.Storage;
 using Lorrowen.Desktop.Window;
 using Lorrowen.Engine.Services;
@@ -11,12 +10,12 @@ public sealed class WindowPlacementTests
     private static readonly ScreenArea Laptop = new(0, 0, 1600, 900);
     private static readonly ScreenArea RightOfLaptop = new(1600, 0, 1920, 1080);
 
-    private static readonly LaunchOptions NoWindowOptions = new();
+    private static readonly WindowRequest NoWindowAsked = default;
 
     [Fact]
     public void A_first_start_opens_the_default_window_in_the_middle_of_its_screen()
     {
-        Assert.Equal(new WindowPlacement(1280, 720, null, false), WindowPlacement.Choose(NoWindowOptions, null, [Laptop]));
+        Assert.Equal(new WindowPlacement(1280, 720, null, false), WindowPlacement.Choose(NoWindowAsked, null, [Laptop]));
     }
 
     [Theory]
@@ -27,7 +26,7 @@ public sealed class WindowPlacementTests
         var remembered = new RememberedWindow(1100, 640, new ScreenPoint(120, 80), fullscreen);
 
         Assert.Equal(new WindowPlacement(1100, 640, new ScreenPoint(120, 80), fullscreen),
-            WindowPlacement.Choose(NoWindowOptions, remembered, [Laptop]));
+            WindowPlacement.Choose(NoWindowAsked, remembered, [Laptop]));
     }
 
     public static TheoryData<string, ScreenPoint, bool> Places => new()
@@ -50,7 +49,7 @@ public sealed class WindowPlacementTests
     {
         var remembered = new RememberedWindow(1000, 600, place, false);
 
-        var placement = WindowPlacement.Choose(NoWindowOptions, remembered, [Laptop, RightOfLaptop]);
+        var placement = WindowPlacement.Choose(NoWindowAsked, remembered, [Laptop, RightOfLaptop]);
 
         Assert.True(kept == (placement.Position == place), $"A window {where} opens at {placement.Position?.ToString() ?? "the middle"}.");
         Assert.Equal((1000, 600), (placement.Width, placement.Height));
@@ -61,25 +60,25 @@ public sealed class WindowPlacementTests
     {
         var remembered = new RememberedWindow(1000, 600, new ScreenPoint(2000, 100), false);
 
-        Assert.Null(WindowPlacement.Choose(NoWindowOptions, remembered, [Laptop]).Position);
+        Assert.Null(WindowPlacement.Choose(NoWindowAsked, remembered, [Laptop]).Position);
     }
 
-    public static TheoryData<string, LaunchOptions, WindowPlacement> Overrides => new()
+    public static TheoryData<string, WindowRequest, WindowPlacement> Overrides => new()
     {
-        { "--width", new LaunchOptions { Width = 1000 }, new WindowPlacement(1000, 720, null, false) },
-        { "--height", new LaunchOptions { Height = 600 }, new WindowPlacement(1280, 600, null, false) },
-        { "--fullscreen", new LaunchOptions { Fullscreen = true }, new WindowPlacement(1280, 720, null, true) },
-        { "--width and --height", new LaunchOptions { Width = 1000, Height = 600 }, new WindowPlacement(1000, 600, null, false) },
+        { "--width", new WindowRequest(1000, null, false), new WindowPlacement(1000, 720, null, false) },
+        { "--height", new WindowRequest(null, 600, false), new WindowPlacement(1280, 600, null, false) },
+        { "--fullscreen", new WindowRequest(null, null, true), new WindowPlacement(1280, 720, null, true) },
+        { "--width and --height", new WindowRequest(1000, 600, false), new WindowPlacement(1000, 600, null, false) },
     };
 
     [Theory]
     [MemberData(nameof(Overrides))]
-    public void The_window_options_set_the_window_of_their_run_instead_of_the_remembered_one(string given, LaunchOptions options, WindowPlacement expected)
+    public void The_window_options_set_the_window_of_their_run_instead_of_the_remembered_one(string given, WindowRequest requested, WindowPlacement expected)
     {
         var remembered = new RememberedWindow(1500, 800, new ScreenPoint(30, 20), true);
 
-        Assert.True(options.SetsWindow, given);
-        Assert.Equal(expected, WindowPlacement.Choose(options, remembered, [Laptop]));
+        Assert.True(requested.SetsWindow, given);
+        Assert.Equal(expected, WindowPlacement.Choose(requested, remembered, [Laptop]));
     }
 
     [Theory]
@@ -88,7 +87,7 @@ public sealed class WindowPlacementTests
     [InlineData(1_000_000, 800, WindowPlacement.LargestRemembered, 800)]
     public void A_hand_edited_size_opens_no_window_smaller_than_the_least_nor_one_beyond_reason(int width, int height, int opensWidth, int opensHeight)
     {
-        var placement = WindowPlacement.Choose(NoWindowOptions, new RememberedWindow(width, height, null, false), [Laptop]);
+        var placement = WindowPlacement.Choose(NoWindowAsked, new RememberedWindow(width, height, null, false), [Laptop]);
 
         Assert.Equal((opensWidth, opensHeight), (placement.Width, placement.Height));
     }

@@ -86,7 +86,7 @@ internal sealed class ByteSink(int limit, bool measureOnly = false)
     private Span<byte> Advance(int count)
     {
         if (count > limit - _length)
-            throw new SaveFileTooLargeException((long)_length + count);
+            throw new SaveFileTooLargeException((long)_length + count, limit);
         int start = _length;
         _length += count;
         if (_buffer is null)

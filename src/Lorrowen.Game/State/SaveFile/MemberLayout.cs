@@ -22,7 +22,8 @@ internal readonly record struct MemberLayout(string Name, BinaryType Type, Primi
     /// </summary>
     public static byte[] ClassRecordBody(string className, ReadOnlySpan<MemberLayout> members, int? libraryId)
     {
-        var sink = new ByteSink(UserSaveFormat.MaxFileBytes);
+        // Made once from the layouts' own names: a few hundred bytes, far from any limit.
+        var sink = new ByteSink(int.MaxValue);
         sink.String(className);
         sink.Int32(members.Length);
         foreach (var member in members)

@@ -1,4 +1,4 @@
-namespace Lorrowen.Engine.Widgets;
+namespace Lorrowen.Engine.Scenes;
 
 /// <summary>An event of a widget whose listeners are bound when the scene is built.</summary>
 public sealed class WidgetEvent

@@ -1,4 +1,4 @@
-namespace Lorrowen.Desktop.Headless;
+namespace Lorrowen.Desktop.CommandLine;
 
 /// <summary>How a headless run prints the rich text of its lines, each on one line with its control characters escaped.</summary>
 public enum NarrationFormat

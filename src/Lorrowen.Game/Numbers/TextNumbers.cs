@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Lorrowen.Messaging;
+namespace Lorrowen.Numbers;
 
 /// <summary>Numbers as the game writes them in its lines, whatever the desktop's culture.</summary>
 public static class TextNumbers

@@ -1,4 +1,4 @@
-namespace Lorrowen.Desktop.Running;
+namespace Lorrowen.Desktop.Hosting;
 
 public static class ExitCodes
 {

@@ -1,4 +1,4 @@
-namespace Lorrowen.Desktop.Running;
+namespace Lorrowen.Desktop.Hosting;
 
 /// <summary>
 /// Where the program speaks: the narration and help on <see cref="Out"/>, problems on <see cref="Error"/>.

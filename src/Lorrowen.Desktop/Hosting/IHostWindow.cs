@@ -2,7 +2,7 @@ using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.SceneSetup;
 
-namespace Lorrowen.Desktop.Running;
+namespace Lorrowen.Desktop.Hosting;
 
 /// <summary>
 /// Where the scene is shown: the real window, or the headless one that is not there. The host loop

@@ -1,7 +1,6 @@
-using Lorrowen.Desktop.Audio.Synthesis.Themes;
 using Lorrowen.State;
 
-namespace Lorrowen.Desktop.Audio.Synthesis;
+namespace Lorrowen.Desktop.Audio.Synthesis.Themes;
 
 /// <summary>The game's two music loops, synthesised from their scores while they play.</summary>
 internal static class GameMusic

@@ -1,7 +1,6 @@
-using Lorrowen.Engine.Scenes;
-using Lorrowen.Engine.Widgets;
+using Lorrowen.Engine.Primitives;
 
-namespace Lorrowen.Engine.Layout;
+namespace Lorrowen.Engine.Scenes;
 
 /// <summary>A shown widget, where it is on the screen, and whether it belongs to a disabled button.</summary>
 public readonly record struct PlacedWidget(Widget Widget, Rect Bounds, bool Disabled);

@@ -1,7 +1,7 @@
 using Lorrowen.Engine.Services;
 using Microsoft.Win32.SafeHandles;
 
-namespace Lorrowen.Desktop.Running;
+namespace Lorrowen.Desktop.Hosting;
 
 /// <summary>
 /// Standard output as the program writes it: handed to a writer thread of its own, so a reader that does not

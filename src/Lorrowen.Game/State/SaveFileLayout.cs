@@ -1,6 +1,7 @@
 using System.Text;
+using Lorrowen.State.SaveFile;
 
-namespace Lorrowen.State.SaveFile;
+namespace Lorrowen.State;
 
 /// <summary>The class names, members and fixed identifiers of the save file.</summary>
 internal static class SaveFileLayout

@@ -1,6 +1,8 @@
-using static Lorrowen.State.SaveFile.SaveFileLayout;
+using Lorrowen.State.SaveFile;
 
-namespace Lorrowen.State.SaveFile;
+using static Lorrowen.State.SaveFileLayout;
+
+namespace Lorrowen.State;
 
 /// <summary>
 /// Writes a <see cref="User"/> graph record by record into a reused buffer: the user with its members, then

@@ -1,8 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Text;
-using static Lorrowen.State.SaveFile.SaveFileLayout;
+using Lorrowen.State.SaveFile;
+using static Lorrowen.State.SaveFileLayout;
 
-namespace Lorrowen.State.SaveFile;
+namespace Lorrowen.State;
 
 /// <summary>
 /// Builds the game's records from a parsed stream, starting at the root. Only the game's own classes are

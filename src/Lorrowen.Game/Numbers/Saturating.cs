@@ -1,4 +1,4 @@
-namespace Lorrowen.Simulation;
+namespace Lorrowen.Numbers;
 
 /// <summary>
 /// Arithmetic for statistics, which are 32-bit in the save file. A long-lived character's gold or

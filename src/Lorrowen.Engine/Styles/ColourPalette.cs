@@ -1,4 +1,6 @@
-namespace Lorrowen.Engine.Widgets;
+using Lorrowen.Engine.Primitives;
+
+namespace Lorrowen.Engine.Styles;
 
 /// <summary>
 /// The colours a scene is drawn in. Widgets and the tags of their text are given the colours the screen is

@@ -1,4 +1,6 @@
-namespace Lorrowen.State.SaveFile;
+using Lorrowen.State.SaveFile;
+
+namespace Lorrowen.State;
 
 /// <summary>
 /// One member of <see cref="CharacterStats"/>, all of them numbers written in place. Floats travel as their

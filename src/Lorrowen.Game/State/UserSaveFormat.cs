@@ -1,6 +1,7 @@
 using Lorrowen.Engine.Services;
+using Lorrowen.State.SaveFile;
 
-namespace Lorrowen.State.SaveFile;
+namespace Lorrowen.State;
 
 /// <summary>
 /// The save file: one <see cref="User"/> graph as a binary object stream (MS-NRBF), written and read by

@@ -1,7 +1,7 @@
 using Lorrowen.Engine.Layout;
-using Lorrowen.Engine.Scenes;
+using Lorrowen.Engine.Styles;
 
-namespace Lorrowen.Engine.Widgets;
+namespace Lorrowen.Engine.Scenes;
 
 /// <summary>A button that runs the listeners bound to it in the scene when pressed while enabled.</summary>
 public class ButtonWidget : Widget
