@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Lorrowen.Chronicle;
-using Lorrowen.Desktop.Running;
+using Lorrowen.Desktop.Hosting;
 using Lorrowen.State;
 
 namespace Lorrowen.Tests.Chronicle;
