@@ -1,3 +1,4 @@
+using Lorrowen.Chronicle;
 using Lorrowen.Desktop.CommandLine;
 using Lorrowen.Desktop.Headless;
 using Lorrowen.Desktop.Hosting;
@@ -7,6 +8,7 @@ using Lorrowen.Desktop.Timing;
 using Lorrowen.Desktop.Window;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
+using Lorrowen.Numbers;
 using Lorrowen.SceneSetup;
 
 namespace Lorrowen.Desktop.Running;
@@ -276,7 +278,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
         game.DataLoader.SaveDurably();
         var log = guard.IsLost ? "this run's log went with the folder" : Path.Combine(directory, LogFileName) + " tells more";
         var saved = ReportUnsaved(game.DataLoader.IsSavePending, "the game", game.DataLoader.Path, game.DataLoader.SaveFailure, log)
-            & ReportUnsaved(preferences.HasUnwrittenChanges, "the settings", preferences.FilePath, preferences.FlushFailure, log);
+            & ReportUnsaved(preferences.HasUnwrittenChanges, "the settings", preferences.FilePath, preferences.FlushFailure, log)
+            & ReportUnwritten(game.Chronicle, log);
         var dumped = options.DumpStatePath is not { } dumpPath || TryDumpState(game, dumpPath);
         return saved && dumped ? ExitCodes.Success : ExitCodes.Failed;
     }
@@ -287,8 +290,34 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
     private bool ReportUnsaved(bool unsaved, string what, string path, string? failure, string log)
     {
         if (unsaved)
-            console.Error.WriteLine($"lorrowen: {what} could not be saved to {path} ({failure ?? "no reason was given"}), so what changed in this session is lost; {log}.");
+            console.Error.WriteLine($"lorrowen: {what} could not be saved to {path} ({failure ?? "no reason was given"}), so what changed since its last good save is lost; {log}.");
         return !unsaved;
+    }
+
+    /// <returns>Whether the chronicle holds every character.</returns>
+    private bool ReportUnwritten(ChronicleBook chronicle, string log)
+    {
+        var unwritten = chronicle.Unwritten();
+        if (unwritten.Count == 0)
+            return true;
+        console.Error.WriteLine($"lorrowen: the chronicle could not be saved to {chronicle.Path} ({chronicle.WriteFailure}), so it lacks "
+            + UnwrittenCharacters(unwritten) + $"; {log}.");
+        return false;
+    }
+
+    // "the characters Ada (generation 3) and Bo (generation 4), who ended, and the latest of Cy (generation 4), who played last".
+    private static string UnwrittenCharacters(IReadOnlyList<ChronicleEntry> unwritten)
+    {
+        static string Named(ChronicleEntry entry) => NarrationText.Escaped(entry.Name) + " (generation " + entry.Generation.ToText() + ")";
+        var ended = unwritten.Where(entry => !entry.IsLive).Select(Named).ToList();
+        var endedText = ended.Count switch
+        {
+            0 => null,
+            1 => "the character " + ended[0] + ", who ended",
+            _ => "the characters " + string.Join(", ", ended[..^1]) + " and " + ended[^1] + ", who ended",
+        };
+        var liveText = unwritten.FirstOrDefault(entry => entry.IsLive) is { } live ? "the latest of " + Named(live) + ", who played last" : null;
+        return endedText is null ? liveText! : liveText is null ? endedText : endedText + ", and " + liveText;
     }
 
     private bool TryDumpState(GameScene game, string path)

@@ -41,8 +41,8 @@ public sealed class DataDirectoryGuard(Func<string?> folderChange, IPlatformLog 
         else if (change is not null && !_lost)
         {
             _lost = true;
-            var message = $"Nothing more is saved: {change}, and a folder at that path could be another copy's. "
-                + "The game plays on; what happens from now on is lost when it ends.";
+            var message = $"Nothing more is saved: {change}, and a folder made anew at that path could be another copy's. "
+                + "The game plays on; what happens from now on is lost when it ends, unless the folder comes back.";
             log.Error(message);
             error.WriteLine("lorrowen: " + message);
             error.Flush();

@@ -165,6 +165,8 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     private sealed class PreferenceFileWrite(JsonPreferenceStore store, Dictionary<string, object> values, long changes, bool flushToDisk)
         : IBackgroundWrite
     {
+        public string Path => store._filePath;
+
         public void Write()
         {
             using var replacement = FileReplacement.Begin(store._filePath);

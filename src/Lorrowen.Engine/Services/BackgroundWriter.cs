@@ -6,6 +6,9 @@ namespace Lorrowen.Engine.Services;
 /// </summary>
 public interface IBackgroundWrite
 {
+    /// <summary>The file it writes, named to the writes skipped after it when it fails.</summary>
+    string Path { get; }
+
     /// <summary>Writes the file; runs on the worker. Throws when the write failed, and the old file then stays.</summary>
     void Write();
 
@@ -32,6 +35,7 @@ public sealed class BackgroundWriter
     private long _skipThrough;
     private Exception? _unheardFailure;
     private Exception? _lastFailure;
+    private string? _lastFailedPath;
     // Main thread only.
     private long _lastNumber;
 
@@ -104,9 +108,10 @@ public sealed class BackgroundWriter
                     Monitor.PulseAll(_gate);
                     return;
                 }
-                // Told with the failure's own words, which the player reads on the screen: that is why it was not written.
+                // Told as what it is, a write skipped for another file's failure, so that its file is not blamed for it.
                 if (job.Number <= _skipThrough)
-                    skipped = new IOException(_lastFailure!.Message, _lastFailure);
+                    skipped = new IOException("not written, because the write of " + System.IO.Path.GetFileName(_lastFailedPath)
+                        + " before it failed (" + _lastFailure!.Message + ")", _lastFailure);
             }
             var outcome = skipped ?? Run(job.Write);
             lock (_gate)
@@ -114,6 +119,7 @@ public sealed class BackgroundWriter
                 if (skipped is null && outcome is not null)
                 {
                     _unheardFailure = _lastFailure = outcome;
+                    _lastFailedPath = job.Write.Path;
                     _skipThrough = long.MaxValue;
                 }
                 _finished.Enqueue((job.Write, outcome));

@@ -9,7 +9,9 @@ namespace Lorrowen.Chronicle;
 /// <summary>
 /// Remembers every character: the one that plays as a live entry, kept up to date as it goes, and each one
 /// that ends (replaced by a new generation, a class unlock or U) as a row of the chronicle file beside the
-/// save. A damaged chronicle is kept aside and a new one begun; it never stops the game.
+/// save. A damaged chronicle is kept aside and a new one begun; it never stops the game. While the file cannot be
+/// written, what it lacks is kept here and tried again behind the saves, and the reason is there for the player
+/// to see, and for the exit to tell.
 /// </summary>
 public sealed class ChronicleBook : Component
 {
@@ -17,6 +19,9 @@ public sealed class ChronicleBook : Component
 
     /// <summary>How often the live entry reaches the file while the character plays; it does at every end and at exit too.</summary>
     private static readonly TimeSpan WrittenEvery = TimeSpan.FromMinutes(5);
+
+    // Real time, as the saves': each retry writes the whole file.
+    private const double SecondsBetweenRetries = 0.5;
 
     public GameEvents? Simulation;
 
@@ -26,6 +31,17 @@ public sealed class ChronicleBook : Component
     private DateTimeOffset _lastWritten;
     private bool _writable = true;
     private bool _mendDue;
+    // Of the rows that ended, how many the file holds; an erase begins the count again, and outcomes of writes before it are not counted.
+    private int _endedInFile;
+    private int _erasures;
+    private int _writesInFlight;
+    private bool _retryMayMend;
+    private double _failedAt;
+    private bool _saveHandedOverThisFrame;
+    private DataLoader? _savesHeard;
+
+    /// <summary>Why the chronicle could not be written, while it cannot; null once a write succeeds.</summary>
+    public string? WriteFailure { get; private set; }
 
     public string Path => Services.DataDirectory.Path + "/" + FileName;
 
@@ -54,19 +70,40 @@ public sealed class ChronicleBook : Component
         _writable = read.Writable;
         _mendDue = read.Damaged;
         _ended.AddRange(read.Entries.Where(entry => !entry.IsLive));
+        _endedInFile = _ended.Count;
         _liveOnFile = read.Entries.LastOrDefault(entry => entry.IsLive);
+        if (!_writable)
+            WriteFailure = "the file there cannot be read whole and could not be kept aside, so it is not written over";
+    }
+
+    /// <summary>
+    /// What the file lacks while its writes fail: each character that ended since it was last written, and the
+    /// one that plays, whose latest numbers it lacks. Empty while the writes succeed.
+    /// </summary>
+    public IReadOnlyList<ChronicleEntry> Unwritten()
+    {
+        if (WriteFailure is null)
+            return [];
+        var unwritten = _ended.Skip(_endedInFile).ToList();
+        if (_live is not null)
+            unwritten.Add(_live.Entry);
+        return unwritten;
     }
 
     protected override void OnActivated()
     {
         Events.NewPlayer += OnNewPlayer;
         Events.ShowActivity += OnShowActivity;
+        _savesHeard = DataLoader.Inst;
+        _savesHeard.CharacterHandingOver += OnCharacterHandingOver;
     }
 
     protected override void OnDeactivated()
     {
         Events.NewPlayer -= OnNewPlayer;
         Events.ShowActivity -= OnShowActivity;
+        _savesHeard!.CharacterHandingOver -= OnCharacterHandingOver;
+        _savesHeard = null;
     }
 
     protected override void OnSceneStart()
@@ -75,6 +112,8 @@ public sealed class ChronicleBook : Component
         _lastWritten = Now;
         var onFile = Reconciled(_liveOnFile, loader);
         _liveOnFile = null;
+        // A row the file held may have been taken back.
+        _endedInFile = Math.Min(_endedInFile, _ended.Count);
         if (!loader.UData.IsBlankUser)
             _live = LiveCharacter.Continue(onFile, loader, Now, Played);
         // The rows that read replace the damaged file (a copy of it is aside) at once, so the next start finds it whole.
@@ -108,20 +147,40 @@ public sealed class ChronicleBook : Component
     protected override void OnFrame()
     {
         _live?.Refresh(DataLoader.Inst, Played);
-        if (Now - _lastWritten >= WrittenEvery)
+        if (Now - _lastWritten >= WrittenEvery || RetryIsDue)
             Write();
+        _saveHandedOverThisFrame = false;
     }
 
-    /// <summary>At exit: the live entry as it stands.</summary>
-    public void Flush() => Write();
+    // Right behind a save of this frame (the frame saves before its chronicle phase): the next save comes half a second later,
+    // when this write's failure is heard of, so it is never held back behind a chronicle that fails.
+    private bool RetryIsDue => WriteFailure is not null && _retryMayMend && _saveHandedOverThisFrame && _writesInFlight == 0
+        && Services.WallClock.Seconds - _failedAt >= SecondsBetweenRetries;
+
+    private void OnCharacterHandingOver(SaveHandover _) => _saveHandedOverThisFrame = true;
+
+    /// <summary>
+    /// At exit: the live entry as it stands, written on its own once what is on its way is over, so it is not
+    /// skipped for a failure not yet heard of.
+    /// </summary>
+    public void Flush()
+    {
+        Services.Writer.WaitUntilWritten();
+        Services.Writer.CollectFinished();
+        Write();
+    }
 
     /// <summary>Erasing everything erases the chronicle too: what was played is gone, as on a first start.</summary>
     public void Erase()
     {
         _ended.Clear();
         _live = null;
-        if (_writable)
-            ChronicleFile.Delete(Services.Writer, Path, Services.Log);
+        _erasures++;
+        _endedInFile = 0;
+        if (!_writable)
+            return;
+        WriteFailure = null;
+        ChronicleFile.Delete(Services.Writer, Path, Services.Log);
     }
 
     private void OnShowActivity(string _) => _live?.Refresh(DataLoader.Inst, Played);
@@ -142,7 +201,48 @@ public sealed class ChronicleBook : Component
         _lastWritten = Now;
         if (!_writable || (_live is null && _ended.Count == 0))
             return;
-        ChronicleFile.Write(Services.Writer, Services.DataDirectory, Path, Entries(), Services.Log);
+        // The file at the path may be another copy's now; the platform has said so.
+        if (Services.DataDirectory.CheckHeld() is { } lost)
+        {
+            NoteWriteFailed(new ChronicleWriteFailure(lost, IsTooLarge: false));
+            return;
+        }
+        var (erasures, ended) = (_erasures, _ended.Count);
+        _writesInFlight++;
+        ChronicleFile.Write(Services.Writer, Path, Entries(), failure =>
+        {
+            _writesInFlight--;
+            if (erasures != _erasures)
+                return;
+            if (failure is null)
+                NoteWritten(ended);
+            else
+                NoteWriteFailed(failure);
+        });
+    }
+
+    private void NoteWritten(int ended)
+    {
+        _endedInFile = ended;
+        if (WriteFailure is null)
+            return;
+        WriteFailure = null;
+        Services.Log.Info("The chronicle is written again to " + Path + ".");
+    }
+
+    // Logged once while it fails, as the save's failures are; the player sees it on the screen all the while.
+    private void NoteWriteFailed(ChronicleWriteFailure failure)
+    {
+        _failedAt = Services.WallClock.Seconds;
+        _retryMayMend = !failure.IsTooLarge;
+        var first = WriteFailure is null;
+        WriteFailure = failure.Reason;
+        if (!first)
+            return;
+        Services.Log.Error("The chronicle could not be written to " + Path + " (" + failure.Reason + "); the last one written stays, "
+            + (failure.IsTooLarge
+                ? "without the characters that end from now on."
+                : "and it is tried again every half second, with every character that ended since."));
     }
 
     private DateTimeOffset Now => Services.Calendar.GetUtcNow();

@@ -6,7 +6,7 @@ namespace Lorrowen.Chronicle;
 /// <summary>
 /// The chronicle on disk, read and written with the care the save gets: read through a bound, a file that
 /// cannot be read kept aside under a name of its own before a new one begins, and every write a whole new
-/// file put in place by a rename. A failure is logged and the game plays on.
+/// file put in place by a rename. A failed read is logged, a failed write told to whoever handed it over; the game plays on.
 /// </summary>
 public static class ChronicleFile
 {
@@ -41,25 +41,28 @@ public static class ChronicleFile
     /// <summary>
     /// Hands the chronicle to the background writer, which writes it after the saves handed over before it: a
     /// whole new file, made in memory and written in one go, flushed to disk and put in place by a rename.
+    /// <paramref name="finished"/> is told on the main thread, in order: null once it is in place, else why not
+    /// (the last one written then stays).
     /// </summary>
-    public static void Write(BackgroundWriter writer, IDataDirectory folder, string path, IReadOnlyList<ChronicleEntry> entries, IPlatformLog log)
+    public static void Write(BackgroundWriter writer, string path, IReadOnlyList<ChronicleEntry> entries, Action<ChronicleWriteFailure?> finished)
     {
-        if (folder.CheckHeld() is not null)
-            return;
         // The live character's levels go on growing on this thread while the writer reads them.
         var copy = entries.Select(entry => entry.IsLive ? entry with { Levels = entry.Levels.Thinned(LevelSeries.MostPoints) } : entry).ToList();
-        writer.Submit(new ChronicleWrite(path, copy, log));
+        writer.Submit(new ChronicleWrite(path, copy, finished));
     }
 
-    private sealed class ChronicleWrite(string path, IReadOnlyList<ChronicleEntry> entries, IPlatformLog log) : IBackgroundWrite
+    private sealed class ChronicleWrite(string path, IReadOnlyList<ChronicleEntry> entries, Action<ChronicleWriteFailure?> finished) : IBackgroundWrite
     {
         private long _tooLarge;
+
+        public string Path => path;
 
         public void Write()
         {
             var content = new MemoryStream();
             ChronicleFormat.Write(content, entries);
             // Put in place, a file that the next start could not read back would be set aside, and every character with it.
+            // No failure to the writer: the saves behind it are not held back for it.
             if (content.Length > ChronicleFormat.MostBytes)
             {
                 _tooLarge = content.Length;
@@ -72,10 +75,22 @@ public static class ChronicleFile
 
         public void Finished(Exception? failure)
         {
-            if (failure is null && _tooLarge > 0)
-                log.Error("The chronicle was not written to " + path + ": at " + _tooLarge.ToText()
-                    + " bytes it would be too large to read back; the last one written stays.");
-            LogFailure(failure, log, "The chronicle could not be written to " + path, "the last one written stays, and it is tried again at the next change.");
+            switch (failure)
+            {
+                case null when _tooLarge > 0:
+                    finished(new("at " + _tooLarge.ToText() + " bytes it would pass the " + (ChronicleFormat.MostBytes / (1024 * 1024)).ToText()
+                        + " MiB a chronicle may hold and could not be read back", IsTooLarge: true));
+                    break;
+                case null:
+                    finished(null);
+                    break;
+                case IOException or UnauthorizedAccessException:
+                    finished(new(failure.Message, IsTooLarge: false));
+                    break;
+                default:
+                    System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+                    break;
+            }
         }
     }
 
@@ -88,6 +103,8 @@ public static class ChronicleFile
 
     private sealed class ChronicleDeletion(string path, IPlatformLog log) : IBackgroundWrite
     {
+        public string Path => path;
+
         public void Write()
         {
             var folder = FileFolders.For(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
@@ -96,25 +113,21 @@ public static class ChronicleFile
             folder.FlushNames();
         }
 
-        public void Finished(Exception? failure) => LogFailure(failure, log, "The chronicle " + path + " could not be erased", "");
-    }
-
-    /// <summary>
-    /// A file that could not be written or deleted is logged, and the game plays on; any other failure is a fault
-    /// of the game's own, raised again on the game's thread.
-    /// </summary>
-    private static void LogFailure(Exception? failure, IPlatformLog log, string what, string consequence)
-    {
-        switch (failure)
+        // A chronicle that could not be deleted is logged, and the game plays on; any other failure is a fault of the
+        // game's own, raised again on the game's thread.
+        public void Finished(Exception? failure)
         {
-            case null:
-                break;
-            case IOException or UnauthorizedAccessException:
-                log.Error(what + " (" + failure.Message + ")" + (consequence == "" ? "." : "; " + consequence));
-                break;
-            default:
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
-                break;
+            switch (failure)
+            {
+                case null:
+                    break;
+                case IOException or UnauthorizedAccessException:
+                    log.Error("The chronicle " + path + " could not be erased (" + failure.Message + ").");
+                    break;
+                default:
+                    System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+                    break;
+            }
         }
     }
 
@@ -151,6 +164,9 @@ public static class ChronicleFile
         }
     }
 }
+
+/// <summary>Why the chronicle could not be written: a failure of the disk or the folder, or a file too large, which trying again cannot mend.</summary>
+public sealed record ChronicleWriteFailure(string Reason, bool IsTooLarge);
 
 /// <summary>What a start found of the chronicle: the characters, whether the file may be written, and whether it was damaged.</summary>
 public sealed record ChronicleOnDisk(List<ChronicleEntry> Entries, bool Writable, bool Damaged);

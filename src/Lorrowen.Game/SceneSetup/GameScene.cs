@@ -115,7 +115,7 @@ public sealed class GameScene
 
         // Over the screen and the menu while time away is played, under the dialogs that wait for its end.
         var awayProgress = AwayProgressBuilder.Build(root);
-        var saveNotice = SaveFailureNoticeBuilder.Build(root);
+        var saveNotice = SaveFailureNoticeBuilder.Build(root, chronicle);
         // Last child of the screen, so every dialog is drawn above the rest of it, the menu too.
         var dialogParent = ScreenParts.Group(root, "DialogParent", Placement.Fill);
         var dialogManager = root.AddComponent(new UIDialogManager { DialogParent = dialogParent });

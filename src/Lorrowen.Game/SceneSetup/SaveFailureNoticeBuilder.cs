@@ -1,3 +1,4 @@
+using Lorrowen.Chronicle;
 using Lorrowen.Engine.Layout;
 using Lorrowen.Engine.Primitives;
 using Lorrowen.Engine.Scenes;
@@ -7,12 +8,12 @@ using Lorrowen.Screens;
 namespace Lorrowen.SceneSetup;
 
 /// <summary>
-/// The notice of saves that fail: a card in the bottom band, between the generations and the classes (over the
+/// The notice of saves that fail, the chronicle's too: a card in the bottom band, between the generations and the classes (over the
 /// banner, while one shows), clear of the log's newest lines; hidden while saving works.
 /// </summary>
 public static class SaveFailureNoticeBuilder
 {
-    public static SaveFailureNotice Build(Widget root)
+    public static SaveFailureNotice Build(Widget root, ChronicleBook chronicle)
     {
         var panel = ScreenParts.Panel(root, "SaveFailureNotice",
             Placement.At(Anchor.Bottom, Theme.SaveNoticeSize, new Vector2F(0f, -(Theme.BannerHeight - Theme.SaveNoticeSize.Y) / 2f)),
@@ -21,6 +22,6 @@ public static class SaveFailureNoticeBuilder
         panel.Hide();
         var text = ScreenParts.Label(panel, "Text", Placement.Stretch(Margins.Symmetric(Theme.DialogPadding, 2f)),
             Theme.BodyFontSize, Theme.BodyText, TextAlignment.Center, centredVertically: true);
-        return root.AddComponent(new SaveFailureNotice { Panel = panel, Text = text });
+        return root.AddComponent(new SaveFailureNotice { Panel = panel, Text = text, Chronicle = chronicle });
     }
 }

@@ -1,3 +1,4 @@
+using Lorrowen.Chronicle;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Widgets;
 using Lorrowen.State;
@@ -5,9 +6,9 @@ using Lorrowen.State;
 namespace Lorrowen.Screens;
 
 /// <summary>
-/// While the character cannot be saved (a full disk, a folder that refuses writes, a failed flush to disk),
-/// a notice stays on the screen and names why, until a save works again: a player who closed the game then
-/// would lose what was played since, and must not learn it only from the log.
+/// While the character or the chronicle cannot be saved (a full disk, a folder that refuses writes, a failed
+/// flush to disk, a chronicle grown too large), a notice stays on the screen and names why, until a save works
+/// again: a player who closed the game then would lose what was played since, and must not learn it only from the log.
 /// </summary>
 public sealed class SaveFailureNotice : Component
 {
@@ -15,12 +16,13 @@ public sealed class SaveFailureNotice : Component
 
     public Widget? Panel;
     public TextLabel? Text;
+    public ChronicleBook? Chronicle;
 
     private string? _shown;
 
     protected override void OnFrame()
     {
-        var failure = DataLoader.Inst.SaveFailure;
+        var failure = Failures();
         if (failure == _shown)
             return;
         _shown = failure;
@@ -32,4 +34,14 @@ public sealed class SaveFailureNotice : Component
         Text!.Text = "<b>" + Heading + "</b>  " + failure + ". The game plays on and saves as soon as it can.";
         Panel!.Show();
     }
+
+    // Each failure the log tells at length; the card has room for one, the save's first: a chronicle that fails beside it
+    // most often fails for the same reason.
+    private string? Failures() => (DataLoader.Inst.SaveFailure, Chronicle?.WriteFailure) switch
+    {
+        (null, null) => null,
+        ({ } save, null) => save,
+        (null, { } chronicle) => "the chronicle: " + chronicle,
+        ({ } save, _) => save + "; the chronicle is not saved either",
+    };
 }

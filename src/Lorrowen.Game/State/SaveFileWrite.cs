@@ -8,6 +8,7 @@ namespace Lorrowen.State;
 /// </summary>
 internal sealed class SaveFileWrite(DataLoader loader, long number, string path, User snapshot, bool flushToDisk) : IBackgroundWrite
 {
+    public string Path => path;
     public long Number => number;
     public bool FlushToDisk => flushToDisk;
 

@@ -14,23 +14,25 @@ public sealed class ChronicleFileTests
         var services = PlatformServices.Headless(folder.Path);
         var path = folder[ChronicleBook.FileName];
         var ada = new ChronicleEntry { Generation = 1, Name = "Ada", Gender = Enums.Genders.Female, Class = Enums.Classes.Warrior };
-        Write(services, path, [ada], services.Log);
+        Assert.Null(Write(services, path, [ada]));
         var written = File.ReadAllBytes(path);
-        var log = new CapturingLog();
 
         // Long names fill the file quickly; ten thousand generations take a fraction of the bound.
         var longName = new string('a', ChronicleFormat.MostBytes / 8);
-        Write(services, path, [.. Enumerable.Repeat(ada with { Name = longName }, 9)], log);
+        var failure = Write(services, path, [.. Enumerable.Repeat(ada with { Name = longName }, 9)]);
 
         Assert.Equal(written, File.ReadAllBytes(path));
         Assert.Equal([ChronicleBook.FileName], folder.Entries());
-        Assert.Contains(log.Entries, entry => entry.Level == LogLevel.Error && entry.Text.Contains("too large to read back", StringComparison.Ordinal));
+        Assert.True(failure!.IsTooLarge);
+        Assert.EndsWith("bytes it would pass the 64 MiB a chronicle may hold and could not be read back", failure.Reason);
     }
 
-    private static void Write(PlatformServices services, string path, IReadOnlyList<ChronicleEntry> entries, IPlatformLog log)
+    private static ChronicleWriteFailure? Write(PlatformServices services, string path, IReadOnlyList<ChronicleEntry> entries)
     {
-        ChronicleFile.Write(services.Writer, services.DataDirectory, path, entries, log);
+        ChronicleWriteFailure? told = null;
+        ChronicleFile.Write(services.Writer, path, entries, failure => told = failure);
         services.Writer.WaitUntilWritten();
         services.Writer.CollectFinished();
+        return told;
     }
 }

@@ -102,7 +102,7 @@ public sealed class HeadlessRunTests
         // stored keep the first character from being saved without them, and that is told as well.
         var report = Assert.Single(run.Error.Split(Environment.NewLine), line => line.StartsWith($"lorrowen: {what} could not be saved to {path} ("));
         Assert.Contains(FileReplacement.TemporaryPathFor(path), report);
-        Assert.EndsWith($"), so what changed in this session is lost; {Path.Combine(data, GameRunner.LogFileName)} tells more.", report);
+        Assert.EndsWith($"), so what changed since its last good save is lost; {Path.Combine(data, GameRunner.LogFileName)} tells more.", report);
         Assert.True(File.Exists(folder["state.json"]));
     }
 

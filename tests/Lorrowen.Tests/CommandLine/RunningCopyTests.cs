@@ -129,7 +129,7 @@ public sealed class RunningCopyTests
         var told = $"lorrowen: Nothing more is saved: the data directory {data} was {what} while the game ran";
         Assert.Single(firstErrors, line => line.StartsWith(told, StringComparison.Ordinal));
         Assert.Contains(firstErrors, line => line.StartsWith($"lorrowen: the game could not be saved to {data}/user.data (the data directory {data} was {what}", StringComparison.Ordinal)
-            && line.EndsWith("so what changed in this session is lost; this run's log went with the folder.", StringComparison.Ordinal));
+            && line.EndsWith("so what changed since its last good save is lost; this run's log went with the folder.", StringComparison.Ordinal));
         if (what == "moved away")
             Assert.Single(File.ReadAllLines(Path.Combine(folder["data.moved"], GameRunner.LogFileName)), line => line.Contains("[Error] Nothing more is saved"));
     }

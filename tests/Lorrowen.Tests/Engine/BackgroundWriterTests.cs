@@ -7,6 +7,8 @@ public sealed class BackgroundWriterTests
     private sealed class Recorded(string name, List<string> written, List<(string, Exception?)> told, Exception? fails = null,
         ManualResetEventSlim? waitFor = null) : IBackgroundWrite
     {
+        public string Path => "/data/" + name;
+
         public void Write()
         {
             waitFor?.Wait();
@@ -40,10 +42,10 @@ public sealed class BackgroundWriterTests
         Assert.Equal(["character again"], written);
         Assert.Equal(["settings", "character", "moment", "character again"], told.Select(entry => entry.Name));
         Assert.Same(full, told[0].Failure);
-        // Each skipped write says why in the words of the failure it followed, which it carries.
+        // Each skipped write says that it was skipped, and for which file's failure, which it carries: its own file is not to blame.
         Assert.All(told.Skip(1).Take(2), entry =>
         {
-            Assert.Equal(full.Message, entry.Failure!.Message);
+            Assert.Equal("not written, because the write of settings before it failed (No space left on device)", entry.Failure!.Message);
             Assert.Same(full, entry.Failure.InnerException);
         });
         Assert.Null(told[3].Failure);

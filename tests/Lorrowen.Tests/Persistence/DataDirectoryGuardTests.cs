@@ -18,8 +18,8 @@ public sealed class DataDirectoryGuardTests
         Assert.Equal(change, guard.CheckHeld());
         Assert.Equal(change, guard.CheckHeld());
 
-        var told = "Nothing more is saved: the data directory D was moved away while the game ran, and a folder at that path "
-            + "could be another copy's. The game plays on; what happens from now on is lost when it ends.";
+        var told = "Nothing more is saved: the data directory D was moved away while the game ran, and a folder made anew at that path "
+            + "could be another copy's. The game plays on; what happens from now on is lost when it ends, unless the folder comes back.";
         Assert.Equal(new[] { new LogEntry(LogLevel.Error, told) }, log.Entries);
         Assert.Equal("lorrowen: " + told + Environment.NewLine, error.ToString());
         Assert.True(guard.IsLost);

@@ -36,7 +36,9 @@ public sealed class FailingSaveTests
         Assert.DoesNotContain(Directory.GetFiles(data), file => file.EndsWith(".tmp", StringComparison.Ordinal));
         var log = File.ReadAllText(Path.Combine(data, GameRunner.LogFileName));
         Assert.Contains("[Error] Error saving preferences to " + Path.Combine(data, GameRunner.PreferencesFileName) + " (the flush to disk: Input/output error)", log);
-        Assert.Contains("[Error] Error saving file " + Path.Combine(data, "user.data") + " (the flush to disk: Input/output error", log);
+        // The character goes behind its settings, so it is not written either; it says so, not that its own flush failed.
+        Assert.Contains("[Error] Error saving file " + Path.Combine(data, "user.data")
+            + " (not written, because the write of preferences.json before it failed (the flush to disk: Input/output error))", log);
     }
 
     [TracedFact]
