@@ -15,20 +15,8 @@ if [[ $# -gt 2 || ( $# -ge 1 && ! "$1" =~ ^[0-9]+$ ) ]]; then
 fi
 kills=${1:-200}
 program=${2:-}
-root=$(cd "$(dirname "$0")/.." && pwd)
-work=$(mktemp -d "${TMPDIR:-/tmp}/lorrowen-crash-test.XXXXXX")
-game=""
-cleanup() {
-    [[ -n "$game" ]] && kill -KILL "$game" 2>/dev/null
-    rm -rf "$work"
-}
-trap cleanup EXIT
-
-if [[ -z "$program" ]]; then
-    echo "Building the program..."
-    dotnet build "$root/src/Lorrowen.Desktop" -c Release -o "$work/program" -v quiet -nologo >/dev/null
-    program="$work/program/lorrowen.dll"
-fi
+needs=()
+source "$(dirname "$0")/kill-trials/common.sh"
 
 data="$work/data"
 log="$data/lorrowen.log"
@@ -51,18 +39,18 @@ field() {
 
 for ((kill = 1; kill <= kills; kill++)); do
     dotnet "$program" --headless --data-dir "$data" --dt 0.1 --press U@1 >/dev/null 2>&1 &
-    game=$!
+    running=$!
     # Between 0.05 and 3 seconds: some kills land while the program starts or loads, most while it saves.
     sleep "$(awk -v r="$RANDOM" 'BEGIN { printf "%.3f", 0.05 + (r / 32767) * 2.95 }')"
-    kill -KILL "$game" 2>/dev/null || true
-    wait "$game" 2>/dev/null || true
-    game=""
+    kill -KILL "$running" 2>/dev/null || true
+    wait "$running" 2>/dev/null || true
+    running=""
 
     had_file=false
     [[ -f "$data/user.data" ]] && had_file=true
     lines_before=$(wc -l <"$log" 2>/dev/null || echo 0)
     rm -f "$dump"
-    if ! dotnet "$program" --headless --data-dir "$data" --frames 0 --dump-state "$dump" >/dev/null 2>"$work/check.err"; then
+    if ! game --data-dir "$data" --frames 0 --dump-state "$dump" >/dev/null 2>"$work/check.err"; then
         fail "$kill" "the next start failed: $(cat "$work/check.err")"
         continue
     fi

@@ -32,44 +32,11 @@ changes=("${@:3}")
 for change in "${changes[@]}"; do
     [[ "$change" =~ ^(generation|class|erase)$ ]] || usage
 done
-for tool in strace Xvfb xdotool; do
-    if ! command -v "$tool" >/dev/null; then
-        echo "$0 needs $tool (apt-get install strace xvfb xdotool)." >&2
-        exit 2
-    fi
-done
 trials=${1:-40}
 program=${2:-}
-root=$(cd "$(dirname "$0")/.." && pwd)
-work=$(mktemp -d "${TMPDIR:-/tmp}/lorrowen-generation-kill-test.XXXXXX")
-tracer=""
-display=""
-cleanup() {
-    # The game first: a tracer killed with SIGKILL leaves it running.
-    [[ -n "$tracer" ]] && pkill -KILL -P "$tracer" 2>/dev/null
-    [[ -n "$tracer" ]] && kill -KILL "$tracer" 2>/dev/null
-    [[ -n "$display" ]] && kill "$display" 2>/dev/null
-    rm -rf "$work"
-}
-trap cleanup EXIT
-
-if [[ -z "$program" ]]; then
-    echo "Building the program..."
-    dotnet build "$root/src/Lorrowen.Desktop" -c Release -o "$work/program" -v quiet -nologo >/dev/null
-    program="$work/program/lorrowen.dll"
-fi
-
-# A display of our own, the first free one from :270 on.
-for ((number = 270; number < 300; number++)); do
-    [[ -e /tmp/.X11-unix/X$number || -e /tmp/.X$number-lock ]] || break
-done
-Xvfb ":$number" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
-display=$!
-export DISPLAY=":$number"
-for ((wait = 0; wait < 50; wait++)); do
-    [[ -e /tmp/.X11-unix/X$number ]] && break
-    sleep 0.1
-done
+needs=(strace:strace Xvfb:xvfb xdotool:xdotool)
+source "$(dirname "$0")/kill-trials/common.sh"
+start_display 1280x720
 
 calls=rename,renameat,renameat2,unlink,unlinkat
 slow_calls="inject=$calls:delay_enter=100000:delay_exit=100000"   # 0.1 s before and after each one
@@ -87,11 +54,6 @@ settings() {
 character() {
     echo "$(field "$1" PlayerName) $(field "$1" Level) $(field "$1" XP) $(field "$1" IsBlankUser)"
 }
-# Without --away 0 a check would play the time since the last check as time away, and the old character
-# would have moved on from the state it is compared with.
-dump() {
-    dotnet "$program" --headless --data-dir "$1" --frames 0 --away 0 --dump-state "$2" >/dev/null 2>&1
-}
 # The chronicle's rows, one a line: generation, name and start (which tell a character), then "ended" or
 # "live" and the Souls it passed on. Nothing is printed, and it fails, when the chronicle is damaged.
 rows() {
@@ -100,12 +62,9 @@ rows() {
     [[ -z "$errors" ]] || return 1
     tail -n +2 "$work/rows.csv" | tr -d '\r' | awk -F, '{ print $1, $2, $16, ($17 == "" ? "live" : "ended"), $15 }'
 }
-now() {
-    date +%s.%N
-}
 # After an erase: the first character, rolled as a player's first start rolls it, is the chronicle's only row.
 first_character() {
-    dotnet "$program" --headless --data-dir "$1" --frames 3 --away 0 "${still[@]}" >/dev/null 2>&1 || return 1
+    game --data-dir "$1" --frames 3 --away 0 "${still[@]}" >/dev/null 2>&1 || return 1
     local found
     found=$(rows "$1") || return 1
     [[ $(wc -l <<<"$found") -eq 1 && "$found" == *" live "* ]]
@@ -168,9 +127,9 @@ stop() {
 }
 
 echo "Playing a character for a while..."
-dotnet "$program" --headless --data-dir "$base" --frames 20000 --dt 0.1 --seed 3 >/dev/null
+game --data-dir "$base" --frames 20000 --dt 0.1 --seed 3 >/dev/null
 # Enough Souls for the class unlock (10), as a player who had gathered them would have.
-dotnet "$program" --headless --data-dir "$base" --frames 0 --away 0 >/dev/null 2>&1
+game --data-dir "$base" --frames 0 --away 0 >/dev/null 2>&1
 sed -i -z 's/"souls": {\n *"int": [0-9]*/"souls": {\n    "int": 12/' "$base/preferences.json"
 dump "$base" "$work/old.json"
 old_settings=$(settings "$work/old.json")

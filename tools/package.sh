@@ -49,6 +49,9 @@ app_id=io.github.lorrowen.lorrowen
 metainfo="$packaging/linux/$app_id.metainfo.xml"
 release_date=$(sed -n "s:.*<release version=\"$version\" date=\"\([0-9-]*\)\".*:\1:p" "$metainfo")
 [ -n "$release_date" ] || { echo "package: ${metainfo#"$root"/} has no release $version; add it, with its notes" >&2; exit 1; }
+# The Debian package's maintainer, from the variables Debian's own tools read; one line, as its fields must be.
+maintainer="${DEBFULLNAME:-The Lorrowen developers} <${DEBEMAIL:-lorrowen@users.noreply.github.com}>"
+[[ "$maintainer" != *$'\n'* ]] || { echo "package: DEBFULLNAME and DEBEMAIL must be one line each" >&2; exit 2; }
 work=$(mktemp -d "${TMPDIR:-/tmp}/lorrowen-package.XXXXXX")
 trap 'rm -rf "$work"' EXIT
 mkdir -p "$out"
@@ -119,13 +122,18 @@ debian_package() { # program folder
     strip --strip-debug --remove-section=.comment --remove-section=.note "$deb/usr/lib/lorrowen/libraylib.so"
     size=$(du -sk --exclude=DEBIAN "$deb" | cut -f 1)
     sed -e "s/@VERSION@/$version/" -e "s/@SIZE@/$size/" \
-        -e "s/@MAINTAINER@/${DEBFULLNAME:-The Lorrowen developers} <${DEBEMAIL:-lorrowen@users.noreply.github.com}>/" \
+        -e "s/@MAINTAINER@/$(sed_replacement "$maintainer")/" \
         "$packaging/debian/control" > "$deb/DEBIAN/control"
     (cd "$deb" && find usr -type f -exec md5sum {} + | sort -k 2) > "$deb/DEBIAN/md5sums"
     chmod 644 "$deb/DEBIAN/control" "$deb/DEBIAN/md5sums"
     rm -f "$out/lorrowen_${version}_amd64.deb"
     dpkg-deb --root-owner-group -Zxz --build "$deb" "$out/lorrowen_${version}_amd64.deb" > /dev/null
     echo "$out/lorrowen_${version}_amd64.deb"
+}
+
+# TEXT as the replacement of a sed s command: its slashes, ampersands and backslashes taken as they stand.
+sed_replacement() {
+    printf '%s' "$1" | sed 's/[\/&]/\\&/g'
 }
 
 # A native package's changelog, in Debian's format, from the metainfo's releases and their notes.
@@ -135,7 +143,7 @@ debian_changelog() {
     printf 'lorrowen (%s) unstable; urgency=medium\n\n' "$version"
     sed -n "/<release version=\"$version\"/,/<\/release>/p" "$metainfo" |
         sed -n -e 's:.*<p>\(.*\)</p>.*:\1:p' -e 's:.*<li>\(.*\)</li>.*:\1:p' | sed 's/^/  * /'
-    printf '\n -- %s <%s>  %s\n' "${DEBFULLNAME:-The Lorrowen developers}" "${DEBEMAIL:-lorrowen@users.noreply.github.com}" "$date"
+    printf '\n -- %s  %s\n' "$maintainer" "$date"
 }
 
 windows_package() { # program folder, package name

@@ -8,6 +8,9 @@
 #   tools/kill-trials.sh away [TRIALS] [PATH/lorrowen.dll]
 # With KEEP_DISAGREEING=FOLDER, the two state dumps of a trial whose character and moment disagree are copied there.
 set -euo pipefail
+trials=${1:-20}
+program=${2:-}
+needs=(jq:jq xxhsum:xxhash)
 source "$(dirname "$0")/common.sh"
 
 closed=$((11 * 3600))   # under the 12-hour limit, so every second closed is played

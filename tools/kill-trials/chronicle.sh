@@ -17,28 +17,10 @@ if [[ $# -gt 2 || ( $# -ge 1 && ! "$1" =~ ^[0-9]+$ ) ]]; then
     echo "usage: tools/kill-trials.sh chronicle [TRIALS] [PATH/lorrowen.dll]   (TRIALS a whole number, 100 if left out)" >&2
     exit 2
 fi
-if ! command -v strace >/dev/null; then
-    echo "$0 needs strace (apt-get install strace)." >&2
-    exit 2
-fi
 trials=${1:-100}
 program=${2:-}
-root=$(cd "$(dirname "$0")/../.." && pwd)
-work=$(mktemp -d "${TMPDIR:-/tmp}/lorrowen-chronicle-kill-trials.XXXXXX")
-tracer=""
-cleanup() {
-    # The game first: a tracer killed with SIGKILL leaves it running.
-    [[ -n "$tracer" ]] && pkill -KILL -P "$tracer" 2>/dev/null
-    [[ -n "$tracer" ]] && kill -KILL "$tracer" 2>/dev/null
-    rm -rf "$work"
-}
-trap cleanup EXIT
-
-if [[ -z "$program" ]]; then
-    echo "Building the program..."
-    dotnet build "$root/src/Lorrowen.Desktop" -c Release -o "$work/program" -v quiet -nologo >/dev/null
-    program="$work/program/lorrowen.dll"
-fi
+needs=(strace:strace)
+source "$(dirname "$0")/common.sh"
 
 renames=rename,renameat,renameat2
 slow_renames="inject=$renames:delay_enter=400000"   # 0.4 s before each one, while the temporary file is written
@@ -59,7 +41,7 @@ rows() {
 }
 
 echo "Writing a chronicle of 300 characters..."
-dotnet "$program" --headless --data-dir "$base" --frames 600 --dt 0.1 --seed 3 --press "$(presses 2 2 299)" >/dev/null
+game --data-dir "$base" --frames 600 --dt 0.1 --seed 3 --press "$(presses 2 2 299)" >/dev/null
 base_rows=$(rows "$base")
 if [[ $(wc -l <<<"$base_rows") -ne 300 ]]; then
     echo "The chronicle to start from holds $(wc -l <<<"$base_rows") characters, not 300." >&2
@@ -94,7 +76,7 @@ for ((trial = 1; trial <= trials; trial++)); do
         continue
     fi
     log_lines=$(wc -l <"$data/lorrowen.log")
-    if ! dotnet "$program" --headless --data-dir "$data" --frames 0 --away 0 --dump-state "$work/state.json" >/dev/null 2>&1; then
+    if ! dump "$data" "$work/state.json"; then
         fail "$trial" "the start after the kill failed"
         continue
     fi

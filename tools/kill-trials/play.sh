@@ -6,6 +6,9 @@
 #
 #   tools/kill-trials.sh play [TRIALS] [PATH/lorrowen.dll]
 set -euo pipefail
+trials=${1:-20}
+program=${2:-}
+needs=(jq:jq)
 source "$(dirname "$0")/common.sh"
 
 most_lost=0.75   # the half second between saves, and the frame and the write under way when the kill came

@@ -4,13 +4,11 @@ using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Lorrowen.Desktop.Hosting;
 using Lorrowen.Desktop.Running;
-using Lorrowen.Tests.CommandLine;
 using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.Away;
 
 /// <summary>A stop asked while time away is played at start ends the run with what was played saved, and the rest for the next start.</summary>
-[Collection(GameCollection.Name)]
 public sealed partial class AwayStopTests
 {
     private static readonly TimeSpan Closed = TimeSpan.FromHours(11);
@@ -25,7 +23,7 @@ public sealed partial class AwayStopTests
     {
         using var folder = new TemporaryFolder();
         var data = folder["data"];
-        Assert.Equal(ExitCodes.Success, InProcessRun.Of("--headless", "--frames", "200", "--dt", "0.1", "--seed", "3", "--data-dir", data).ExitCode);
+        Assert.Equal(ExitCodes.Success, ProgramProcess.Run(["--headless", "--frames", "200", "--dt", "0.1", "--seed", "3", "--data-dir", data]).ExitCode);
         var preferences = Path.Combine(data, GameRunner.PreferencesFileName);
         var from = DateTimeOffset.UtcNow - Closed;
         // Fast enough that the play takes seconds: two million steps come before the eleven hours.
@@ -69,7 +67,7 @@ public sealed partial class AwayStopTests
         Assert.InRange(stored, from + TimeSpan.FromSeconds(1), from + Closed - TimeSpan.FromHours(1));
 
         logged = File.ReadAllLines(log).Length;
-        var next = InProcessRun.Of("--headless", "--frames", "0", "--data-dir", data);
+        var next = ProgramProcess.Run(["--headless", "--frames", "0", "--data-dir", data]);
         Assert.Equal(ExitCodes.Success, next.ExitCode);
         var playing = File.ReadLines(log).Skip(logged).Select(line => PlayingLine().Match(line)).Single(match => match.Success);
         var rest = TimeSpan.FromSeconds(double.Parse(playing.Groups[1].Value, CultureInfo.InvariantCulture));

@@ -199,24 +199,36 @@ public sealed class AwayProgressCardTests
 {
     public static TheoryData<int> Percentages => new(TextSizeSetting.Percentages);
 
-    [Theory]
-    [MemberData(nameof(Percentages))]
-    public void Its_rows_hold_their_lines_and_its_bar_and_words_measure_the_same_share(int percent)
+    [Fact]
+    public void While_the_steps_run_out_first_its_words_and_its_bar_count_the_time_they_last()
     {
-        using var game = new GameFixture(secondsPerFrame: 1f / 60f, screen: new FixedScreen(960, 540), labelMeasure: Rendering.BundledFonts.Measure);
-        game.Preferences.SetInt(TextSizeSetting.Key, percent);
-        game.Start();
-        game.RollAda();
+        using var game = StartedAt(100);
         // Fast enough for fifty steps in every frame: the two million steps end the play after 11 minutes of the 12 hours.
         game.Session.Speed = 3000f;
         var play = game.Game.Away.BeginAtStart(TimeSpan.FromDays(1), clockScripted: true)!;
-        play.Play(10 * 60 * 60);
+        play.Play(60 * AwayPlay.FramesPerSecond);
         var card = game.Game.Away.Progress!;
 
         card.Show(play);
 
-        Assert.Equal("Playing 10 minutes of 11 minutes away", card.Status.Text);
-        Assert.Equal(10f / 11.1f, card.Fill.FillAmount, 0.01f);
+        Assert.Equal("Playing 1 minute of 11 minutes away", card.Status.Text);
+        Assert.Equal(1f / 11.1f, card.Fill.FillAmount, 0.001f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Percentages))]
+    public void Its_rows_hold_their_lines_and_its_bar_and_words_measure_the_same_share(int percent)
+    {
+        using var game = StartedAt(percent);
+        // The longest words the card says: the minutes of an hour, of the twelve hours played at most.
+        var play = game.Game.Away.BeginAtStart(TimeSpan.FromMinutes(11 * 60 + 59), clockScripted: true)!;
+        play.Play(59 * 60 * AwayPlay.FramesPerSecond);
+        var card = game.Game.Away.Progress!;
+
+        card.Show(play);
+
+        Assert.Equal("Playing 59 minutes of 11 hours 59 minutes away", card.Status.Text);
+        Assert.Equal(59f / 719f, card.Fill.FillAmount, 0.001f);
         var scale = game.Game.Scene.ScreenSpace.Scale;
         var panel = card.Card.Children.Single().ScreenRect;
         foreach (var label in card.Card.SelfAndDescendants().OfType<Lorrowen.Engine.Widgets.TextLabel>())
@@ -226,5 +238,14 @@ public sealed class AwayProgressCardTests
             Assert.True(text.Height <= box.Height + 0.01f, $"'{label.Name}' takes {text.Height} of {box.Height} at {percent} %");
             Assert.True(box.Bottom <= panel.Bottom && box.Y >= panel.Y, $"'{label.Name}' reaches out of the card at {percent} %");
         }
+    }
+
+    private static GameFixture StartedAt(int percent)
+    {
+        var game = new GameFixture(secondsPerFrame: 1f / 60f, screen: new FixedScreen(960, 540), labelMeasure: Rendering.BundledFonts.Measure);
+        game.Preferences.SetInt(TextSizeSetting.Key, percent);
+        game.Start();
+        game.RollAda();
+        return game;
     }
 }

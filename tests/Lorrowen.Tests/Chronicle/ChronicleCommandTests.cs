@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Lorrowen.Chronicle;
 using Lorrowen.Desktop.Hosting;
 using Lorrowen.State;
@@ -54,59 +53,6 @@ public sealed class ChronicleCommandTests
         Assert.Equal(ExitCodes.BadArguments, run.ExitCode);
         Assert.Equal("", run.Out);
         Assert.Contains("is not a folder", run.Error);
-    }
-
-    [Fact]
-    public async Task A_long_chronicle_reaches_a_reader_that_waits_before_it_reads_whole()
-    {
-        using var folder = new TemporaryFolder();
-        var start = new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
-        using (var file = File.Create(folder["chronicle.jsonl"]))
-        {
-            // Far more than a pipe holds, as a pager that shows the first page and waits for the player gets.
-            ChronicleFormat.Write(file, [.. Enumerable.Range(1, 3000).Select(generation => new ChronicleEntry
-            {
-                Generation = generation, Name = "Ada", Gender = Enums.Genders.Female, Class = Enums.Classes.Bard,
-                Started = start.AddHours(generation), Ended = generation < 3000 ? start.AddHours(generation + 1) : null,
-            })]);
-        }
-        var expected = InProcessRun.Of("--chronicle", "csv", "--data-dir", folder.Path).Out;
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "lorrowen.dll"), "--chronicle", "csv", "--data-dir", folder.Path })
-            info.ArgumentList.Add(arg);
-        using var program = Process.Start(info)!;
-        var error = program.StandardError.ReadToEndAsync();
-
-        await Task.Delay(TimeSpan.FromSeconds(3));
-        var printed = await program.StandardOutput.ReadToEndAsync();
-        await program.WaitForExitAsync();
-
-        Assert.Equal(ExitCodes.Success, program.ExitCode);
-        Assert.Equal("", await error);
-        Assert.True(expected.Length > 128 * 1024, "the chronicle fits in a pipe");
-        Assert.Equal(expected, printed);
-    }
-
-    [UnixOnlyFact("/dev/full is a Unix device.")]
-    public void A_chronicle_printed_onto_a_full_disk_ends_with_1_and_says_so()
-    {
-        using var folder = new TemporaryFolder();
-        using (var file = File.Create(folder["chronicle.jsonl"]))
-            ChronicleFormat.Write(file, [new ChronicleEntry { Generation = 1, Name = "Ada", Gender = Enums.Genders.Female, Class = Enums.Classes.Bard }]);
-        var info = new ProcessStartInfo("/bin/sh") { RedirectStandardError = true };
-        foreach (var arg in new[] { "-c", "exec \"$@\" > /dev/full", "sh", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
-            Path.Combine(AppContext.BaseDirectory, "lorrowen.dll"), "--chronicle", "csv", "--data-dir", folder.Path })
-            info.ArgumentList.Add(arg);
-        using var program = Process.Start(info)!;
-        var error = program.StandardError.ReadToEnd();
-        program.WaitForExit();
-
-        Assert.Equal(ExitCodes.Failed, program.ExitCode);
-        Assert.Equal("lorrowen: standard output could not be written (No space left on device).", error.Trim());
     }
 
     [Theory]

@@ -8,7 +8,6 @@ using Lorrowen.Tests.Support;
 namespace Lorrowen.Tests.CommandLine;
 
 /// <summary>The program as a real process: one copy per data directory, and a signal ends it through the normal shutdown.</summary>
-[Collection(GameCollection.Name)]
 public sealed class RunningCopyTests
 {
     [UnixOnlyFact("SIGTERM is a Unix signal.")]
@@ -29,7 +28,7 @@ public sealed class RunningCopyTests
             foreach (var file in Directory.GetFiles(data).Where(f => !f.EndsWith(GameRunner.LogFileName, StringComparison.Ordinal)))
                 File.Delete(file);
 
-            var second = InProcessRun.Of("--headless", "--frames", "0", "--data-dir", data, "--dump-state", folder["second.json"]);
+            var second = ProgramProcess.Run(["--headless", "--frames", "0", "--data-dir", data, "--dump-state", folder["second.json"]]);
 
             Assert.Equal(ExitCodes.AlreadyRunning, second.ExitCode);
             Assert.Equal($"lorrowen: Another copy of Lorrowen is already using {data}.", second.Error.TrimEnd());
@@ -49,7 +48,7 @@ public sealed class RunningCopyTests
         Assert.True(first.ExitCode == ExitCodes.Success, $"exit code {first.ExitCode}: {string.Join('\n', firstSaid)}");
         Assert.Equal("Session", JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement.EnumerateObject().Last().Name);
 
-        var third = InProcessRun.Of("--headless", "--frames", "0", "--data-dir", data);
+        var third = ProgramProcess.Run(["--headless", "--frames", "0", "--data-dir", data]);
         Assert.Equal(ExitCodes.Success, third.ExitCode);
     }
 
@@ -74,7 +73,7 @@ public sealed class RunningCopyTests
         Assert.Equal(ExitCodes.Success, game.ExitCode);
         var dumped = JsonDocument.Parse(File.ReadAllText(folder["state.json"])).RootElement.GetProperty("User");
         Assert.False(dumped.GetProperty("IsBlankUser").GetBoolean());
-        var reread = InProcessRun.Of("--headless", "--frames", "0", "--data-dir", data, "--dump-state", folder["reread.json"]);
+        var reread = ProgramProcess.Run(["--headless", "--frames", "0", "--data-dir", data, "--dump-state", folder["reread.json"]]);
         Assert.Equal(ExitCodes.Success, reread.ExitCode);
         Assert.Equal(dumped.GetProperty("Stats").GetRawText(),
             JsonDocument.Parse(File.ReadAllText(folder["reread.json"])).RootElement.GetProperty("User").GetProperty("Stats").GetRawText());

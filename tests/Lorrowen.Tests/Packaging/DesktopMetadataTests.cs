@@ -6,7 +6,7 @@ namespace Lorrowen.Tests.Packaging;
 /// <summary>What the Linux packages tell the desktop and software centres: the menu entry, the metainfo and the icons.</summary>
 public sealed class DesktopMetadataTests
 {
-    private static readonly string Root = Packages.RepositoryRoot() ?? ".";
+    private static readonly string Root = SourceTree.Root ?? ".";
     private static readonly string Linux = Path.Combine(Root, "tools", "packaging", "linux");
     private static readonly string Metainfo = Path.Combine(Linux, "io.github.lorrowen.lorrowen.metainfo.xml");
     private static readonly string Entry = Path.Combine(Linux, "io.github.lorrowen.lorrowen.desktop");
@@ -35,7 +35,7 @@ public sealed class DesktopMetadataTests
 
         Assert.Equal(Path.GetFileName(Entry), component.Element("launchable")!.Value);
         Assert.Equal(Path.GetFileNameWithoutExtension(Entry), component.Element("id")!.Value);
-        Assert.Equal(Packages.Version, component.Element("releases")!.Elements("release").First().Attribute("version")!.Value);
+        Assert.Equal(SourceTree.Version, component.Element("releases")!.Elements("release").First().Attribute("version")!.Value);
         Assert.All(component.Element("releases")!.Elements("release"), release => Assert.NotNull(release.Element("description")));
         var images = component.Descendants("image").ToList();
         Assert.NotEmpty(images);

@@ -2,21 +2,17 @@ using System.Runtime.Versioning;
 using System.Text.Json.Nodes;
 using Lorrowen.Desktop.Hosting;
 using Lorrowen.Desktop.Running;
-using Lorrowen.Engine.Services;
-using Lorrowen.Screens;
-using Lorrowen.Tests.CommandLine;
 using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.Persistence;
 
-/// <summary>Saving that fails, at start and in play: the good files stay, and the player is told.</summary>
-[Collection(GameCollection.Name)]
+/// <summary>Saving that fails, at start and in play, in the program as a process: the good files stay, and the player is told.</summary>
 public sealed class FailingSaveTests
 {
     private static string PlayedCharacter(TemporaryFolder folder)
     {
         var data = folder["data"];
-        Assert.Equal(ExitCodes.Success, InProcessRun.Of("--headless", "--frames", "200", "--dt", "0.1", "--seed", "3", "--data-dir", data).ExitCode);
+        Assert.Equal(ExitCodes.Success, ProgramProcess.Run(["--headless", "--frames", "200", "--dt", "0.1", "--seed", "3", "--data-dir", data]).ExitCode);
         return data;
     }
 
@@ -93,27 +89,5 @@ public sealed class FailingSaveTests
         Assert.StartsWith($"lorrowen: --data-dir: '{data}' cannot be written: no file can be made in it.", error);
         Assert.Equal(before, folder.Entries());
         Assert.Equal(0, new FileInfo(Path.Combine(data, GameRunner.LogFileName)) is { Exists: true } log ? log.Length : 0);
-    }
-
-    [Fact]
-    public void While_saves_fail_a_notice_names_why_and_goes_once_a_save_works_again()
-    {
-        using var game = new GameFixture(secondsPerFrame: 0.1f, realSecondsPerFrame: 0.1).Start();
-        game.RollAda();
-        game.RunFrames(10);
-        var notice = game.Game.SaveNotice;
-        Assert.False(notice.Panel!.IsShown);
-
-        // A folder where the temporary file belongs makes every write fail, also for root.
-        var inTheWay = Directory.CreateDirectory(FileReplacement.TemporaryPathFor(game.Loader.Path));
-        // At speed 1 a step, which the save follows, comes every ten frames.
-        game.RunFrames(30);
-        Assert.True(notice.Panel.IsShown);
-        Assert.StartsWith("<b>" + SaveFailureNotice.Heading + "</b>  ", notice.Text!.Text);
-        Assert.Contains(game.Loader.SaveFailure!, notice.Text.Text);
-
-        inTheWay.Delete();
-        game.RunFrames(30);
-        Assert.False(notice.Panel.IsShown);
     }
 }

@@ -64,18 +64,23 @@ public sealed class SaveFileTests
         Assert.False(second.Loader.IsSavePending);
     }
 
-    public static TheoryData<string, byte[]> UnreadableFiles => new()
+    public static TheoryData<string> UnreadableFiles => new(UnreadableContents.Keys);
+
+    // Made by the test, not handed in with its name: the runner writes a test's arguments out whole when it lists
+    // the tests, and a few megabytes of them cost every run of the suite seconds before any test starts.
+    private static readonly Dictionary<string, Func<byte[]>> UnreadableContents = new()
     {
-        { "zero bytes", Array.Empty<byte>() },
-        { "random bytes", RandomBytes(4096) },
-        { "half a save file", SaveFiles.Bytes(new User())[..40] },
-        { "lines sharing a text that written back pass the size limit", CraftedStreamTests.LinesSharingOneString(new string('x', 500_000), 300_000) },
+        ["zero bytes"] = () => [],
+        ["random bytes"] = () => RandomBytes(4096),
+        ["half a save file"] = () => SaveFiles.Bytes(new User())[..40],
+        ["lines sharing a text that written back pass the size limit"] = () => CraftedStreamTests.LinesSharingOneString(new string('x', 500_000), 300_000),
     };
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
-    public void An_unreadable_file_is_moved_aside_and_a_corrupt_blank_character_replaces_it(string what, byte[] content)
+    public void An_unreadable_file_is_moved_aside_and_a_corrupt_blank_character_replaces_it(string what)
     {
+        var content = UnreadableContents[what]();
         using var game = new GameFixture();
         var path = game.DataDirectory + "/user.data";
         File.WriteAllBytes(path, content);

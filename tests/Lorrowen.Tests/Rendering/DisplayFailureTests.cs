@@ -4,7 +4,6 @@ using System.Net.Sockets;
 using System.Text.Json;
 using Lorrowen.Desktop.Hosting;
 using Lorrowen.Desktop.Running;
-using Lorrowen.Tests.CommandLine;
 using Lorrowen.Tests.Support;
 
 namespace Lorrowen.Tests.Rendering;
@@ -30,7 +29,6 @@ public sealed class OwnXServerFactAttribute : FactAttribute
 }
 
 /// <summary>The window on a display that fails under it, or refuses it, or is too small for it.</summary>
-[Collection(GameCollection.Name)]
 public sealed class DisplayFailureTests
 {
     public static TheoryData<string> Failures => ["the X server ends", "the window is killed", "the window is destroyed"];
@@ -44,13 +42,13 @@ public sealed class DisplayFailureTests
         var start = ProgramProcess.Run(["--headless", "--data-dir", data, "--frames", "200", "--dt", "0.1"]);
         Assert.True(start.ExitCode == 0, start.Describe());
         using var display = OwnXServer.Start("1600x900x24");
-        using var game = display.StartProgram("--data-dir", data, "--dump-state", folder["state.json"]);
+        using var game = RunningProgram.Start(display.DisplayName, ["--data-dir", data, "--dump-state", folder["state.json"]]);
 
-        display.WaitForWindow(game);
+        WaitForWindow(display, game);
         Thread.Sleep(500); // some frames played in the window
         switch (failure)
         {
-            case "the X server ends": display.Kill(); break;
+            case "the X server ends": display.Stop(); break;
             case "the window is killed": display.Xdotool("search", "--name", "^Lorrowen$", "windowkill"); break;
             default: display.Xdotool("search", "--name", "^Lorrowen$", "windowclose"); break;
         }
@@ -61,7 +59,7 @@ public sealed class DisplayFailureTests
         Assert.Single(File.ReadAllLines(Path.Combine(data, GameRunner.LogFileName)),
             line => line.Contains("[Error] The window's display failed: ") && line.EndsWith("The game was saved before Lorrowen stopped."));
         // The save holds the game as it was when the display failed: what the state dump of that moment shows.
-        var reread = InProcessRun.Of("--headless", "--frames", "0", "--dt", "0.1", "--data-dir", data, "--dump-state", folder["reread.json"]);
+        var reread = ProgramProcess.Run(["--headless", "--frames", "0", "--dt", "0.1", "--data-dir", data, "--dump-state", folder["reread.json"]]);
         Assert.True(reread.ExitCode == ExitCodes.Success, reread.Error);
         Assert.Equal(DumpedUser(folder["state.json"]), DumpedUser(folder["reread.json"]));
     }
@@ -90,9 +88,9 @@ public sealed class DisplayFailureTests
     {
         using var folder = new TemporaryFolder();
         using var display = OwnXServer.Start("800x600x24");
-        using var game = display.StartProgram("--data-dir", folder["data"], "--screenshot", folder["frame.png"]);
+        using var game = RunningProgram.Start(display.DisplayName, ["--data-dir", folder["data"], "--screenshot", folder["frame.png"]]);
 
-        display.WaitForWindow(game);
+        WaitForWindow(display, game);
         Thread.Sleep(500);
         var geometry = display.Xdotool("search", "--name", "^Lorrowen$", "getwindowgeometry", "--shell");
         PosixCalls.Signal(game.Id, PosixCalls.Terminate);
@@ -104,77 +102,13 @@ public sealed class DisplayFailureTests
         Assert.Equal((800, 600), (frame.Width, frame.Height));
     }
 
-    private static string DumpedUser(string path) => JsonDocument.Parse(File.ReadAllText(path)).RootElement.GetProperty("User").GetRawText();
-}
-
-/// <summary>An X server of the test's own, on a display number it picks itself, which the test may end.</summary>
-internal sealed class OwnXServer : IDisposable
-{
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
-    private readonly Process _server;
-
-    public static string? Xvfb { get; } = (Environment.GetEnvironmentVariable("PATH") ?? "")
-        .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-        .Select(folder => Path.Combine(folder, "Xvfb"))
-        .FirstOrDefault(File.Exists);
-
-    private OwnXServer(Process server, int number)
+    private static void WaitForWindow(OwnXServer display, RunningProgram program)
     {
-        _server = server;
-        Number = number;
-    }
-
-    public int Number { get; }
-
-    public string DisplayName => ":" + Number.ToString(CultureInfo.InvariantCulture);
-
-    /// <param name="screen">Width, height and depth, as Xvfb reads them ("800x600x24").</param>
-    public static OwnXServer Start(string screen)
-    {
-        // With -displayfd the server takes a free display number itself and writes it out once it accepts clients.
-        var info = new ProcessStartInfo(Xvfb!) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" })
-            info.ArgumentList.Add(argument);
-        var server = Process.Start(info)!;
-        server.BeginErrorReadLine();
-        var number = server.StandardOutput.ReadLineAsync().WaitAsync(Limit).GetAwaiter().GetResult();
-        return new OwnXServer(server, int.Parse(number!, CultureInfo.InvariantCulture));
-    }
-
-    public RunningProgram StartProgram(params string[] arguments) => RunningProgram.Start(DisplayName, arguments);
-
-    /// <summary>Waits until the program's window is there.</summary>
-    public void WaitForWindow(RunningProgram program)
-    {
-        Xdotool("search", "--sync", "--name", "^Lorrowen$");
+        display.Xdotool("search", "--sync", "--name", "^Lorrowen$");
         Assert.False(program.HasExited, "The program ended before its window was there.");
     }
 
-    /// <returns>What xdotool printed.</returns>
-    public string Xdotool(params string[] arguments)
-    {
-        var info = new ProcessStartInfo(ProgramProcess.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.Environment["DISPLAY"] = DisplayName;
-        foreach (var argument in arguments)
-            info.ArgumentList.Add(argument);
-        using var xdotool = Process.Start(info)!;
-        var output = xdotool.StandardOutput.ReadToEndAsync();
-        Assert.True(xdotool.WaitForExit(Limit), "xdotool " + string.Join(' ', arguments) + " did not end.");
-        return output.Result;
-    }
-
-    public void Kill()
-    {
-        _server.Kill();
-        _server.WaitForExit();
-    }
-
-    public void Dispose()
-    {
-        if (!_server.HasExited)
-            Kill();
-        _server.Dispose();
-    }
+    private static string DumpedUser(string path) => JsonDocument.Parse(File.ReadAllText(path)).RootElement.GetProperty("User").GetRawText();
 }
 
 /// <summary>The built program as a process of its own on a given display, its output collected.</summary>

@@ -18,13 +18,14 @@ public sealed class WindowSmokeTest
 
         // The window takes no scripted keys; a headless start rolls the first character and writes a
         // line into the log that the window then shows, and double speed is switched on in the settings.
-        var start = ProgramProcess.Run(["--headless", "--data-dir", data, "--frames", "2", "--dt", "0.1", "--press", "Y@2"]);
+        var start = ProgramProcess.Run(["--headless", "--data-dir", data, "--frames", "2", "--dt", "0.1", "--seed", "1", "--press", "Y@2"]);
         Assert.True(start.ExitCode == 0, start.Describe());
         var preferences = Path.Combine(data, "preferences.json");
         var settings = JsonNode.Parse(File.ReadAllText(preferences))!;
         settings["doublespeed"] = new JsonObject { ["text"] = "True" };
         File.WriteAllText(preferences, settings.ToJsonString());
-        var window = ProgramProcess.Run(["--data-dir", data, "--frames", "120", "--dt", "0.1", "--screenshot", screenshot], underXvfb: true);
+        // Seeded, as the start is, so the last frame never falls in the fade of a picture just shown.
+        var window = ProgramProcess.Run(["--data-dir", data, "--frames", "120", "--dt", "0.1", "--seed", "1", "--screenshot", screenshot], underXvfb: true);
         Assert.True(window.ExitCode == 0, window.Describe());
 
         var frame = PngPixels.Read(screenshot);

@@ -5,8 +5,8 @@ public sealed class NoSoundCardFactAttribute : FactAttribute
 {
     public NoSoundCardFactAttribute()
     {
-        if (ProgramProcess.XvfbRun is null)
-            Skip = "xvfb-run is not installed (Debian package xvfb), so no window can be opened.";
+        if (OwnXServer.Xvfb is null)
+            Skip = "Xvfb is not installed (Debian package xvfb), so no window can be opened.";
         else if (!OperatingSystem.IsLinux() || Directory.Exists("/dev/snd"))
             Skip = "This machine may have a sound card, so the game would find one.";
     }

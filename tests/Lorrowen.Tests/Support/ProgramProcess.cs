@@ -2,12 +2,11 @@ using System.Diagnostics;
 
 namespace Lorrowen.Tests.Support;
 
-/// <summary>The built program run as a process of its own, optionally on a virtual X server.</summary>
+/// <summary>The built program run as a process of its own, optionally on a virtual X server of its own.</summary>
 public sealed record ProgramProcess(int ExitCode, string Out, string Error)
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
-    public static string? XvfbRun { get; } = OnPath("xvfb-run");
     public static string? Xdotool { get; } = OnPath("xdotool");
 
     private static string? OnPath(string program) => (Environment.GetEnvironmentVariable("PATH") ?? "")
@@ -15,21 +14,16 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
         .Select(folder => Path.Combine(folder, program))
         .FirstOrDefault(File.Exists);
 
-    // Starts the program and writes where the test can reach it (its process, the display and the display's
-    // key), then waits for its window to be mapped, runs the xdotool commands on it (the window is %1 to
-    // them), and ends as the program does.
+    // Starts the program and writes where the test can reach it (its process and the display), then waits for
+    // its window to be mapped, runs the xdotool commands on it (the window is %1 to them), and ends as the
+    // program does.
     private const string DriveOnceShown =
-        "\"$@\" & game=$!; printf '%s\\n' $game \"$DISPLAY\" \"$XAUTHORITY\" > \"$REACH.new\"; mv \"$REACH.new\" \"$REACH\"; "
+        "\"$@\" & game=$!; printf '%s\\n' $game \"$DISPLAY\" > \"$REACH.new\"; mv \"$REACH.new\" \"$REACH\"; "
         + "[ -z \"$INPUT\" ] || timeout 60 xdotool search --sync --name '^Lorrowen$' $INPUT >/dev/null; wait $game";
 
     private static readonly TimeSpan ConditionPoll = TimeSpan.FromMilliseconds(25);
 
     public string Describe() => $"exit code {ExitCode}\nout:\n{Out}\nerror:\n{Error}";
-
-    // xvfb-run -a picks the first display number without a lock file, so two servers started at the same
-    // moment can pick the same one and one of them fails. Each run starts its search at a number of its own,
-    // so window runs side by side seldom meet, and a server that lost such a race anyway is started again.
-    private const int VirtualDisplayTries = 3;
 
     /// <summary>
     /// Runs the program of the test output folder, or the copy in <paramref name="programFolder"/>. Under
@@ -48,24 +42,12 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
             inputOnceShown = "key " + keysOnceShown;
         if (until is not null && !underXvfb)
             throw new ArgumentException("Only a window run is stopped on a condition.", nameof(until));
-        var run = RunOnce(arguments, underXvfb, programFolder, inputOnceShown, until, environment);
-        for (var attempt = 1; underXvfb && attempt < VirtualDisplayTries && LostTheDisplay(run); attempt++)
-            run = RunOnce(arguments, underXvfb, programFolder, inputOnceShown, until, environment);
-        return run;
-    }
-
-    // A server that another one pushed off its display number fails to start, or goes before the window opens.
-    private static bool LostTheDisplay(ProgramProcess run) =>
-        run.Error.Contains("Xvfb failed to start") || run.Out.Contains("X11: Failed to open display");
-
-    private static ProgramProcess RunOnce(IEnumerable<string> arguments, bool underXvfb, string? programFolder, string? inputOnceShown,
-        Func<ShownWindow, bool>? until, IReadOnlyDictionary<string, string>? environment)
-    {
         using var scratch = new TemporaryFolder();
         var reach = scratch["reach"];
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var program = Path.Combine(programFolder ?? AppContext.BaseDirectory, "lorrowen.dll");
-        var info = new ProcessStartInfo(underXvfb ? XvfbRun! : dotnet)
+        var driven = underXvfb && (inputOnceShown is not null || until is not null);
+        var info = new ProcessStartInfo(driven ? "sh" : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -73,20 +55,20 @@ public sealed record ProgramProcess(int ExitCode, string Out, string Error)
         };
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
             info.Environment[name] = value;
-        if (underXvfb)
+        // A screen larger than the window, in full colour; a server of its own picks a free display number
+        // itself, so window runs side by side never meet on one.
+        using var display = underXvfb ? OwnXServer.Start("1600x900x24") : null;
+        if (display is not null)
         {
-            // A screen larger than the window, in full colour (the default is 640x480 in 8 bits).
-            var firstDisplay = Random.Shared.Next(100, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            foreach (var argument in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1600x900x24" })
+            info.Environment["DISPLAY"] = display.DisplayName;
+            info.Environment.Remove("XAUTHORITY");
+        }
+        if (driven)
+        {
+            foreach (var argument in new[] { "-c", DriveOnceShown, "sh", dotnet })
                 info.ArgumentList.Add(argument);
-            if (inputOnceShown is not null || until is not null)
-            {
-                foreach (var argument in new[] { "sh", "-c", DriveOnceShown, "sh" })
-                    info.ArgumentList.Add(argument);
-                info.Environment["INPUT"] = inputOnceShown ?? "";
-                info.Environment["REACH"] = reach;
-            }
-            info.ArgumentList.Add(dotnet);
+            info.Environment["INPUT"] = inputOnceShown ?? "";
+            info.Environment["REACH"] = reach;
         }
         info.ArgumentList.Add(program);
         foreach (var argument in arguments)
@@ -133,10 +115,8 @@ public sealed class ShownWindow
 {
     private readonly int _processId;
     private readonly string _display;
-    private readonly string _authority;
 
-    private ShownWindow(int processId, string display, string authority) =>
-        (_processId, _display, _authority) = (processId, display, authority);
+    private ShownWindow(int processId, string display) => (_processId, _display) = (processId, display);
 
     /// <summary>The size of the program's window as the display has it, or null before the window is there.</summary>
     public (int Width, int Height)? Size()
@@ -150,7 +130,7 @@ public sealed class ShownWindow
         foreach (var argument in new[] { "search", "--name", "^Lorrowen$", "getwindowgeometry", "--shell" })
             info.ArgumentList.Add(argument);
         info.Environment["DISPLAY"] = _display;
-        info.Environment["XAUTHORITY"] = _authority;
+        info.Environment.Remove("XAUTHORITY");
         using var xdotool = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start.");
         // Before the window is there, xdotool says so on its error output, which is of no use here.
         _ = xdotool.StandardError.ReadToEndAsync();
@@ -162,13 +142,13 @@ public sealed class ShownWindow
         return Value("WIDTH") is { } width && Value("HEIGHT") is { } height ? (width, height) : null;
     }
 
-    // The window run writes its process, display and key in one go, so a file there is whole.
+    // The window run writes its process and display in one go, so a file there is whole.
     internal static ShownWindow? Read(string path)
     {
         if (!File.Exists(path))
             return null;
         var lines = File.ReadAllLines(path);
-        return new ShownWindow(int.Parse(lines[0], System.Globalization.CultureInfo.InvariantCulture), lines[1], lines[2]);
+        return new ShownWindow(int.Parse(lines[0], System.Globalization.CultureInfo.InvariantCulture), lines[1]);
     }
 
     /// <summary>Asks the program to stop after its current frame, through its normal shutdown.</summary>

@@ -5,8 +5,8 @@ public sealed class RealSoundServerFactAttribute : FactAttribute
 {
     public RealSoundServerFactAttribute()
     {
-        if (ProgramProcess.XvfbRun is null)
-            Skip = "xvfb-run is not installed (Debian package xvfb), so no window can be opened.";
+        if (OwnXServer.Xvfb is null)
+            Skip = "Xvfb is not installed (Debian package xvfb), so no window can be opened.";
         else if (SoundServer.Program is null)
             Skip = "pulseaudio is not installed (Debian package pulseaudio), so there is no sound server to lose.";
     }

@@ -5,7 +5,7 @@ public sealed class VirtualDisplayFactAttribute : FactAttribute
 {
     public VirtualDisplayFactAttribute()
     {
-        if (ProgramProcess.XvfbRun is null)
-            Skip = "xvfb-run is not installed (Debian package xvfb), so no window can be opened.";
+        if (OwnXServer.Xvfb is null)
+            Skip = "Xvfb is not installed (Debian package xvfb), so no window can be opened.";
     }
 }

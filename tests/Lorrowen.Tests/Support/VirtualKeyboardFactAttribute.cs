@@ -5,7 +5,7 @@ public sealed class VirtualKeyboardFactAttribute : FactAttribute
 {
     public VirtualKeyboardFactAttribute()
     {
-        if (ProgramProcess.XvfbRun is null || ProgramProcess.Xdotool is null)
-            Skip = "xvfb-run and xdotool are not both installed (Debian packages xvfb and xdotool), so no key can reach a window.";
+        if (OwnXServer.Xvfb is null || ProgramProcess.Xdotool is null)
+            Skip = "Xvfb and xdotool are not both installed (Debian packages xvfb and xdotool), so no key can reach a window.";
     }
 }

@@ -6,11 +6,10 @@ namespace Lorrowen.Tests.Window;
 /// <summary>
 /// A desktop of its own for a test: a virtual X server of a given size with a real window manager (openbox) on
 /// it, the program started there as often as the test likes, and xdotool to act on its windows as a player would.
-/// The server picks a free display number itself and says which, so sessions side by side never meet.
 /// </summary>
 public sealed class DesktopSession : IDisposable
 {
-    private readonly Process _server;
+    private readonly OwnXServer _server;
     private readonly Process _windowManager;
     private readonly List<Process> _programs = [];
     private readonly TemporaryFolder _scratch = new();
@@ -19,9 +18,8 @@ public sealed class DesktopSession : IDisposable
 
     public DesktopSession(int width, int height)
     {
-        _server = Start("Xvfb", ["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"], redirectOut: true);
-        var number = _server.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb did not start.");
-        Display = ":" + number.Trim();
+        _server = OwnXServer.Start($"{width}x{height}x24");
+        Display = _server.DisplayName;
         _windowManager = Start("openbox", [], redirectOut: false);
         // The window manager is up once it has said who it is on the root window.
         Until(() => Run("wmctrl", "-m").ExitCode == 0, "openbox did not start", within: 60);
@@ -101,13 +99,14 @@ public sealed class DesktopSession : IDisposable
 
     public void Dispose()
     {
-        foreach (var process in _programs.Append(_windowManager).Append(_server))
+        foreach (var process in _programs.Append(_windowManager))
         {
             if (!process.HasExited)
                 process.Kill(entireProcessTree: true);
             process.WaitForExit();
             process.Dispose();
         }
+        _server.Dispose();
         _scratch.Dispose();
     }
 }

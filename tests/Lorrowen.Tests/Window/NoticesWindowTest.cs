@@ -5,12 +5,15 @@ namespace Lorrowen.Tests.Window;
 public sealed class NoticesWindowTest
 {
     private static readonly TimeSpan NoticeWait = TimeSpan.FromSeconds(30);
+    private const string Seed = "2";
 
     [DesktopNoticesFact]
     public async Task A_minimised_window_tells_the_notification_service_on_the_session_bus_and_a_window_in_front_does_not()
     {
         using var folder = new TemporaryFolder();
-        var start = ProgramProcess.Run(["--headless", "--data-dir", folder["data"], "--frames", "20", "--dt", "0.1"]);
+        // Seeded, so the character finds its Souls and levels at the same steps every time: unseeded, some went
+        // half a minute without one.
+        var start = ProgramProcess.Run(["--headless", "--data-dir", folder["data"], "--frames", "20", "--dt", "0.1", "--seed", Seed]);
         Assert.True(start.ExitCode == 0, start.Describe());
         // At 900 steps a second Souls are found every few seconds, and hundredth levels come soon after.
         var preferences = folder["data/preferences.json"];
@@ -21,7 +24,8 @@ public sealed class NoticesWindowTest
         using var server = await FakeNotificationServer.StartAsync(bus.Address);
         using var desktop = new DesktopSession(1366, 768);
 
-        var game = desktop.StartProgram([("DBUS_SESSION_BUS_ADDRESS", bus.Address)], "--data-dir", folder["data"], "--width", "1280", "--height", "720");
+        var game = desktop.StartProgram([("DBUS_SESSION_BUS_ADDRESS", bus.Address)], "--data-dir", folder["data"], "--width", "1280", "--height", "720",
+            "--seed", Seed);
         var window = desktop.GameWindow();
         Assert.Equal(0, desktop.Run("xdotool", "windowactivate", "--sync", window).ExitCode);
         var inFront = server.Next(TimeSpan.FromSeconds(5));

@@ -6,7 +6,6 @@ using Lorrowen.Tests.Rendering;
 
 namespace Lorrowen.Tests.Window;
 
-[Collection(GameCollection.Name)]
 public sealed class QuickClickWindowTest
 {
     private const int Clicks = 6;

@@ -5,7 +5,6 @@ using Lorrowen.Tests.Rendering;
 
 namespace Lorrowen.Tests.Window;
 
-[Collection(GameCollection.Name)]
 public sealed class SinceYouLastLookedWindowTest
 {
     [WindowManagerFact]

@@ -49,15 +49,19 @@ hash_of() {
     sha256sum < "$1" | cut -d ' ' -f 1
 }
 
-# How the record of the installed copy lists PATH: "file SHA256", "file -" (an older record), "link -", or nothing.
+# The one reading of a record's lines, for awk: of each file and link, HOW it is recorded ("file SHA256", "file -"
+# in an older record, "link -") and its PATH; other lines are passed over.
+read_entry='
+    $1 != "file" && $1 != "link" { next }
+    $1 == "link" { how = "link -"; path = substr($0, 6) }
+    $1 == "file" && length($2) == 64 && NF >= 3 { how = "file " $2; path = substr($0, length($2) + 7) }
+    $1 == "file" && !(length($2) == 64 && NF >= 3) { how = "file -"; path = substr($0, 6) }
+'
+
+# How the record of the installed copy lists PATH, or nothing.
 recorded() {
     [ -f "$record" ] || return 0
-    WANTED=$1 awk '
-        $1 == "file" && length($2) == 64 && NF >= 3 { path = substr($0, length($2) + 7); how = "file " $2 }
-        $1 == "file" && !(length($2) == 64 && NF >= 3) { path = substr($0, 6); how = "file -" }
-        $1 == "link" { path = substr($0, 6); how = "link -" }
-        ($1 == "file" || $1 == "link") && path == ENVIRON["WANTED"] { print how; exit }
-    ' "$record"
+    WANTED=$1 awk "$read_entry"' path == ENVIRON["WANTED"] { print how; exit }' "$record"
 }
 
 # Whether PATH is there as a record wrote it: a file with the same contents, the link to the program.
@@ -74,34 +78,18 @@ as_written() { # PATH HOW
 # Removes what the record RECORD lists and is still as written, then the folders it made that are left
 # empty; with "tell", names each one left in place.
 remove_recorded() { # RECORD tell|quiet
-    while IFS= read -r line; do
-        case "$line" in
-            "file "* | "link "*)
-                how=$(recorded_line_how "$line")
-                path=$(printf '%s\n' "$line" | line_path)
-                if as_written "$path" "$how"; then
-                    rm -f "$path"
-                elif [ -e "$path" ] || [ -L "$path" ]; then
-                    [ "$2" = quiet ] || echo "Left in place, changed since the install: $path"
-                fi
-                ;;
-        esac
-    done < "$1"
+    # Each entry as two lines, how it is recorded and its path: a path is the rest of its line, whatever it holds.
+    awk "$read_entry"' { print how; print path }' "$1" | while IFS= read -r how && IFS= read -r path; do
+        if as_written "$path" "$how"; then
+            rm -f "$path"
+        elif [ -e "$path" ] || [ -L "$path" ]; then
+            [ "$2" = quiet ] || echo "Left in place, changed since the install: $path"
+        fi
+    done
     # Innermost first, and only those left empty: something else may have moved in since.
     sed -n 's/^folder //p' "$1" | sed -n '1!G;h;$p' | while IFS= read -r folder; do
         rmdir "$folder" 2>/dev/null || true
     done
-}
-
-line_path() {
-    awk '$1 == "file" && length($2) == 64 && NF >= 3 { print substr($0, length($2) + 7); next } { print substr($0, 6) }'
-}
-
-recorded_line_how() { # LINE
-    case "$1" in
-        "link "*) echo "link -" ;;
-        *) printf '%s\n' "$1" | awk 'length($2) == 64 && NF >= 3 { print "file " $2; next } { print "file -" }' ;;
-    esac
 }
 
 # Fails, before anything is written, when DESTINATION is taken by something an earlier install did not write.

@@ -1,4 +1,4 @@
-namespace Lorrowen.Tests.Packaging;
+namespace Lorrowen.PackageTests;
 
 /// <summary>
 /// The Debian package installed with apt and removed again in a Debian system of its own: a root made by
@@ -15,7 +15,7 @@ public sealed class DebianInstallTest(Packages packages)
     [DebianSystemFact]
     public void Apt_installs_the_package_the_game_runs_from_the_games_folder_and_apt_remove_leaves_no_file_behind()
     {
-        var deb = packages.Package($"lorrowen_{Packages.Version}_amd64.deb");
+        var deb = packages.Package($"lorrowen_{SourceTree.Version}_amd64.deb");
         // On disk, not in memory: the system is a few hundred megabytes.
         var root = Path.Combine(Path.GetTempPath(), "lorrowen-debian-" + Guid.NewGuid().ToString("N"));
         try

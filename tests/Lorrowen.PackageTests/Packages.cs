@@ -1,4 +1,4 @@
-namespace Lorrowen.Tests.Packaging;
+namespace Lorrowen.PackageTests;
 
 /// <summary>
 /// Runs on Linux where the packages can be made from the repository, and where the tools named are installed
@@ -27,7 +27,7 @@ internal static class PackageTools
         for (var tool = 0; tool < all.Length; tool += 2)
             if (ExternalProcess.OnPath(all[tool]) is null)
                 return $"{all[tool]} is not installed (Debian package {all[tool + 1]}), so this test of the packages cannot run.";
-        return Packages.RepositoryRoot() is null ? "tools/package.sh is not in a folder above the tests, so there is no package to make." : null;
+        return SourceTree.Root is null ? "tools/package.sh is not in a folder above the tests, so there is no package to make." : null;
     }
 }
 
@@ -51,48 +51,25 @@ public sealed class Packages : IDisposable
 
     public Packages() => _made = new Lazy<string>(Make);
 
-    public static string Version { get; } = System.Text.RegularExpressions.Regex.Match(
-        File.ReadAllText(Path.Combine(RepositoryRoot() ?? ".", "src", "Lorrowen.Desktop", "Lorrowen.Desktop.csproj")),
-        "<Version>(.*)</Version>").Groups[1].Value;
-
     public string Folder => _made.Value;
 
     public string Package(string name) => Path.Combine(Folder, name);
 
     /// <summary>The unpacked folder of the Linux package, with install.sh in it.</summary>
-    public string UnpackedLinux => Path.Combine(Path.GetDirectoryName(Folder)!, "unpacked", $"lorrowen-{Version}-linux-x64");
+    public string UnpackedLinux => Path.Combine(Path.GetDirectoryName(Folder)!, "unpacked", $"lorrowen-{SourceTree.Version}-linux-x64");
 
     public void Dispose() => _folder.Dispose();
 
     private string Make()
     {
-        var root = RepositoryRoot()!;
+        var root = SourceTree.Root!;
         // At a low priority: publishing for four systems takes every core it can, and the window tests beside it
         // wait on real time.
         var packaged = ExternalProcess.Run("nice", ["-n", "15", "bash", Path.Combine(root, "tools", "package.sh"), "--out", _folder["dist"]], limit: PackagingLimit);
         Assert.True(packaged.ExitCode == 0, packaged.Describe());
         Directory.CreateDirectory(_folder["unpacked"]);
-        var unpacked = ExternalProcess.Run("tar", ["-xzf", Path.Combine(_folder["dist"], $"lorrowen-{Version}-linux-x64.tar.gz"), "-C", _folder["unpacked"]]);
+        var unpacked = ExternalProcess.Run("tar", ["-xzf", Path.Combine(_folder["dist"], $"lorrowen-{SourceTree.Version}-linux-x64.tar.gz"), "-C", _folder["unpacked"]]);
         Assert.True(unpacked.ExitCode == 0, unpacked.Describe());
         return _folder["dist"];
-    }
-
-    /// <summary>The folder above the tests that holds tools/package.sh, or null when they run from elsewhere.</summary>
-    public static string? RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-            if (File.Exists(Path.Combine(folder.FullName, "tools", "package.sh")))
-                return folder.FullName;
-        return null;
-    }
-}
-
-/// <summary>Runs where the program named is installed; the reason names the Debian package that has it.</summary>
-public sealed class ToolFactAttribute : FactAttribute
-{
-    public ToolFactAttribute(string tool, string package)
-    {
-        if (ExternalProcess.OnPath(tool) is null)
-            Skip = $"{tool} is not installed (Debian package {package}), so this check by it cannot run.";
     }
 }

@@ -1,6 +1,6 @@
 using Lorrowen.Tests.Rendering;
 
-namespace Lorrowen.Tests.Packaging;
+namespace Lorrowen.PackageTests;
 
 /// <summary>install.sh of the Linux package, in a home of its own.</summary>
 [Collection(PackageCollection.Name)]

@@ -1,15 +1,15 @@
 using System.IO.Compression;
 
-namespace Lorrowen.Tests.Packaging;
+namespace Lorrowen.PackageTests;
 
 [Collection(PackageCollection.Name)]
 public sealed class PackageContentsTests(Packages packages)
 {
-    private static readonly string Root = Packages.RepositoryRoot() ?? ".";
+    private static readonly string Root = SourceTree.Root ?? ".";
 
     public static TheoryData<string, string, string[]> Zips() => new()
     {
-        { "win-x64", $"lorrowen-{Packages.Version}-win-x64/", ["lorrowen.exe", "raylib.dll", "Raylib-cs.dll", "assets/fonts/NotoSans-Regular.ttf", "LICENSE", "CREDITS.md"] },
+        { "win-x64", $"lorrowen-{SourceTree.Version}-win-x64/", ["lorrowen.exe", "raylib.dll", "Raylib-cs.dll", "assets/fonts/NotoSans-Regular.ttf", "LICENSE", "CREDITS.md"] },
         { "osx-x64", "Lorrowen.app/Contents/", ["MacOS/lorrowen", "MacOS/libraylib.dylib", "MacOS/assets/fonts/NotoSans-Regular.ttf", "Info.plist", "Resources/lorrowen.icns", "Resources/LICENSE", "Resources/CREDITS.md"] },
         { "osx-arm64", "Lorrowen.app/Contents/", ["MacOS/lorrowen", "MacOS/libraylib.dylib", "Info.plist", "Resources/LICENSE", "Resources/CREDITS.md"] },
     };
@@ -29,7 +29,7 @@ public sealed class PackageContentsTests(Packages packages)
     [MemberData(nameof(Zips))]
     public void The_Windows_and_macOS_packages_carry_the_program_the_licence_and_the_notices(string system, string top, string[] parts)
     {
-        using var zip = ZipFile.OpenRead(packages.Package($"lorrowen-{Packages.Version}-{system}.zip"));
+        using var zip = ZipFile.OpenRead(packages.Package($"lorrowen-{SourceTree.Version}-{system}.zip"));
         var entries = zip.Entries.Select(entry => entry.FullName).ToHashSet();
         var notices = system == "win-x64" ? "THIRD-PARTY-NOTICES" : "Resources/THIRD-PARTY-NOTICES";
         foreach (var part in parts.Append(notices))
@@ -41,7 +41,7 @@ public sealed class PackageContentsTests(Packages packages)
     [PackageFact]
     public void The_Debian_package_installs_the_game_system_wide_with_its_menu_entry_icons_metainfo_manual_and_copyright()
     {
-        var deb = packages.Package($"lorrowen_{Packages.Version}_amd64.deb");
+        var deb = packages.Package($"lorrowen_{SourceTree.Version}_amd64.deb");
         var listing = ExternalProcess.Run("dpkg-deb", ["--contents", deb]);
         Assert.True(listing.ExitCode == 0, listing.Describe());
         string[] expected =
@@ -63,7 +63,7 @@ public sealed class PackageContentsTests(Packages packages)
         });
 
         var control = ExternalProcess.Run("dpkg-deb", ["--field", deb, "Package", "Version", "Architecture", "Section"]);
-        Assert.Equal($"Package: lorrowen\nVersion: {Packages.Version}\nArchitecture: amd64\nSection: games\n", control.Out);
+        Assert.Equal($"Package: lorrowen\nVersion: {SourceTree.Version}\nArchitecture: amd64\nSection: games\n", control.Out);
 
         // Stripped of its symbols, raylib's library would hide the window library's calls that quick clicks need.
         using var unpacked = new TemporaryFolder();
@@ -77,7 +77,7 @@ public sealed class PackageContentsTests(Packages packages)
     [PackageFact("lintian", "lintian")]
     public void Lintian_finds_no_error_in_the_Debian_package()
     {
-        var checkedPackage = ExternalProcess.Run("lintian", ["--tag-display-limit", "0", packages.Package($"lorrowen_{Packages.Version}_amd64.deb")],
+        var checkedPackage = ExternalProcess.Run("lintian", ["--tag-display-limit", "0", packages.Package($"lorrowen_{SourceTree.Version}_amd64.deb")],
             limit: TimeSpan.FromMinutes(3));
         Assert.DoesNotContain(checkedPackage.Out.Split('\n'), line => line.StartsWith("E: ", StringComparison.Ordinal));
         Assert.True(checkedPackage.ExitCode == 0, checkedPackage.Describe());
