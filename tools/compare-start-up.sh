@@ -12,7 +12,7 @@
 # sound card. The X server runs with -noreset: without it, Xvfb resets itself whenever its last client leaves,
 # and the game's check for a display (which connects and leaves just before the window opens) would make the
 # window wait for that reset, which never happens on a desktop where other programs are connected.
-# Needs xvfb-run and perl.
+# Needs xvfb-run and perl. START_UP_DISPLAY=N runs the X server as display N (by default the first free one).
 # Usage: tools/compare-start-up.sh [REPEATS]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -44,7 +44,9 @@ for _ in $(seq "$repeats"); do
     echo "empty $(first_frame "$work/empty/Lorrowen.EmptyWindow" 1)"
 done
 MEASURE
-xvfb-run -a -s "-screen 0 1600x900x24 -noreset" bash "$work/measure.sh" "$work" "$repeats" > "$work/times"
+display=(-a)
+[ -n "${START_UP_DISPLAY:-}" ] && display=(-n "$START_UP_DISPLAY")
+xvfb-run "${display[@]}" -s "-screen 0 1600x900x24 -noreset" bash "$work/measure.sh" "$work" "$repeats" > "$work/times"
 
 summary() { # name: min, median and max of its times
     sort -n <(awk -v name="$1" '$1 == name { print $2 }' "$work/times") | awk '{ t[NR] = $1 }

@@ -7,8 +7,8 @@ using Lorrowen.State;
 namespace Lorrowen.Desktop.Audio;
 
 /// <summary>
-/// The sound card. The effects are made on a worker thread while the game starts, and each music track on
-/// one when it is first to be heard; each is heard once it is ready. A device that stops taking sound (the
+/// The sound card, opened once the first frame is on the screen. The effects are made on a worker thread while
+/// the game starts, and each music track on one when it is first to be heard; each is heard once it is ready. A device that stops taking sound (the
 /// desktop's sound server restarted or went away) is closed, said once in the log, and looked for again every
 /// few seconds; the music goes on where it was when one is back. The players the game holds stay the same
 /// throughout.
@@ -31,12 +31,17 @@ internal sealed class DeviceAudio : IGameAudio
     private readonly StreamedMusicPlayer _main;
     private readonly StreamedMusicPlayer _other;
     private readonly SynthesisedSoundEffects _effects;
+    private readonly TextWriter _error;
+    private DeviceState _state = DeviceState.NotOpenedYet;
     private long _lostAt;
 
-    private DeviceAudio(IPlatformLog log, SoundDevice device)
+    private enum DeviceState { NotOpenedYet, Opened, NoDevice }
+
+    private DeviceAudio(IPlatformLog log, SoundDevice device, TextWriter error)
     {
         _log = log;
         _device = device;
+        _error = error;
         // The effects are rendered once (a twentieth of a second); each music track is synthesised as it plays,
         // once its stream has played the end of its loop unheard, so its first loop starts as every later one.
         var effects = Task.Run(SynthesisedSoundEffects.RenderAll);
@@ -47,22 +52,33 @@ internal sealed class DeviceAudio : IGameAudio
         _other.Volume = 0f;
         _main.Play();
         _other.Play();
-        Connect();
     }
 
     /// <summary>
-    /// The sound card, or, on a machine without one, silence, one warning in the log and one line on
-    /// <paramref name="error"/>. What the sound library and the libraries under it say goes to the log.
+    /// The sound card, opened once the first frame is shown (<see cref="FrameShown"/>), or, on a machine without
+    /// one, silence, one warning in the log and one line on <paramref name="error"/>. What the sound library and
+    /// the libraries under it say goes to the log.
     /// </summary>
     public static IGameAudio Open(IPlatformLog log, TextWriter error)
     {
         RaylibMessages.WriteTo(log);
-        var device = new SoundDevice(log);
-        if (device.TryOpen(logLibraryLines: true))
-            return new DeviceAudio(log, device);
-        log.Warning(NoDeviceWarning);
-        error.WriteLine($"lorrowen: {NoDeviceWarning} The log tells why.");
-        return new SilentAudio();
+        return new DeviceAudio(log, new SoundDevice(log), error);
+    }
+
+    public void FrameShown()
+    {
+        if (_state != DeviceState.NotOpenedYet)
+            return;
+        if (_device.TryOpen(logLibraryLines: true))
+        {
+            _state = DeviceState.Opened;
+            Connect();
+            return;
+        }
+        // Silent for good, as without a sound card: nothing is looked for again.
+        _state = DeviceState.NoDevice;
+        _log.Warning(NoDeviceWarning);
+        _error.WriteLine($"lorrowen: {NoDeviceWarning} The log tells why.");
     }
 
     public IAudioMixer Mixer => _mixer;
@@ -72,6 +88,8 @@ internal sealed class DeviceAudio : IGameAudio
 
     public void Update()
     {
+        if (_state != DeviceState.Opened)
+            return;
         if (!_device.IsOpen)
         {
             TryReconnect();

@@ -14,4 +14,11 @@ internal interface IGameAudio : IDisposable
     ISoundEffects SoundEffects { get; }
 
     void Update();
+
+    /// <summary>
+    /// Called after each frame shown until the sound is there; the first call opens the sound device. Opening
+    /// one takes longer than a frame (12 ms on a machine without one, more with one), which the first frame
+    /// need not wait for: the music starts as the game is on the screen.
+    /// </summary>
+    void FrameShown();
 }

@@ -18,5 +18,7 @@ internal sealed class SilentAudio : IGameAudio
 
     public void Update() { }
 
+    public void FrameShown() { }
+
     public void Dispose() { }
 }

@@ -29,6 +29,7 @@ internal sealed class AwayPlayer(IHostWindow window, IGameAudio audio, TextWrite
             progressLine?.Write($"\rPlaying time away: {play.Progress:P0}   ");
             audio.Update();
             window.Present(scene);
+            audio.FrameShown();
             play.PlayFor(Piece);
         }
         if (clock.Elapsed >= ShownAfter)

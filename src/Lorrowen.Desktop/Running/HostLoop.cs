@@ -19,6 +19,7 @@ internal sealed class HostLoop(IHostWindow window, IGameAudio audio, long? frame
         beforeFirstFrame?.Invoke(scene);
         audio.Update();
         window.Present(scene);
+        audio.FrameShown();
         while (!ShouldStop(scene))
         {
             window.WaitForNextFrame(stop);
