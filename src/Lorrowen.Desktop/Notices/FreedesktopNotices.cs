@@ -6,9 +6,10 @@ namespace Lorrowen.Desktop.Notices;
 /// <summary>
 /// Notices through the desktop's notification service on the session bus. Each one is sent off the main
 /// thread, in order; where there is no bus, or nobody serves notifications on it, the game goes on without
-/// notices and the log says so once.
+/// notices and the log says so once. The bus is looked for at the first notice, not while the game starts.
 /// </summary>
-internal sealed class FreedesktopNotices(string? busAddress, IPlatformLog log) : IDesktopNotices, IDisposable
+/// <param name="findBus">The session bus's address, or null where there is none.</param>
+internal sealed class FreedesktopNotices(Func<string?> findBus, IPlatformLog log) : IDesktopNotices, IDisposable
 {
     private const string ServiceName = "org.freedesktop.Notifications";
     private const string ObjectPath = "/org/freedesktop/Notifications";
@@ -17,6 +18,9 @@ internal sealed class FreedesktopNotices(string? busAddress, IPlatformLog log) :
     /// <summary>How long the end of the game waits for a notice still on its way.</summary>
     private static readonly TimeSpan LastNoticeWait = TimeSpan.FromSeconds(2);
 
+    public FreedesktopNotices(string? busAddress, IPlatformLog log) : this(() => busAddress, log) { }
+
+    private readonly Lazy<string?> _busAddress = new(findBus, LazyThreadSafetyMode.None);
     private DBusConnection? _connection;
     private Task _sending = Task.CompletedTask;
     private volatile bool _unavailable;
@@ -25,10 +29,10 @@ internal sealed class FreedesktopNotices(string? busAddress, IPlatformLog log) :
     {
         if (_unavailable)
             return;
-        if (busAddress is null)
+        if (_busAddress.Value is not { } address)
             GiveUp("no session bus is known");
         else
-            _sending = SendAfter(busAddress, _sending, notice);
+            _sending = SendAfter(address, _sending, notice);
     }
 
     private async Task SendAfter(string address, Task previous, DesktopNotice notice)

@@ -14,6 +14,7 @@ internal static class WindowNotices
             return new TaskbarFlash((nint)Raylib.GetWindowHandle());
         if (OperatingSystem.IsMacOS())
             return new DockAttention();
-        return new FreedesktopNotices(DBusAddress.Session, log);
+        // Finding the session bus reads files and loads the bus's library: the first frame need not wait for it.
+        return new FreedesktopNotices(static () => DBusAddress.Session, log);
     }
 }
