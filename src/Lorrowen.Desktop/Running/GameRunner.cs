@@ -135,6 +135,8 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
 
     private int RunInWindow(string directory, DataDirectoryLock claim, IPlatformLog log, DataDirectoryGuard guard)
     {
+        // The window's opening leaves the other cores idle for some 80 ms: the code that reads the chronicle is made ready there.
+        _ = Task.Run(ChronicleFormat.PrepareReading);
         var preferences = OpenPreferences(directory, log, guard);
         using var window = TryOpenWindow(RememberedWindow.Read(preferences), problem => EndOnDisplayFailure(problem, log));
         if (window is null)

@@ -40,6 +40,28 @@ public static class ChronicleFormat
     }
 
     /// <summary>
+    /// Writes and reads back a chronicle of two characters made here, one ended and one playing, with every
+    /// field the format has: the game's first read of its chronicle took 7 ms for a few lines, nearly all of it
+    /// the runtime making ready the code it runs (the JSON reader, the names of the enums, the moments), which a
+    /// worker thread can do while the window opens. No file is touched.
+    /// </summary>
+    /// <returns>What was read, which is the two characters, whole.</returns>
+    public static ChronicleText PrepareReading()
+    {
+        var started = new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
+        var ended = new ChronicleEntry
+        {
+            Generation = 1, Name = "Ada", Gender = Enums.Genders.Female, Class = Enums.Classes.Warrior, Level = 2, BestWeapon = "Saber",
+            Speed = 1f, PassedSpeed = 1.05f, PassedSouls = 1, Started = started, Ended = started.AddHours(1), Steps = 10,
+            Played = TimeSpan.FromMinutes(50), Levels = LevelSeries.From(1, [1, 2])!,
+        };
+        var live = ended with { Generation = 2, Name = "Bo", Ended = null, PassedSpeed = null, PassedSouls = null, BestWeapon = null };
+        using var file = new MemoryStream();
+        Write(file, [ended, live]);
+        return Read(file.GetBuffer().AsSpan(0, (int)file.Length));
+    }
+
+    /// <summary>
     /// Every character of a line that reads as the game writes one; a line that does not (torn by a cut, a
     /// byte damaged) is left out and named in <see cref="ChronicleText.Damage"/>, so one bad byte costs one row.
     /// </summary>

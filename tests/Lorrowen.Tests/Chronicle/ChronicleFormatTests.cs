@@ -53,6 +53,16 @@ public sealed class ChronicleFormatTests
         Assert.Equal(file, FileOf([.. read.Entries]));
     }
 
+    // Read at every start of the window: a sample that did not read whole would throw an exception on every start.
+    [Fact]
+    public void The_chronicle_read_ahead_of_the_start_reads_whole_with_an_ended_and_a_live_character()
+    {
+        var read = ChronicleFormat.PrepareReading();
+
+        Assert.False(read.IsDamaged);
+        Assert.Equal([false, true], read.Entries.Select(entry => entry.IsLive));
+    }
+
     [Fact]
     public void A_file_cut_anywhere_keeps_every_line_it_holds_whole_and_says_it_is_damaged()
     {
