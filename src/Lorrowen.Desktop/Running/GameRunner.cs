@@ -10,6 +10,7 @@ using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Numbers;
 using Lorrowen.SceneSetup;
+using Lorrowen.State;
 
 namespace Lorrowen.Desktop.Running;
 
@@ -135,8 +136,13 @@ public sealed class GameRunner(LaunchOptions options, ProgramConsole console, Fu
 
     private int RunInWindow(string directory, DataDirectoryLock claim, IPlatformLog log, DataDirectoryGuard guard)
     {
-        // The window's opening leaves the other cores idle for some 80 ms: the code that reads the chronicle is made ready there.
-        _ = Task.Run(ChronicleFormat.PrepareReading);
+        // The window's opening leaves the other cores idle for some 80 ms: the code that reads the save and the
+        // chronicle is made ready there, so the scene's start reads them in a fraction of the time.
+        _ = Task.Run(() =>
+        {
+            UserSaveFormat.PrepareReading();
+            ChronicleFormat.PrepareReading();
+        });
         var preferences = OpenPreferences(directory, log, guard);
         using var window = TryOpenWindow(RememberedWindow.Read(preferences), problem => EndOnDisplayFailure(problem, log));
         if (window is null)

@@ -30,6 +30,20 @@ public static class UserSaveFormat
     /// <exception cref="SaveFileTooLargeException">The file would be too large to be read back; nothing is written.</exception>
     public static void Write(Stream output, User user) => output.Write(Encode(user));
 
+    /// <summary>
+    /// Writes a new character and reads it back in memory: the game's first read of its save took 3 ms, nearly all
+    /// of it the runtime making ready the code it runs, which a worker thread can do while the window opens. No
+    /// file is touched; the buffers are the calling thread's.
+    /// </summary>
+    /// <returns>The character read back.</returns>
+    public static User PrepareReading()
+    {
+        using var file = new MemoryStream();
+        Write(file, new User());
+        file.Position = 0;
+        return Read(file, out _);
+    }
+
     /// <summary>The fingerprint of the file <see cref="Write"/> makes of <paramref name="user"/>, without writing it.</summary>
     /// <exception cref="SaveFileTooLargeException">The file would be too large to be read back.</exception>
     public static string Fingerprint(User user) => SaveFingerprint.Of(Encode(user));

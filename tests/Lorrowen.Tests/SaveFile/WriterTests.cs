@@ -39,6 +39,13 @@ public class WriterTests
         SaveFileSamples.AssertSame(user, UserSaveFormat.Read(SaveFileSamples.Bytes(user)));
     }
 
+    // Read at every start of the window: a new character that did not read back would throw an exception on every start.
+    [Fact]
+    public void The_save_read_ahead_of_the_start_reads_back_a_new_character()
+    {
+        Assert.Equal(UserSaveFormat.Fingerprint(new User()), UserSaveFormat.Fingerprint(UserSaveFormat.PrepareReading()));
+    }
+
     [Fact]
     public void Every_value_of_every_stored_enumeration_reads_back()
     {
