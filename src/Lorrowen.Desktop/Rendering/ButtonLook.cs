@@ -24,6 +24,12 @@ internal static class ButtonLook
     }
 
     /// <summary>The focus frame: a ring its own width outside the button, its corners following the button's (a round one's round).</summary>
+    /// <summary>
+    /// How far, in layout units, the ring reaches past its control: it stands off two of its widths and is one
+    /// wide, and its smoothed edge may touch one unit more.
+    /// </summary>
+    public static float FocusFrameReach(FocusFrameLook look) => 3f * look.Width + 1f;
+
     public static void DrawFocusFrame(ButtonWidget control, Rectangle button, float scale, FocusFrameLook look)
     {
         var cornerRadius = control is ScrollToEndButton ? MathF.Min(button.Width, button.Height) / 2f : (control.Style?.CornerRadius ?? 0f) * scale;

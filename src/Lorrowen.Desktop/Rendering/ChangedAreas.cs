@@ -57,7 +57,8 @@ internal sealed class ChangedAreas
 {
     /// <summary>
     /// How far, in layout units at text size 1, what a widget draws may reach past its place: a glyph's ink past
-    /// its advance (a tenth of the line's height), a rounded frame's line drawn outside its rectangle.
+    /// its advance (a tenth of the line's height), a rounded frame's line drawn outside its rectangle. The focus
+    /// frame's ring may reach further (<see cref="ButtonLook.FocusFrameReach"/>).
     /// </summary>
     private const float InkReach = 8f;
 
@@ -99,7 +100,8 @@ internal sealed class ChangedAreas
         var setting = (scene.Background, scene.Palette, scene.Services.TextSize.Scale, scene.ScreenSpace.Scale, pixelsPerScreenUnit, canvasWidth, canvasHeight);
         var sameSetting = setting == _lastSetting;
         _lastSetting = setting;
-        Reach = InkReach * scene.ScreenSpace.Scale * MathF.Max(1f, scene.Services.TextSize.Scale);
+        var ringReach = scene.FocusFrame is { } ring ? ButtonLook.FocusFrameReach(ring) : 0f;
+        Reach = scene.ScreenSpace.Scale * MathF.Max(InkReach * MathF.Max(1f, scene.Services.TextSize.Scale), ringReach);
         _areas.Clear();
         Whole = !canvasKept || !sameSetting || !Compare(pixelsPerScreenUnit, canvasWidth * (long)canvasHeight);
     }

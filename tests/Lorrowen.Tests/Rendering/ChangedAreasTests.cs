@@ -133,6 +133,21 @@ public sealed class ChangedAreasTests : IDisposable
         Assert.True(_changes.Whole);
     }
 
+    [Fact]
+    public void The_focus_frame_leaving_a_control_draws_again_all_its_ring_reached()
+    {
+        _scene.FocusFrame = new FocusFrameLook(Rgba.White, 3f);
+        var card = _scene.CreateWidget(new ButtonWidget(_scene, "card") { Placement = Placement.At(Anchor.TopLeft, new(200f, 80f), new(100f, 100f)) });
+        card.HasFocusFrame = true;
+        Look();
+
+        card.HasFocusFrame = false;
+
+        Assert.True(Look());
+        var ring = ButtonLook.FocusFrameReach(_scene.FocusFrame.Value);
+        Assert.Contains(_changes.Areas, area => area.X <= 100 - ring && area.Y <= 100 - ring && area.Right >= 300 + ring && area.Bottom >= 180 + ring);
+    }
+
     private PlacedWidget Placed(Widget widget) => _shown.Single(placed => placed.Widget == widget);
 
     private void AssertRedrawn(Action change)
