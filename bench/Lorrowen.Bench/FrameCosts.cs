@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Lorrowen.Desktop.Rendering;
-using Lorrowen.Desktop.Timing;
 using Lorrowen.Engine.Scenes;
 using Lorrowen.Engine.Services;
 using Lorrowen.Engine.Widgets;
@@ -17,7 +16,9 @@ namespace Lorrowen.Bench;
 /// out), without raylib's own drawing. Allocations are counted exactly with
 /// <see cref="GC.GetAllocatedBytesForCurrentThread"/>; frames in which nothing changed are the ones a window does
 /// not draw, and of the others it says how many draw the whole screen and how many screens' worth of pixels are
-/// drawn in all. Run with
+/// drawn in all. Real time passes by the frames' sixtieths of a second, as in a window at 60 frames a second, so the
+/// saves come every thirtieth frame as they do there: on the machine's clock the frames, run back to back, took
+/// a few hundred milliseconds in all and saved once or not at all. Run with
 /// <c>dotnet run -c Release --project bench/Lorrowen.Bench -- --frame-costs</c>.
 /// </summary>
 internal static class FrameCosts
@@ -39,7 +40,7 @@ internal static class FrameCosts
         try
         {
             GameStatics.Reset();
-            var game = GameScene.Build(PlatformServices.Headless(folder, secondsPerFrame: 1f / 60f, seed: 1, wallClock: new StopwatchWallClock()));
+            var game = GameScene.Build(PlatformServices.Headless(folder, secondsPerFrame: 1f / 60f, seed: 1));
             game.Scene.Start();
             game.GameEvents.GenerateNewCharacter();
             (DataLoader.Inst.SData.Speed, DataLoader.Inst.SData.DoubleSpeed) = (speed, doubleSpeed);

@@ -38,6 +38,15 @@ public sealed class BackgroundWriter
     private string? _lastFailedPath;
     // Main thread only.
     private long _lastNumber;
+    // Queued to the thread pool whenever the worker is not running, made once so a save makes no task of its own.
+    private readonly IThreadPoolWorkItem _drain;
+
+    public BackgroundWriter() => _drain = new DrainItem(this);
+
+    private sealed class DrainItem(BackgroundWriter writer) : IThreadPoolWorkItem
+    {
+        public void Execute() => writer.Drain();
+    }
 
     /// <summary>Hands over a write; it runs after every one handed over before it.</summary>
     public void Submit(IBackgroundWrite write)
@@ -49,7 +58,7 @@ public sealed class BackgroundWriter
             if (_draining)
                 return;
             _draining = true;
-            Task.Run(Drain);
+            ThreadPool.UnsafeQueueUserWorkItem(_drain, preferLocal: false);
         }
     }
 

@@ -60,8 +60,37 @@ public sealed class AwaySettings(IPreferenceStore store)
     }
 
     /// <summary>Notes the saves and their moments, as fingerprint=moment, one after the other; see <see cref="MomentOfSave"/>.</summary>
-    public void NoteMomentsOfSaves(IEnumerable<SaveMoment> saves) =>
-        store.SetString(SavesKey, string.Join(' ', saves.Select(save => save.Fingerprint + "=" + Text(save.Moment))));
+    /// <remarks>Written into one reused buffer and made a string once: the moments are noted at every save.</remarks>
+    public void NoteMomentsOfSaves(IReadOnlyList<SaveMoment> saves)
+    {
+        var buffer = t_savesText ??= new char[512];
+        var length = 0;
+        for (var i = 0; i < saves.Count; i++)
+        {
+            var (fingerprint, moment) = saves[i];
+            if (i > 0)
+                Append(ref buffer, ref length, " ");
+            Append(ref buffer, ref length, fingerprint);
+            Append(ref buffer, ref length, "=");
+            int written;
+            var utc = moment.ToUniversalTime();
+            while (!utc.TryFormat(buffer.AsSpan(length), out written, MomentFormat, CultureInfo.InvariantCulture))
+                Array.Resize(ref buffer, buffer.Length * 2);
+            length += written;
+        }
+        t_savesText = buffer;
+        store.SetString(SavesKey, new string(buffer, 0, length));
+    }
+
+    [ThreadStatic] private static char[]? t_savesText;
+
+    private static void Append(ref char[] buffer, ref int length, string text)
+    {
+        if (length + text.Length > buffer.Length)
+            Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + text.Length));
+        text.CopyTo(buffer.AsSpan(length));
+        length += text.Length;
+    }
 
     private static string Text(DateTimeOffset moment) => moment.ToUniversalTime().ToString(MomentFormat, CultureInfo.InvariantCulture);
 

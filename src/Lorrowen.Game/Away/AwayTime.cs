@@ -156,6 +156,6 @@ public sealed class AwayTime : Component
             return;
         var settings = Settings;
         settings.NoteLastPlayed(moment);
-        settings.NoteMomentsOfSaves(_saves.All());
+        settings.NoteMomentsOfSaves(_saves);
     }
 }

@@ -5,7 +5,7 @@ namespace Lorrowen.Away;
 /// to the writer since. The settings go to the writer ahead of each character, so whichever file a kill
 /// leaves on disk, its moment is among them.
 /// </summary>
-internal sealed class MomentsOfSaves
+internal sealed class MomentsOfSaves : IReadOnlyList<SaveMoment>
 {
     // Saves go out every half second and each waits for the last; more than this in flight is no game's pace.
     private const int MostInFlight = 8;
@@ -30,7 +30,10 @@ internal sealed class MomentsOfSaves
     /// <summary>Writes finish in the order they were handed over: those before a written one are over too.</summary>
     public void Finished(long number, bool written)
     {
-        var at = _inFlight.FindIndex(entry => entry.Number == number);
+        var at = -1;
+        for (var i = 0; i < _inFlight.Count && at < 0; i++)
+            if (_inFlight[i].Number == number)
+                at = i;
         if (at < 0)
             return;
         if (written)
@@ -44,11 +47,18 @@ internal sealed class MomentsOfSaves
         }
     }
 
-    public IEnumerable<SaveMoment> All()
+    /// <summary>The last save known to be written first, if any, then those in flight in the order they were handed over.</summary>
+    public int Count => (_written is null ? 0 : 1) + _inFlight.Count;
+
+    public SaveMoment this[int index] => _written is { } written
+        ? index == 0 ? written : _inFlight[index - 1].Save
+        : _inFlight[index].Save;
+
+    public IEnumerator<SaveMoment> GetEnumerator()
     {
-        if (_written is { } written)
-            yield return written;
-        foreach (var (_, save) in _inFlight)
-            yield return save;
+        for (var i = 0; i < Count; i++)
+            yield return this[i];
     }
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 }

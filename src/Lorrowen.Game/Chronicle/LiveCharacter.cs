@@ -19,6 +19,7 @@ internal sealed class LiveCharacter
     private ChronicleEntry _last;
     private Tally _tally;
     private TimeSpan _played;
+    private long _steps;
 
     private LiveCharacter(CharacterStats stats, ChronicleEntry first, GameClock clock, DateTimeOffset now)
     {
@@ -30,6 +31,7 @@ internal sealed class LiveCharacter
         _levels = first.Levels;
         _last = first with { Played = _playedBefore };
         _played = _playedBefore;
+        _steps = first.Steps;
     }
 
     /// <summary>A character just rolled.</summary>
@@ -62,18 +64,19 @@ internal sealed class LiveCharacter
     {
         if (!Is(loader.UData))
             return;
-        var steps = _stepsBefore + (clock.StepsTaken - _stepsTakenAtStart);
-        _levels.Sample(steps, _stats.Level);
+        _steps = _stepsBefore + (clock.StepsTaken - _stepsTakenAtStart);
+        _levels.Sample(_steps, _stats.Level);
         _played = _playedBefore + TimeSpan.FromSeconds(clock.SecondsPlayed - _secondsPlayedAtStart);
-        // Refreshed in every frame: a new entry only when a number moved, and for the time played, which moves in
-        // every frame, only when the entry is read.
-        var tally = Tally.Of(loader, steps);
+        // Refreshed in every frame: a new entry only when a number moved, and for the steps and the time played,
+        // which move in every frame that plays, only when the entry is read.
+        var tally = Tally.Of(loader);
         if (tally != _tally)
             (_last, _tally) = (tally.Into(_last), tally);
     }
 
     /// <summary>The live entry as it last stood.</summary>
-    public ChronicleEntry Entry => _last.Played == _played ? _last : _last = _last with { Played = _played };
+    public ChronicleEntry Entry =>
+        _last.Played == _played && _last.Steps == _steps ? _last : _last = _last with { Played = _played, Steps = _steps };
 
     /// <summary>The row the character leaves when it ends now, with what <paramref name="session"/> passes on.</summary>
     public ChronicleEntry Ended(Session session, DateTimeOffset now) => Ending(Entry, session, now);
@@ -90,18 +93,18 @@ internal sealed class LiveCharacter
     /// <summary>How far the simulation has run since the game started, in steps and in the game's time.</summary>
     public readonly record struct GameClock(long StepsTaken, double SecondsPlayed);
 
-    private static ChronicleEntry Read(DataLoader loader, ChronicleEntry entry) => Tally.Of(loader, entry.Steps).Into(entry);
+    private static ChronicleEntry Read(DataLoader loader, ChronicleEntry entry) => Tally.Of(loader).Into(entry);
 
     /// <summary>The numbers of the live entry that move as the character plays, compared without making an entry.</summary>
     private readonly record struct Tally(int Level, int Experience, int Gold, int Fights, int Quests, int Deaths, int Loot,
-        string? BestWeapon, float Speed, long Steps)
+        string? BestWeapon, float Speed)
     {
-        public static Tally Of(DataLoader loader, long steps)
+        public static Tally Of(DataLoader loader)
         {
             var user = loader.UData;
             var stats = user.Stats;
             return new(stats.Level, stats.XP, stats.Gold, stats.Fights, stats.Quests, stats.Deaths, stats.Items,
-                user.Weapon.WeaponName, loader.SData.Speed, steps);
+                user.Weapon.WeaponName, loader.SData.Speed);
         }
 
         public ChronicleEntry Into(ChronicleEntry entry) => entry with
@@ -115,7 +118,6 @@ internal sealed class LiveCharacter
             Loot = Loot,
             BestWeapon = BestWeapon,
             Speed = Speed,
-            Steps = Steps,
         };
     }
 }

@@ -182,36 +182,50 @@ public static class WeaponLists
     }
 
     /// <summary>A new list of the classes that may use the kind; a kind the game does not know has none.</summary>
-    public static List<Enums.Classes> WeaponClassCheck(Enums.WeaponTypes weaponType) => weaponType switch
+    public static List<Enums.Classes> WeaponClassCheck(Enums.WeaponTypes weaponType) => [.. UsersOf(weaponType)];
+
+    private static readonly Enums.Classes[] Warriors = [Enums.Classes.Warrior, Enums.Classes.Barbarian];
+    private static readonly Enums.Classes[] Ninjas = [Enums.Classes.Ninja];
+    private static readonly Enums.Classes[] Barbarians = [Enums.Classes.Barbarian];
+    private static readonly Enums.Classes[] Archers = [Enums.Classes.Archer];
+    private static readonly Enums.Classes[] BlackMages = [Enums.Classes.BlackMage];
+    private static readonly Enums.Classes[] WhiteMages = [Enums.Classes.WhiteMage];
+    private static readonly Enums.Classes[] Bards = [Enums.Classes.Bard];
+
+    private static Enums.Classes[] UsersOf(Enums.WeaponTypes weaponType) => weaponType switch
     {
-        Knife or Enums.WeaponTypes.None => [.. EveryClass],
-        Sword => [Enums.Classes.Warrior, Enums.Classes.Barbarian],
-        Katana => [Enums.Classes.Ninja],
-        Axe => [Enums.Classes.Barbarian],
-        Bow or Whip => [Enums.Classes.Archer],
-        Rod or Enums.WeaponTypes.Magic => [Enums.Classes.BlackMage],
-        Staff or Healing => [Enums.Classes.WhiteMage],
-        Harp or Songs => [Enums.Classes.Bard],
+        Knife or Enums.WeaponTypes.None => EveryClass,
+        Sword => Warriors,
+        Katana => Ninjas,
+        Axe => Barbarians,
+        Bow or Whip => Archers,
+        Rod or Enums.WeaponTypes.Magic => BlackMages,
+        Staff or Healing => WhiteMages,
+        Harp or Songs => Bards,
         _ => [],
     };
 
     /// <summary>
     /// The strongest weapon this gold, level and class may buy; the earlier entry wins a tie. When
     /// nothing is stronger than the current character's weapon, that very record comes back: only its
-    /// strength counts, not its kind, level or cost.
+    /// strength counts, not its kind, level or cost. A shop visit makes a new record only of the one it finds.
     /// </summary>
     public static WeaponStats GetBestWeapon(int gold, int level, Enums.Classes charClass)
     {
-        var best = CurrentWeapon();
-        foreach (var weapon in GetWeapons())
+        var current = CurrentWeapon();
+        var strongest = current.Strength;
+        var found = -1;
+        for (var i = 0; i < Catalogue.Length; i++)
         {
-            var qualifies = WeaponClassCheck(weapon.WeaponType).Contains(charClass)
-                && level >= weapon.MinimumLevel
-                && gold >= weapon.Cost;
-            if (qualifies && weapon.Strength > best.Strength)
-                best = weapon;
+            var (_, cost, strength, minimumLevel, type) = Catalogue[i];
+            var qualifies = Array.IndexOf(UsersOf(type), charClass) >= 0 && level >= minimumLevel && gold >= cost;
+            if (qualifies && strength > strongest)
+                (found, strongest) = (i, strength);
         }
-        return best;
+        if (found < 0)
+            return current;
+        var (name, price, power, least, kind) = Catalogue[found];
+        return new WeaponStats(name, price, power, least, (int)kind);
     }
 
     private static WeaponStats CurrentWeapon() => DataLoader.Inst.UData.Weapon;

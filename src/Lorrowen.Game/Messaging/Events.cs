@@ -38,8 +38,7 @@ public static class Events
     /// <summary>Puts the character's name in front when asked, turns the markup into rich text and raises the line.</summary>
     public static void InvokeShowActivity(string activity, bool appendName)
     {
-        var line = appendName ? "<n>" + (DataLoader.Inst.UData.PlayerName ?? "") + "</n> " + activity : activity;
-        var formatted = Utils.FormatText(line);
+        var formatted = appendName ? Utils.FormatNamedText(DataLoader.Inst.UData.PlayerName ?? "", activity) : Utils.FormatText(activity);
         ShowActivity?.Invoke(formatted);
     }
 

@@ -60,6 +60,23 @@ public static class Utils
         return text;
     }
 
+    /// <summary>
+    /// The activity log's conversion of <c>"&lt;n&gt;" + name + "&lt;/n&gt; " + activity</c>, without joining them first.
+    /// Converting each part on its own gives the same text: no tag reaches from one part into the next, since
+    /// every tag holds its '&lt;' only as its first character and the parts around the name begin with a tag and
+    /// end in one or in a space.
+    /// </summary>
+    public static string FormatNamedText(string name, string activity)
+    {
+        var buffer = _logBuffer ??= new char[256];
+        var length = ConvertInto("<n>", LogTags, ref buffer, 0);
+        length = ConvertInto(name, LogTags, ref buffer, length);
+        length = ConvertInto("</n> ", LogTags, ref buffer, length);
+        length = ConvertInto(activity, LogTags, ref buffer, length);
+        _logBuffer = buffer;
+        return new string(buffer, 0, length);
+    }
+
     /// <summary>The stat panel's conversion: every tag in the same grey.</summary>
     public static string FormatTextStats(string message)
     {
@@ -82,7 +99,14 @@ public static class Utils
     /// </summary>
     private static ReadOnlySpan<char> Convert(ReadOnlySpan<char> message, (string Tag, string Rich)[] table, ref char[] buffer)
     {
-        var length = 0;
+        // The buffer is read after the conversion, which may have grown it.
+        var length = ConvertInto(message, table, ref buffer, 0);
+        return buffer.AsSpan(0, length);
+    }
+
+    /// <summary>The conversion of <paramref name="message"/> written after the first <paramref name="length"/> characters of the buffer; gives the new length.</summary>
+    private static int ConvertInto(ReadOnlySpan<char> message, (string Tag, string Rich)[] table, ref char[] buffer, int length)
+    {
         var i = 0;
         while (i < message.Length)
         {
@@ -113,6 +137,6 @@ public static class Utils
             length += piece.Length;
             i += consumed;
         }
-        return buffer.AsSpan(0, length);
+        return length;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Lorrowen.Content;
 using Lorrowen.Engine.Services;
 using Lorrowen.Messaging;
@@ -60,26 +61,29 @@ public sealed partial class GameEvents
         {
             case Enums.Classes.WhiteMage when draw >= 61 && stats.MPCur > songCost:
                 Saturating.Subtract(ref stats.MPCur, songCost);
-                return "called on the gods for <i>+" + Boosted(hit, 1.5f) + " damage</i>.";
+                return Narrated($"called on the gods for <i>+{Boosted(hit, 1.5f)} damage</i>.");
             case Enums.Classes.Bard when draw >= 61 && stats.MPCur > songCost:
                 Saturating.Subtract(ref stats.MPCur, songCost);
-                return "sang a battle song for <i>+" + Boosted(hit, 1.5f) + " damage</i>.";
+                return Narrated($"sang a battle song for <i>+{Boosted(hit, 1.5f)} damage</i>.");
             case Enums.Classes.BlackMage when draw >= 51 && stats.MPCur > stats.Level:
                 Saturating.Subtract(ref stats.MPCur, stats.Level);
                 var damage = Boosted(hit, 2.0f);
-                return "cast <s>[" + GetElement() + "]</s> for <i>+" + damage + " damage</i>.";
+                return Narrated($"cast <s>[{GetElement()}]</s> for <i>+{damage} damage</i>.");
             case Enums.Classes.WhiteMage or Enums.Classes.Bard or Enums.Classes.BlackMage:
-                return "hit for <i>+" + (hit * 0.5f).ToText() + " damage</i>.";
+                return Narrated($"hit for <i>+{hit * 0.5f:G7} damage</i>.");
             default:
                 // Critical hits are told in double precision, so 7 reads 10.5.
                 return draw >= 81
-                    ? "<s>critical</s> hit for <i>+" + (hit * 1.5).ToString(CultureInfo.InvariantCulture) + " damage</i>."
-                    : "hit for <i>+" + hit.ToText() + " damage</i>.";
+                    ? Narrated($"<s>critical</s> hit for <i>+{hit * 1.5} damage</i>.")
+                    : Narrated($"hit for <i>+{hit} damage</i>.");
         }
     }
 
     /// <summary>A spell's or song's damage: the base hit times a factor drawn from 1 to the given top.</summary>
-    private static string Boosted(int hit, float top) => Saturating.ToInt((long)(SharedRandom.Range(1.0f, top) * hit)).ToText();
+    private static int Boosted(int hit, float top) => Saturating.ToInt((long)(SharedRandom.Range(1.0f, top) * hit));
+
+    /// <summary>A line's text with its numbers as the log writes them, made in one go: lines are narrated in most frames at speed.</summary>
+    private static string Narrated(ref DefaultInterpolatedStringHandler line) => string.Create(CultureInfo.InvariantCulture, ref line);
 
     private static string MonsterAttack(int draw, MonsterID monster)
     {
@@ -90,24 +94,21 @@ public sealed partial class GameEvents
         var attack = SharedRandom.Range(0, AttackCeiling(monster.ID, stats.Level));
         var defense = SharedRandom.Range(stats.Level, Saturating.Sum(stats.Level, stats.Defense));
         var damage = Math.Max(0, attack - defense);
-        var tally = "[ATT " + attack.ToText() + " - DEF " + defense.ToText() + " > DAM " + damage.ToText() + "]";
-
         var kind = SharedRandom.Range(0, 100);
         if (kind < 80)
         {
             Saturating.Subtract(ref stats.HPCur, damage);
-            return "was hit by a weapon from <n>" + monster.Name + "</n> taking <i>-" + damage.ToText() + " damage</i>. " + tally;
+            return Narrated($"was hit by a weapon from <n>{monster.Name}</n> taking <i>-{damage} damage</i>. [ATT {attack} - DEF {defense} > DAM {damage}]");
         }
         if (kind < 95)
         {
             var magic = Math.Max(0, Saturating.ToInt((long)(damage * 1.2f)));
             Saturating.Subtract(ref stats.HPCur, magic);
-            return "was hit by the SPELL <s>[" + GetElement() + "]</s> from <n>" + monster.Name + "</n> taking <i>-"
-                + magic.ToText() + " magic damage</i>. " + tally;
+            return Narrated($"was hit by the SPELL <s>[{GetElement()}]</s> from <n>{monster.Name}</n> taking <i>-{magic} magic damage</i>. [ATT {attack} - DEF {defense} > DAM {damage}]");
         }
         var critical = Math.Max(0, Saturating.Times(2, damage));
         Saturating.Subtract(ref stats.HPCur, critical);
-        return "was <s>critically</s> wounded by <n>" + monster.Name + "</n> taking <i>-" + critical.ToText() + " damage</i>. " + tally;
+        return Narrated($"was <s>critically</s> wounded by <n>{monster.Name}</n> taking <i>-{critical} damage</i>. [ATT {attack} - DEF {defense} > DAM {damage}]");
     }
 
     /// <summary>The monster's attack stays below this: it grows with the monster's place in the list past 15, and with level.</summary>
@@ -146,12 +147,12 @@ public sealed partial class GameEvents
         if (monster.ID >= FirstBossId)
             Loader.Tally.BossDefeated();
 
-        var line = "defeated <n>" + monster.Name + "</n> and earned <i>+" + xp.ToText() + " XP</i> and <i>+" + gold.ToText() + " gold</i>.";
+        var line = Narrated($"defeated <n>{monster.Name}</n> and earned <i>+{xp} XP</i> and <i>+{gold} gold</i>.");
         if (SharedRandom.Range(0, 100) >= 81)
         {
             var loot = SharedRandom.Range(1, Saturating.Times(5, level));
             Saturating.Add(ref stats.Items, loot);
-            line += "  Also found <i>+" + loot.ToText() + " loot</i>.";
+            line = Narrated($"{line}  Also found <i>+{loot} loot</i>.");
         }
         Events.InvokeShowActivity(line, true);
 

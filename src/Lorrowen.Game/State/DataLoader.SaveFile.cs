@@ -21,6 +21,8 @@ public sealed partial class DataLoader
     // Main thread only: the number of the last snapshot handed to the writer, and how many are not over yet.
     private long _lastSnapshot;
     private int _snapshotsInFlight;
+    // The list of lines of the last snapshot whose write is over, which the next snapshot fills again.
+    private List<string>? _spareLines;
     private double _lastSaveAt = double.NegativeInfinity;
     private double _lastDurableWriteAt;
     private bool _writtenSinceDurableWrite;
@@ -243,7 +245,8 @@ public sealed partial class DataLoader
         {
             flushToDisk |= _changeUnconfirmed;
             var number = ++_lastSnapshot;
-            var snapshot = UData.CopyForSave();
+            var snapshot = UData.CopyForSave(_spareLines);
+            _spareLines = null;
             // Settings changed with this character (a Soul found) go first, with the moment of play noted for
             // it: a kill between the two writes then costs the character's last steps, never the Soul, and the
             // moment stored for the save that stays on disk is still there beside the new one.
@@ -289,6 +292,8 @@ public sealed partial class DataLoader
     internal void NoteWriteFinished(SaveFileWrite write, Exception? failure)
     {
         _snapshotsInFlight--;
+        // The worker is done with it, and nothing else holds it.
+        _spareLines = write.Snapshot.RPGMessages;
         CharacterWriteFinished?.Invoke(write.Number, failure is null);
         switch (failure)
         {

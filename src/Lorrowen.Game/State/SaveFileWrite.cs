@@ -12,6 +12,9 @@ internal sealed class SaveFileWrite(DataLoader loader, long number, string path,
     public long Number => number;
     public bool FlushToDisk => flushToDisk;
 
+    /// <summary>The character written; the main thread may reuse it once the write is over.</summary>
+    public User Snapshot => snapshot;
+
     public void Write()
     {
         using var replacement = FileReplacement.Begin(path);

@@ -24,12 +24,22 @@ public sealed class User
     public bool IsBlankUser = true;
     public bool IsCorruptUser;
 
-    /// <summary>A copy that shares nothing the game changes, so it can be written while the game plays on.</summary>
-    public User CopyForSave()
+    /// <summary>
+    /// A copy that shares nothing the game changes, so it can be written while the game plays on. Its lines go
+    /// into <paramref name="lines"/> when given (the list of a copy whose write is over), or into a new list.
+    /// </summary>
+    public User CopyForSave(List<string>? lines = null)
     {
         var copy = (User)MemberwiseClone();
         copy.LastMonster = LastMonster?.Copy();
-        copy.RPGMessages = new List<string>(RPGMessages);
+        if (lines is null)
+            copy.RPGMessages = new List<string>(RPGMessages);
+        else
+        {
+            lines.Clear();
+            lines.AddRange(RPGMessages);
+            copy.RPGMessages = lines;
+        }
         copy.Stats = Stats.Copy();
         copy.Weapon = Weapon.Copy();
         return copy;

@@ -114,6 +114,25 @@ public sealed class AwayMomentTests
             new AwaySettings(preferences).MomentOfSave(fingerprint));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(12)]
+    public void The_moments_of_the_saves_are_stored_one_after_the_other_in_universal_time(int saves)
+    {
+        var preferences = new MemoryPreferenceStore();
+        var moments = Enumerable.Range(0, saves)
+            .Select(i => new SaveMoment(i.ToString("x16", System.Globalization.CultureInfo.InvariantCulture),
+                new DateTimeOffset(2026, 1, 1, 10, i, 0, TimeSpan.FromHours(i % 3 - 1)).AddTicks(i * 1234567)))
+            .ToList();
+
+        new AwaySettings(preferences).NoteMomentsOfSaves(moments);
+
+        var expected = string.Join(' ', moments.Select(save => save.Fingerprint + "=" + save.Moment.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff'+00:00'", System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(expected, preferences.GetString(AwaySettings.SavesKey));
+    }
+
     [Fact]
     public void In_play_the_moment_goes_with_every_save_of_the_character()
     {

@@ -169,6 +169,8 @@ public sealed class RunningCopyTests
     {
         using var folder = new TemporaryFolder();
         var data = folder["data"];
+        // A character stands before the run: one rolled in it could come after its first line failed, or not.
+        Assert.Equal(ExitCodes.Success, ProgramProcess.Run(["--headless", "--dt", "0.1", "--frames", "30", "--data-dir", data]).ExitCode);
         var start = new ProcessStartInfo("/bin/sh") { RedirectStandardError = true };
         start.ArgumentList.Add("-c");
         start.ArgumentList.Add("exec \"$@\" >&-");

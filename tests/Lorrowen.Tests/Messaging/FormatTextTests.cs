@@ -59,4 +59,27 @@ public class FormatTextTests
             Assert.Equal(stepwise, Utils.FormatTextStats(text));
         }
     }
+
+    /// <summary>
+    /// The log converts a named line by its parts, without joining them: every name of up to three tag pieces,
+    /// stray brackets and letters, with every line of up to two, must come out as the joined line does, so a tag
+    /// that would reach across two parts is caught here.
+    /// </summary>
+    [Fact]
+    public void A_named_line_converted_by_its_parts_equals_the_joined_line_converted()
+    {
+        string[] pieces = ["<", "/", ">", "n", "i", " ", "<n>", "</n>", "<b>"];
+        List<string> Texts(int most)
+        {
+            var texts = new List<string> { "" };
+            for (var (level, length) = (texts.ToList(), 1); length <= most; length++)
+                texts.AddRange(level = level.SelectMany(text => pieces.Select(piece => text + piece)).ToList());
+            return texts;
+        }
+
+        var activities = Texts(2);
+        foreach (var name in Texts(3))
+            foreach (var activity in activities)
+                Assert.Equal(Utils.FormatText("<n>" + name + "</n> " + activity), Utils.FormatNamedText(name, activity));
+    }
 }

@@ -112,8 +112,10 @@ public class RecordTests
         Assert.Equal("-3", (-3).ToText());
     }
 
-    [Fact]
-    public void A_copy_for_saving_holds_every_value_and_shares_nothing_the_game_changes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_for_saving_holds_every_value_and_shares_nothing_the_game_changes(bool intoAnEarlierCopysLines)
     {
         var user = new User
         {
@@ -125,7 +127,11 @@ public class RecordTests
         };
         var encoded = Lorrowen.Tests.Persistence.SaveFiles.Bytes(user);
 
-        var copy = user.CopyForSave();
+        // The lines of a copy written before, longer than the log now.
+        List<string>? earlier = intoAnEarlierCopysLines ? ["old", "older", "oldest"] : null;
+        var copy = user.CopyForSave(earlier);
+        if (earlier is not null)
+            Assert.Same(earlier, copy.RPGMessages);
         user.LastMonster.Name = "Bat";
         user.RPGMessages.Add("three");
         user.Stats.Gold = 31;
