@@ -5,7 +5,10 @@ using Lorrowen.SceneSetup;
 
 namespace Lorrowen.Tests.Rendering;
 
-/// <summary>The menu played in the real window from the keyboard alone, Shift held by hand for Shift+Tab.</summary>
+/// <summary>
+/// The menu played in the real window from the keyboard alone: Shift+Tab with Shift held by hand, and as a quick
+/// chord whose Shift is let go of before the next frame.
+/// </summary>
 public sealed class KeyboardWindowTest
 {
     [VirtualKeyboardFact]
@@ -17,11 +20,12 @@ public sealed class KeyboardWindowTest
         Assert.True(first.ExitCode == 0, first.Describe());
         var preferences = Path.Combine(data, "preferences.json");
 
-        // Eight Tabs reach the music's LOW step, Shift+Tab goes back to its OFF, Enter presses it; Down goes to the
-        // effects' OFF under it and Space presses that.
+        // Nine Tabs reach the music's MID step, a held Shift+Tab goes back to its LOW and a quick one to its OFF,
+        // Enter presses it; Down goes to the effects' OFF under it and Space presses that.
         var window = ProgramProcess.Run(["--data-dir", data, "--frames", "900", "--screenshot", folder["frame.png"]], underXvfb: true,
-            inputOnceShown: "sleep 1 key Escape sleep 0.5 key --delay 150 Tab Tab Tab Tab Tab Tab Tab Tab sleep 0.3 "
-                + "keydown shift sleep 0.2 key Tab sleep 0.2 keyup shift sleep 0.3 key Return sleep 0.3 key Down sleep 0.3 key space",
+            inputOnceShown: "sleep 1 key Escape sleep 0.5 key --delay 150 Tab Tab Tab Tab Tab Tab Tab Tab Tab sleep 0.3 "
+                + "keydown shift sleep 0.2 key Tab sleep 0.2 keyup shift sleep 0.3 key --delay 1 shift+Tab sleep 0.3 "
+                + "key Return sleep 0.3 key Down sleep 0.3 key space",
             until: _ => Volume(preferences, "music") == 0 && Volume(preferences, "sfx") == 0);
         Assert.True(window.ExitCode == 0, window.Describe());
 
